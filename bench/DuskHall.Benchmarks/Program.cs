@@ -1,0 +1,6 @@
+namespace DuskHall.Benchmarks;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
