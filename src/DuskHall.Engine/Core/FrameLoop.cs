@@ -1,0 +1,56 @@
+namespace DuskHall.Engine.Core;
+
+/// <summary>
+/// Steps a world one frame at a time. The order of a frame, and why:
+/// <list type="number">
+/// <item>time: the frame's real delta is clamped and scaled first, so every later phase sees the same values;</item>
+/// <item>input: raw device state is latched and pointer events are routed, so steps react to this frame's input;</item>
+/// <item>host messages: answers posted since the last frame reach their receivers before anything steps;</item>
+/// <item>start-ups: components that became live since the last frame start before their first step;</item>
+/// <item>steps;</item>
+/// <item>delayed calls and routines: after steps, so a routine started in a step waits for the next frame;</item>
+/// <item>tweens: after the logic that starts and kills them;</item>
+/// <item>late steps: see the results of steps, routines and tweens (cameras follow here);</item>
+/// <item>audio: play positions advance by real time;</item>
+/// <item>destroys: deferred so no list changes while it is walked;</item>
+/// <item>scene change: last, so the whole frame ran in one scene.</item>
+/// </list>
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly World world;
+
+    internal FrameLoop(World world) => this.world = world;
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        world.MakeCurrent();
+        var time = world.Time;
+        time.BeginFrame(realDeltaSeconds);
+        world.Input.BeginFrame();
+        world.Ui.DispatchPointer();
+        world.HostMessages.Deliver();
+        world.Lifecycle.RunStartups();
+        world.Lifecycle.RunSteps();
+        world.Routines.Update();
+        world.Tweens.Update(time.DeltaTime, time.UnscaledDeltaTime);
+        world.Lifecycle.RunLateSteps();
+        world.Audio.Advance(time.UnscaledDeltaTime);
+        world.ProcessDestroys();
+        world.Scenes.ApplyPending();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each (for tests and tools).</summary>
+    public void Run(int frames, float deltaSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(deltaSeconds);
+    }
+
+    /// <summary>Runs frames of <paramref name="deltaSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds, float deltaSeconds = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / deltaSeconds - 1e-4f);
+        Run(frames, deltaSeconds);
+    }
+}

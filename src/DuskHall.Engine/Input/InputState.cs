@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace DuskHall.Engine.Input;
+
+/// <summary>
+/// The input of the current frame. The desktop (or a test) writes the raw device state
+/// between frames; the frame loop's input phase then derives this frame's presses and
+/// releases. Screen positions are in pixels with the origin at the bottom-left, y up.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] rawKeys = new bool[KeyCount];
+    private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] previousKeys = new bool[KeyCount];
+    private readonly bool[] rawButtons = new bool[3];
+    private readonly bool[] buttons = new bool[3];
+    private readonly bool[] previousButtons = new bool[3];
+    private readonly List<Touch> rawTouches = new();
+    private readonly List<Touch> touches = new();
+    private Vector2 rawMouse;
+    private Vector2 previousMouse;
+    private bool mouseSeen;
+    private float rawWheel;
+
+    /// <summary>Pixels of mouse movement per unit of the "Mouse X" and "Mouse Y" axes.</summary>
+    public float MouseAxisSensitivity { get; set; } = 0.1f;
+
+    /// <summary>Size of the screen in pixels, written by the desktop.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    // ---- Writing (desktop and tests) ----
+
+    /// <summary>Sets whether a key is held.</summary>
+    public void SetKey(Key key, bool down) => rawKeys[(int)key] = down;
+
+    /// <summary>Sets whether a mouse button is held.</summary>
+    public void SetMouseButton(MouseButton button, bool down) => rawButtons[(int)button] = down;
+
+    /// <summary>Sets the mouse position (pixels, origin bottom-left).</summary>
+    public void SetMousePosition(Vector2 position) => rawMouse = position;
+
+    /// <summary>Adds wheel movement for the coming frame.</summary>
+    public void AddWheel(float amount) => rawWheel += amount;
+
+    /// <summary>Replaces the touches of the coming frame.</summary>
+    public void SetTouches(IEnumerable<Touch> current)
+    {
+        rawTouches.Clear();
+        rawTouches.AddRange(current);
+    }
+
+    // ---- Reading (game) ----
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key key) => keys[(int)key];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => keys[(int)key] && !previousKeys[(int)key];
+
+    /// <summary>True in the frame the key went up.</summary>
+    public bool GetKeyUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
+
+    /// <summary>True while the mouse button is held.</summary>
+    public bool GetMouseButton(MouseButton button) => buttons[(int)button];
+
+    /// <summary>True in the frame the mouse button went down.</summary>
+    public bool GetMouseButtonDown(MouseButton button) => buttons[(int)button] && !previousButtons[(int)button];
+
+    /// <summary>True in the frame the mouse button went up.</summary>
+    public bool GetMouseButtonUp(MouseButton button) => !buttons[(int)button] && previousButtons[(int)button];
+
+    /// <summary>The mouse position this frame.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Mouse movement since the last frame.</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame.</summary>
+    public float MouseWheel { get; private set; }
+
+    /// <summary>The touches of this frame.</summary>
+    public IReadOnlyList<Touch> Touches => touches;
+
+    /// <summary>Number of touches this frame.</summary>
+    public int TouchCount => touches.Count;
+
+    /// <summary>The touch at <paramref name="index"/>.</summary>
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>
+    /// A named axis: "Horizontal" (A/D, arrows), "Vertical" (W/S, arrows) in [-1, 1],
+    /// "Mouse X" and "Mouse Y" (mouse movement × <see cref="MouseAxisSensitivity"/>).
+    /// An unknown name reads 0.
+    /// </summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => Pair(Key.D, Key.Right) - Pair(Key.A, Key.Left),
+        "Vertical" => Pair(Key.W, Key.Up) - Pair(Key.S, Key.Down),
+        "Mouse X" => MouseDelta.X * MouseAxisSensitivity,
+        "Mouse Y" => MouseDelta.Y * MouseAxisSensitivity,
+        _ => 0f,
+    };
+
+    /// <summary>The input phase: latches the raw state written since the last frame.</summary>
+    internal void BeginFrame()
+    {
+        Array.Copy(keys, previousKeys, keys.Length);
+        Array.Copy(rawKeys, keys, keys.Length);
+        Array.Copy(buttons, previousButtons, buttons.Length);
+        Array.Copy(rawButtons, buttons, buttons.Length);
+        if (!mouseSeen) { previousMouse = rawMouse; mouseSeen = true; }
+        MouseDelta = rawMouse - previousMouse;
+        previousMouse = rawMouse;
+        MousePosition = rawMouse;
+        MouseWheel = rawWheel;
+        rawWheel = 0f;
+        touches.Clear();
+        touches.AddRange(rawTouches);
+        // Ended and began touches last one frame; a writer that does not refresh them sees them settle.
+        for (int i = rawTouches.Count - 1; i >= 0; i--)
+        {
+            var t = rawTouches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Cancelled) rawTouches.RemoveAt(i);
+            else rawTouches[i] = t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+        }
+    }
+
+    private float Pair(Key a, Key b) => keys[(int)a] || keys[(int)b] ? 1f : 0f;
+}
