@@ -92,6 +92,16 @@ public sealed class World : IDisposable
     /// <summary>The frame loop that steps this world.</summary>
     public FrameLoop Loop { get; }
 
+    /// <summary>Size of the window's drawing area in pixels, written by the desktop (1280×720 headless).</summary>
+    public System.Numerics.Vector2 ScreenSize
+    {
+        get => screenSize;
+        set => screenSize = value.X >= 1f && value.Y >= 1f && float.IsFinite(value.X + value.Y)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "Screen size must be at least 1×1");
+    }
+    private System.Numerics.Vector2 screenSize = new(1280, 720);
+
     /// <summary>All objects that exist, destroyed ones excluded, in creation order.</summary>
     public IEnumerable<SceneObject> Objects => objects.Where(o => !o.IsDestroyed);
 

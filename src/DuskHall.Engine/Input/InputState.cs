@@ -26,9 +26,6 @@ public sealed class InputState
     /// <summary>Pixels of mouse movement per unit of the "Mouse X" and "Mouse Y" axes.</summary>
     public float MouseAxisSensitivity { get; set; } = 0.1f;
 
-    /// <summary>Size of the screen in pixels, written by the desktop.</summary>
-    public Vector2 ScreenSize { get; set; } = new(1280, 720);
-
     // ---- Writing (desktop and tests) ----
 
     /// <summary>Sets whether a key is held.</summary>
