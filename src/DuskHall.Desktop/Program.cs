@@ -1,6 +1,53 @@
+using System.CommandLine;
+
 namespace DuskHall.Desktop;
 
+/// <summary>The program's entry: reads the command line and runs the game in a window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public static int Main(string[] args)
+    {
+        var prefs = new Option<string?>("--prefs") { Description = "Preference file to use (default: $XDG_CONFIG_HOME/DuskHall/prefs.json; DUSKHALL_PREFS also sets it)" };
+        var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the first one" };
+        var frames = new Option<int>("--frames") { Description = "Quit after N frames" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file before quitting" };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers" };
+        var size = new Option<string>("--size") { Description = "Window size, WxH", DefaultValueFactory = _ => "1280x720" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance every frame by exactly 1/60 s (repeatable runs)" };
+
+        var root = new RootCommand("DuskHall: wake up in the dark, find five blueprints, get out.")
+        {
+            prefs, scene, frames, screenshot, seed, size, fullscreen, fixedStep,
+        };
+        root.SetAction(parse =>
+        {
+            var parsedSize = DesktopOptions.ParseSize(parse.GetValue(size) ?? "");
+            if (parsedSize is null)
+            {
+                Console.Error.WriteLine($"--size must look like 1280x720 (got '{parse.GetValue(size)}')");
+                return 2;
+            }
+            if (parse.GetValue(frames) < 0)
+            {
+                Console.Error.WriteLine("--frames must be 0 or more");
+                return 2;
+            }
+            var options = new DesktopOptions
+            {
+                PrefsPath = parse.GetValue(prefs),
+                Scene = parse.GetValue(scene),
+                Frames = parse.GetValue(frames),
+                ScreenshotPath = parse.GetValue(screenshot),
+                Seed = parse.GetValue(seed),
+                Width = parsedSize.Value.Width,
+                Height = parsedSize.Value.Height,
+                Fullscreen = parse.GetValue(fullscreen),
+                FixedStep = parse.GetValue(fixedStep),
+            };
+            return DesktopGame.Run(options);
+        });
+        return root.Parse(args).Invoke();
+    }
 }

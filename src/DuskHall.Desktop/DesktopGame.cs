@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using DuskHall.Desktop.Platform;
+using DuskHall.Engine.Core;
+using DuskHall.Engine.Diagnostics;
+using DuskHall.Game;
+
+namespace DuskHall.Desktop;
+
+/// <summary>
+/// Runs the game in a raylib window: each frame it reads the devices into the engine,
+/// steps the world, then draws and plays what the world holds. Drawing never changes state.
+/// </summary>
+internal static class DesktopGame
+{
+    public static int Run(DesktopOptions options)
+    {
+        using var fileLog = new FileLogSink(FileLogSink.DefaultPath());
+        var world = new World(options.Seed);
+        world.Log.AddSink(new ConsoleLogSink());
+        world.Log.AddSink(fileLog);
+        CrashLog.Install(world.Log);
+
+        GameSetup.Install(world);
+        var start = ChooseStartScene(world, options.Scene);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, "DuskHall");
+        if (!Raylib.IsWindowReady())
+        {
+            world.Log.Error("The window could not be opened (is a display available?)");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+            Raylib.SetWindowMinSize(320, 180);
+            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            using var audio = new RaylibAudio(world.Log);
+            world.ScreenSize = ScreenSize();
+            world.Scenes.LoadNow(start);
+            world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height}");
+            RunLoop(world, audio, options);
+            GameSetup.Shutdown(world);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void RunLoop(World world, RaylibAudio audio, DesktopOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            world.ScreenSize = ScreenSize();
+            RaylibInput.Poll(world.Input, world.ScreenSize.Y);
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = options.FixedStep ? 1f / 60f : (float)(now - last);
+            last = now;
+            world.Loop.Step(dt);
+            audio.Sync(world.Audio);
+
+            frame++;
+            bool lastFrame = options.Frames > 0 && frame >= options.Frames;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
+            if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
+                world.Log.Debug($"Screenshot saved to {shot}");
+            Raylib.EndDrawing();
+            if (lastFrame) break;
+        }
+    }
+
+    private static Vector2 ScreenSize() =>
+        new(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+
+    private static string ChooseStartScene(World world, string? asked)
+    {
+        var first = world.Scenes.BuildList[0].Name;
+        if (asked is null) return first;
+        if (world.Scenes.Contains(asked)) return asked;
+        world.Log.Warning($"--scene '{asked}' is not a scene of the game; starting at '{first}'. Scenes: {string.Join(", ", world.Scenes.BuildList.Select(s => s.Name))}");
+        return first;
+    }
+}

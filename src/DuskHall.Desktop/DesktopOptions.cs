@@ -1,0 +1,44 @@
+namespace DuskHall.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Preference file to use instead of the default one.</summary>
+    public string? PrefsPath { get; init; }
+
+    /// <summary>Scene to start in instead of the first of the build list.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Quit after this many frames (0: run until the window closes).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Save the last frame as a PNG here before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seed for the game's random source.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Window size in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window size in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Start in fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Step every frame by exactly 1/60 s instead of the real clock (repeatable runs).</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Parses "WxH"; null when the text is not a size of at least 64×64.</summary>
+    public static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        return null;
+    }
+}

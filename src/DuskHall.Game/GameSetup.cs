@@ -1,0 +1,28 @@
+using DuskHall.Engine.Core;
+using DuskHall.Engine.Scenes;
+
+namespace DuskHall.Game;
+
+/// <summary>Puts the game into a world: its scenes in build order and its resources.</summary>
+public static class GameSetup
+{
+    private sealed class QuitFlag
+    {
+        public bool Requested;
+    }
+
+    /// <summary>Registers scenes and resources; the first scene of the build list is where the game starts.</summary>
+    public static void Install(World world)
+    {
+        world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
+    }
+
+    /// <summary>Asks the program to close at the end of the frame (the host's quit).</summary>
+    public static void RequestQuit(World world) => world.GetOrAddService(() => new QuitFlag()).Requested = true;
+
+    /// <summary>True once a quit was asked for.</summary>
+    public static bool QuitRequested(World world) => world.GetService<QuitFlag>()?.Requested ?? false;
+
+    /// <summary>Saves what must survive before the program ends.</summary>
+    public static void Shutdown(World world) { }
+}
