@@ -4,6 +4,7 @@ using Raylib_cs;
 using DuskHall.Desktop.Platform;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Storage;
 using DuskHall.Game;
 
 namespace DuskHall.Desktop;
@@ -21,6 +22,9 @@ internal static class DesktopGame
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(fileLog);
         CrashLog.Install(world.Log);
+        var prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
+        world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning);
+        world.Log.Debug($"Preferences: {prefsPath}");
 
         GameSetup.Install(world);
         var start = ChooseStartScene(world, options.Scene);
@@ -43,10 +47,11 @@ internal static class DesktopGame
             world.Scenes.LoadNow(start);
             world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height}");
             RunLoop(world, audio, options);
-            GameSetup.Shutdown(world);
         }
         finally
         {
+            GameSetup.Shutdown(world);
+            if (!world.Prefs.Save()) world.Log.Error("Preferences could not be saved on exit");
             Raylib.CloseWindow();
         }
         return 0;

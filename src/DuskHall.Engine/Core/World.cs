@@ -5,6 +5,7 @@ using DuskHall.Engine.Input;
 using DuskHall.Engine.Resources;
 using DuskHall.Engine.Routines;
 using DuskHall.Engine.Scenes;
+using DuskHall.Engine.Storage;
 using DuskHall.Engine.Tweening;
 using DuskHall.Engine.UI;
 
@@ -76,6 +77,9 @@ public sealed class World : IDisposable
 
     /// <summary>The audio sources and listener volume.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>The preference store that holds all progress; in memory until the program opens its file.</summary>
+    public PreferenceStore Prefs { get; set; } = PreferenceStore.InMemory();
 
     /// <summary>Templates and assets by path.</summary>
     public ResourceRegistry Resources { get; }
