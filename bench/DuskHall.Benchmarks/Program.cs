@@ -1,6 +1,15 @@
 namespace DuskHall.Benchmarks;
 
+/// <summary>Runs the benchmarks and prints their figures (Release build: see the README).</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var results = new List<BenchResult>
+        {
+            FrameLoopBench.Run(),
+        };
+        Bench.Print(results);
+        return 0;
+    }
 }

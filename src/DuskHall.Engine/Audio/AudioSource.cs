@@ -84,13 +84,13 @@ public sealed class AudioSource : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => World.Audio.Add(this);
+    protected override void OnEnable() => World.Audio.Add(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => World.Audio.Remove(this);
+    protected override void OnDisable() => World.Audio.Remove(this);
 
     /// <inheritdoc />
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (PlayOnStart) Play();
     }

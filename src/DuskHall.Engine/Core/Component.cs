@@ -68,29 +68,44 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>Runs one lifecycle hook; the world's lifecycle calls hooks only through here.</summary>
+    internal void RunHook(LifecycleHook hook)
+    {
+        switch (hook)
+        {
+            case LifecycleHook.Awake: OnAwake(); break;
+            case LifecycleHook.Enable: OnEnable(); break;
+            case LifecycleHook.Start: OnStart(); break;
+            case LifecycleHook.Step: Step(); break;
+            case LifecycleHook.LateStep: LateStep(); break;
+            case LifecycleHook.Disable: OnDisable(); break;
+            case LifecycleHook.Destroy: OnDestroy(); break;
+        }
+    }
+
     /// <summary>True for a component that exists and has not been destroyed; handy for references that may outlive their target.</summary>
     public static bool IsAlive(Component? component) => component is { IsDestroyed: false, IsDestroying: false };
 
     /// <summary>Called once when the component first becomes live.</summary>
-    protected internal virtual void OnAwake() { }
+    protected virtual void OnAwake() { }
 
     /// <summary>Called when the component becomes enabled and active.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Called once before the first step.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
     /// <summary>Called every frame while enabled and active.</summary>
-    protected internal virtual void Step() { }
+    protected virtual void Step() { }
 
     /// <summary>Called every frame after all steps, routines and tweens.</summary>
-    protected internal virtual void LateStep() { }
+    protected virtual void LateStep() { }
 
     /// <summary>Called when the component stops being enabled and active.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Called once when the component is destroyed.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>Another component of type T on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

@@ -10,8 +10,6 @@ namespace DuskHall.Engine.Core;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private enum Hook { Awake, Enable, Start, Step, LateStep, Disable, Destroy }
-
     private static readonly ConcurrentDictionary<Type, (bool Step, bool LateStep)> overrides = new();
 
     private readonly World world;
@@ -74,7 +72,7 @@ internal sealed class Lifecycle
 
     public void Enable(Component c)
     {
-        Call(c, Hook.Enable);
+        Call(c, LifecycleHook.Enable);
         if (!c.IsStarted && !c.PendingStart)
         {
             c.PendingStart = true;
@@ -82,7 +80,7 @@ internal sealed class Lifecycle
         }
     }
 
-    public void Disable(Component c) => Call(c, Hook.Disable);
+    public void Disable(Component c) => Call(c, LifecycleHook.Disable);
 
     /// <summary>Start-up phase: every component that became live since the last one starts now.</summary>
     public void RunStartups()
@@ -97,15 +95,15 @@ internal sealed class Lifecycle
                 c.PendingStart = false;
                 if (c.IsStarted || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
                 c.IsStarted = true;
-                Call(c, Hook.Start);
+                Call(c, LifecycleHook.Start);
             }
             startBatch.Clear();
         }
     }
 
-    public void RunSteps() => Walk(steppers, Hook.Step);
+    public void RunSteps() => Walk(steppers, LifecycleHook.Step);
 
-    public void RunLateSteps() => Walk(lateSteppers, Hook.LateStep);
+    public void RunLateSteps() => Walk(lateSteppers, LifecycleHook.LateStep);
 
     /// <summary>Runs disable and destroy hooks for one component being destroyed.</summary>
     public void DestroyComponent(Component c, bool objectActive)
@@ -115,7 +113,7 @@ internal sealed class Lifecycle
         if (c.IsAwake && c.Enabled && objectActive) Disable(c);
         world.Routines.StopOwnedBy(c);
         world.Routines.CancelCallsOf(c);
-        if (c.IsAwake) Call(c, Hook.Destroy);
+        if (c.IsAwake) Call(c, LifecycleHook.Destroy);
         c.IsDestroyed = true;
         hasDestroyedComponents = true;
     }
@@ -132,14 +130,14 @@ internal sealed class Lifecycle
     {
         if (c.IsAwake || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         c.IsAwake = true;
-        var (step, late) = overrides.GetOrAdd(c.GetType(), static t => (Overrides(t, nameof(Component.Step)), Overrides(t, nameof(Component.LateStep))));
+        var (step, late) = overrides.GetOrAdd(c.GetType(), static t => (Overrides(t, "Step"), Overrides(t, "LateStep")));
         if (step) steppers.Add(c);
         if (late) lateSteppers.Add(c);
-        Call(c, Hook.Awake);
+        Call(c, LifecycleHook.Awake);
         if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) Enable(c);
     }
 
-    private void Walk(List<Component> list, Hook hook)
+    private void Walk(List<Component> list, LifecycleHook hook)
     {
         int n = list.Count;
         if (walkBuffer.Length < n) walkBuffer = new Component[Math.Max(n, walkBuffer.Length * 2)];
@@ -152,21 +150,9 @@ internal sealed class Lifecycle
         Array.Clear(walkBuffer, 0, n);
     }
 
-    private void Call(Component c, Hook hook)
+    private void Call(Component c, LifecycleHook hook)
     {
-        try
-        {
-            switch (hook)
-            {
-                case Hook.Awake: c.OnAwake(); break;
-                case Hook.Enable: c.OnEnable(); break;
-                case Hook.Start: c.OnStart(); break;
-                case Hook.Step: c.Step(); break;
-                case Hook.LateStep: c.LateStep(); break;
-                case Hook.Disable: c.OnDisable(); break;
-                case Hook.Destroy: c.OnDestroy(); break;
-            }
-        }
+        try { c.RunHook(hook); }
         catch (Exception e)
         {
             world.Log.Exception(e, $"{c.GetType().Name}.{hook} on '{SafeName(c)}' failed");
