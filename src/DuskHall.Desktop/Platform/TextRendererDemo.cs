@@ -26,13 +26,9 @@ public static class TextRendererDemo
                 Raylib.BeginDrawing();
                 text.BeginFrame();
                 DrawPage(text);
-                if (frame == 2)
+                if (frame == 2 && Screenshot.Save(screenshotPath, log))
                 {
-                    Rlgl.DrawRenderBatchActive();
-                    var image = Raylib.LoadImageFromScreen();
-                    bool saved = Raylib.ExportImage(image, screenshotPath);
-                    Raylib.UnloadImage(image);
-                    log(saved ? $"Demo: screenshot saved to {screenshotPath}" : $"Demo: could not write {screenshotPath}");
+                    log($"Demo: screenshot saved to {screenshotPath}");
                 }
 
                 Raylib.EndDrawing();
