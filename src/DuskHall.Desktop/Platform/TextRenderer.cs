@@ -1,0 +1,468 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace DuskHall.Desktop.Platform;
+
+/// <summary>
+/// Draws mixed Latin/Chinese text: Latin from the Latin face, CJK and full-width punctuation from the CJK face,
+/// chosen per codepoint by glyph coverage. Glyph atlases grow on demand as new characters appear.
+/// Sizes are em sizes in pixels (like CSS font-size); <see cref="LineHeight"/> gives the line advance.
+/// Create after <c>Raylib.InitWindow</c> and dispose before <c>Raylib.CloseWindow</c>.
+/// </summary>
+public sealed class TextRenderer : IDisposable
+{
+    public const int DefaultBaseSize = 64;
+
+    private const string CjkPunctuation = "，。！？、：；（）“”‘’《》「」…—";
+
+    private readonly Action<string> _log;
+    private readonly TextLayout _layout;
+    private readonly IGlyphSource?[] _sources;
+    private long _frame;
+    private bool _frameBudget;
+    private bool _disposed;
+
+    /// <summary>Locates system fonts (see <see cref="FontLocator"/>) and loads them.</summary>
+    public static TextRenderer Create(Action<string> log, int baseSize = DefaultBaseSize) =>
+        new(new FontLocator(log).Locate(), log, baseSize);
+
+    /// <param name="fonts">Faces to use; missing or unreadable ones are logged and replaced by a fallback.</param>
+    /// <param name="baseSize">Atlas pixel height; text drawn larger than this gets soft.</param>
+    public TextRenderer(FontChoice fonts, Action<string> log, int baseSize = DefaultBaseSize)
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("TextRenderer needs an OpenGL context: call Raylib.InitWindow first.");
+        }
+
+        _log = log;
+        var faces = new IGlyphMetrics?[2];
+        _sources = new IGlyphSource?[2];
+        var initial = new[] { Enumerable.Range(32, 95).ToArray(), CjkPunctuation.EnumerateRunes().Select(r => r.Value).ToArray() };
+        var choices = new[] { fonts.Latin, fonts.Cjk };
+        for (int slot = 0; slot < 2; slot++)
+        {
+            if (choices[slot] is not { } choice || Open(choice, baseSize, initial[slot]) is not { } atlas)
+            {
+                continue;
+            }
+
+            faces[slot] = atlas.Face;
+            _sources[slot] = atlas;
+        }
+
+        if (faces[0] is null && faces[1] is null)
+        {
+            _log("Fonts: no usable font; falling back to raylib's built-in pixel font (Latin only).");
+            var builtIn = new BuiltInFont();
+            faces[0] = builtIn;
+            _sources[0] = builtIn;
+        }
+
+        _layout = new TextLayout(faces);
+    }
+
+    public float LineHeight(float size) => _layout.LineHeight(size);
+
+    public Vector2 Measure(string text, float size, float spacing = 0)
+    {
+        Prepare(text);
+        return _layout.Measure(text, size, spacing);
+    }
+
+    public IReadOnlyList<string> Wrap(string text, float size, float maxWidth)
+    {
+        Prepare(text);
+        return _layout.Wrap(text, size, maxWidth);
+    }
+
+    /// <summary>Registers the characters of <paramref name="text"/> so the next atlas rebuild includes them.</summary>
+    public void Prepare(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int face = _layout.FaceFor(rune.Value);
+            if (face >= 0)
+            {
+                _sources[face]!.Request(rune.Value);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Optional, once per frame before drawing text: rebuilds atlases for characters seen since the last
+    /// rebuild and limits rebuilds to one per font per frame. Without it, <see cref="Draw"/> rebuilds whenever
+    /// it meets a new character.
+    /// </summary>
+    public void BeginFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _frame++;
+        _frameBudget = true;
+        RebuildPending();
+    }
+
+    public void Draw(string text, Vector2 position, float size, Color color, float spacing = 0)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Prepare(text);
+        RebuildPending();
+
+        float lineHeight = _layout.LineHeight(size);
+        float firstBaseline = position.Y + _layout.Ascent * size;
+        float baseline = MathF.Round(firstBaseline);
+        float x = position.X;
+        int line = 0, glyphs = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n')
+            {
+                line++;
+                baseline = MathF.Round(firstBaseline + line * lineHeight);
+                x = position.X;
+                glyphs = 0;
+                continue;
+            }
+
+            int face = _layout.FaceFor(cp);
+            if (face == TextLayout.Invisible)
+            {
+                continue;
+            }
+
+            if (glyphs++ > 0)
+            {
+                x += spacing;
+            }
+
+            if (face == TextLayout.Missing)
+            {
+                DrawMissingBox(x, baseline, size, color);
+            }
+            else if (!Rune.IsWhiteSpace(rune) && _sources[face]!.TryGet(cp, out var glyph))
+            {
+                var source = _sources[face]!;
+                float scale = size / source.PixelsPerEm;
+                var dst = new Rectangle(x + glyph.OffsetX * scale, baseline + glyph.OffsetY * scale, glyph.Source.Width * scale, glyph.Source.Height * scale);
+                Raylib.DrawTexturePro(source.Texture, glyph.Source, dst, Vector2.Zero, 0f, color);
+            }
+
+            x += _layout.Advance(cp) * size;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var source in _sources)
+        {
+            source?.Dispose();
+        }
+    }
+
+    private FaceAtlas? Open(FontFace choice, int baseSize, int[] initial)
+    {
+        SfntFace face;
+        try
+        {
+            face = SfntFace.Load(choice.Path, choice.Index);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log($"Fonts: cannot read {choice}: {e.Message}");
+            return null;
+        }
+
+        var atlas = new FaceAtlas(face, choice.ToString(), baseSize, _log);
+        foreach (int cp in initial.Where(face.Covers))
+        {
+            atlas.Request(cp);
+        }
+
+        if (!atlas.Rebuild())
+        {
+            atlas.Dispose();
+            return null;
+        }
+
+        return atlas;
+    }
+
+    private void RebuildPending()
+    {
+        foreach (var source in _sources)
+        {
+            if (source is not { Dirty: true })
+            {
+                continue;
+            }
+
+            // With BeginFrame in use, characters met after this frame's rebuild wait for the next frame.
+            if (_frameBudget && source.BuiltFrame == _frame)
+            {
+                continue;
+            }
+
+            source.Rebuild();
+            source.BuiltFrame = _frame;
+        }
+    }
+
+    private static void DrawMissingBox(float x, float baseline, float size, Color color)
+    {
+        var box = new Rectangle(x + 0.06f * size, baseline - 0.72f * size, MathF.Max(1f, 0.48f * size), 0.8f * size);
+        Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, size / 20f), color);
+    }
+
+    /// <summary>An atlas glyph: source rectangle, and its offset from the pen position on the baseline (atlas pixels).</summary>
+    private readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY);
+
+    private interface IGlyphSource : IDisposable
+    {
+        float PixelsPerEm { get; }
+
+        Texture2D Texture { get; }
+
+        bool Dirty { get; }
+
+        long BuiltFrame { get; set; }
+
+        void Request(int codepoint);
+
+        bool Rebuild();
+
+        bool TryGet(int codepoint, out Glyph glyph);
+    }
+
+    /// <summary>
+    /// One face's glyph atlas. Glyphs are rasterized once (kept as bitmaps) and the atlas texture is
+    /// repacked and re-uploaded when new characters arrive.
+    /// </summary>
+    private sealed class FaceAtlas(SfntFace face, string name, int baseSize, Action<string> log) : IGlyphSource
+    {
+        private const int Padding = 4; // keeps neighbours apart down to the mip levels small text samples
+        private const int MaxAtlasSize = 8192;
+
+        private readonly HashSet<int> _wanted = [];
+        private readonly Dictionary<int, Bitmap> _bitmaps = [];
+        private readonly Dictionary<int, Glyph> _glyphs = [];
+        private Texture2D _texture;
+        private bool _full;
+
+        public SfntFace Face { get; } = face;
+
+        // raylib (stb_truetype) scales so that hhea ascent - descent spans baseSize pixels.
+        private float AtlasScale => (float)baseSize / (Face.AscentUnits - Face.DescentUnits);
+
+        public float PixelsPerEm => AtlasScale * Face.UnitsPerEm;
+
+        public Texture2D Texture => _texture;
+
+        public bool Dirty { get; private set; }
+
+        public long BuiltFrame { get; set; } = -1;
+
+        public void Request(int codepoint)
+        {
+            if (!_full && !_bitmaps.ContainsKey(codepoint) && _wanted.Add(codepoint))
+            {
+                Dirty = true;
+            }
+        }
+
+        public bool Rebuild()
+        {
+            Dirty = false;
+            if (_wanted.Count == 0)
+            {
+                return true;
+            }
+
+            var clock = Stopwatch.StartNew();
+            var added = _wanted.Order().ToArray();
+            _wanted.Clear();
+            if (!Rasterize(added))
+            {
+                _full = true;
+                log($"Fonts: raylib could not rasterize {name}; its characters will be missing.");
+                return false;
+            }
+
+            var codepoints = _bitmaps.Keys.ToArray();
+            var layout = AtlasPacker.Pack(codepoints.Select(c => (_bitmaps[c].Width, _bitmaps[c].Height)).ToList(), Padding, MaxAtlasSize);
+            if (layout is not { } packed || !Upload(codepoints, packed))
+            {
+                foreach (int cp in added)
+                {
+                    _bitmaps.Remove(cp);
+                }
+
+                _full = true;
+                log($"Fonts: glyph atlas for {name} is full ({codepoints.Length} characters); further new characters will be missing.");
+                return false;
+            }
+
+            log($"Fonts: atlas for {name} now holds {codepoints.Length} glyphs ({packed.Width}x{packed.Height}, {clock.ElapsedMilliseconds} ms).");
+            return true;
+        }
+
+        public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
+
+        public void Dispose()
+        {
+            if (_texture.Id != 0)
+            {
+                Raylib.UnloadTexture(_texture);
+                _texture = default;
+            }
+        }
+
+        private unsafe bool Rasterize(int[] codepoints)
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* data = Face.Data)
+            fixed (int* cps = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(data, Face.Data.Length, baseSize, cps, codepoints.Length, FontType.Default);
+            }
+
+            if (glyphs == null)
+            {
+                return false;
+            }
+
+            try
+            {
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    var g = glyphs[i];
+                    int w = g.Image.Data == null ? 0 : g.Image.Width, h = g.Image.Data == null ? 0 : g.Image.Height;
+                    var pixels = new ReadOnlySpan<byte>(g.Image.Data, w * h).ToArray();
+                    _bitmaps[codepoints[i]] = new Bitmap(pixels, w, h, g.OffsetX, g.OffsetY);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+
+            return true;
+        }
+
+        private unsafe bool Upload(int[] codepoints, AtlasPacker.Layout layout)
+        {
+            // White everywhere, coverage in alpha: tinting works and mipmaps get no dark fringes.
+            var pixels = new byte[layout.Width * layout.Height * 2];
+            for (int i = 0; i < pixels.Length; i += 2)
+            {
+                pixels[i] = 255;
+            }
+
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var bitmap = _bitmaps[codepoints[i]];
+                var (x, y) = layout.Positions[i];
+                for (int row = 0; row < bitmap.Height; row++)
+                {
+                    for (int col = 0; col < bitmap.Width; col++)
+                    {
+                        pixels[((y + row) * layout.Width + x + col) * 2 + 1] = bitmap.Pixels[row * bitmap.Width + col];
+                    }
+                }
+            }
+
+            Texture2D texture;
+            fixed (byte* data = pixels)
+            {
+                var image = new Image { Data = data, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
+
+            if (texture.Id == 0)
+            {
+                return false;
+            }
+
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Dispose();
+            _texture = texture;
+
+            // raylib offsets glyphs by the ascent, truncated; undo it to measure from the baseline.
+            float baseline = (int)(Face.AscentUnits * AtlasScale);
+            _glyphs.Clear();
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var bitmap = _bitmaps[codepoints[i]];
+                var (x, y) = layout.Positions[i];
+                var source = new Rectangle(x - Padding, y - Padding, bitmap.Width + 2 * Padding, bitmap.Height + 2 * Padding);
+                _glyphs[codepoints[i]] = new Glyph(source, bitmap.OffsetX - Padding, bitmap.OffsetY - Padding - baseline);
+            }
+
+            return true;
+        }
+
+        private sealed record Bitmap(byte[] Pixels, int Width, int Height, int OffsetX, int OffsetY);
+    }
+
+    /// <summary>raylib's built-in pixel font, the last resort when no font file is usable. Owned by raylib.</summary>
+    private sealed unsafe class BuiltInFont : IGlyphSource, IGlyphMetrics
+    {
+        private readonly Font _font = Raylib.GetFontDefault();
+        private readonly Dictionary<int, (Glyph Glyph, float Advance)> _glyphs = [];
+
+        public BuiltInFont()
+        {
+            for (int i = 0; i < _font.GlyphCount; i++)
+            {
+                var info = _font.Glyphs[i];
+                var rec = _font.Recs[i];
+                float advance = (info.AdvanceX == 0 ? rec.Width : info.AdvanceX) + 1; // raylib's default 1px spacing
+                _glyphs[info.Value] = (new Glyph(rec, info.OffsetX, info.OffsetY - Ascent * _font.BaseSize), advance / _font.BaseSize);
+            }
+        }
+
+        public float Ascent => 0.8f;
+
+        public float Descent => 0.2f;
+
+        public float LineGap => 0.1f;
+
+        public float PixelsPerEm => _font.BaseSize;
+
+        public Texture2D Texture => _font.Texture;
+
+        public bool Dirty => false;
+
+        public long BuiltFrame { get; set; }
+
+        public bool Covers(int codepoint) => _glyphs.ContainsKey(codepoint);
+
+        public float Advance(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g.Advance : 0f;
+
+        public void Request(int codepoint)
+        {
+        }
+
+        public bool Rebuild() => true;
+
+        public bool TryGet(int codepoint, out Glyph glyph)
+        {
+            bool found = _glyphs.TryGetValue(codepoint, out var g);
+            glyph = g.Glyph;
+            return found;
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+}
