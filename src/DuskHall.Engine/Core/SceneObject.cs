@@ -83,7 +83,7 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(component);
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{Name}'");
-        if (component.IsAwake || component.IsDestroyed) throw new InvalidOperationException($"{component.GetType().Name} already belongs to an object");
+        if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} already belongs to an object");
         component.Attach(this);
         components.Add(component);
         World.Lifecycle.Added(component);
