@@ -66,6 +66,8 @@ public abstract class Component
     internal bool PendingStart { get; set; }
     internal int RoutineCount { get; set; }
 
+    internal bool IsAttached => sceneObject is not null;
+
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
     /// <summary>Runs one lifecycle hook; the world's lifecycle calls hooks only through here.</summary>

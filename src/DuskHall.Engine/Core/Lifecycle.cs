@@ -32,9 +32,11 @@ internal sealed class Lifecycle
     {
         if (constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction");
         if (--constructionDepth > 0) return;
-        // Wake in creation order; waking may create more objects, which wake at once.
-        for (int i = 0; i < deferredWake.Count; i++) TryWake(deferredWake[i]);
+        // Take the batch first: a hook may open and close a batch of its own, which must
+        // wake only its members, inside that hook, and leave the rest of this one in order.
+        var batch = deferredWake.ToArray();
         deferredWake.Clear();
+        foreach (var c in batch) TryWake(c);
     }
 
     public void Added(Component c)
@@ -53,6 +55,7 @@ internal sealed class Lifecycle
             if (!c.IsAwake)
             {
                 if (constructionDepth == 0) TryWake(c);
+                else deferredWake.Add(c); // added outside the batch, so not in it yet; waking twice is a no-op
             }
             else if (c.Enabled) Enable(c);
         }

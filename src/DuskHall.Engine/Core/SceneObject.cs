@@ -83,7 +83,7 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(component);
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{Name}'");
-        if (component.IsAwake || component.IsDestroyed) throw new InvalidOperationException($"{component.GetType().Name} already belongs to an object");
+        if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} already belongs to an object");
         component.Attach(this);
         components.Add(component);
         World.Lifecycle.Added(component);
@@ -158,9 +158,16 @@ public sealed class SceneObject
 
     internal void OnParentChanged()
     {
-        // A survivor moved under a scene object joins that scene, and a child taken out keeps its own.
-        if (Transform.Parent is { } parent) Scene = parent.SceneObject.Scene;
+        // A survivor moved under a scene object joins that scene (its whole subtree with it),
+        // and a child taken out keeps its own.
+        if (Transform.Parent is { } parent) SetSceneTree(parent.SceneObject.Scene);
         RefreshActive();
+    }
+
+    internal void SetSceneTree(string scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children) child.SceneObject.SetSceneTree(scene);
     }
 
     private void RefreshActive()

@@ -214,7 +214,7 @@ public sealed class World : IDisposable
     {
         if (obj.Transform.Parent is not null)
             throw new InvalidOperationException($"Only a root object can be kept across scenes; '{obj.Name}' has a parent");
-        SetSceneTree(obj, SceneManager.KeptScene);
+        obj.SetSceneTree(SceneManager.KeptScene);
     }
 
     /// <summary>
@@ -310,11 +310,5 @@ public sealed class World : IDisposable
             objectsToCompact = false;
         }
         Lifecycle.CompactDestroyed();
-    }
-
-    private static void SetSceneTree(SceneObject o, string scene)
-    {
-        o.Scene = scene;
-        foreach (var child in o.Transform.Children) SetSceneTree(child.SceneObject, scene);
     }
 }

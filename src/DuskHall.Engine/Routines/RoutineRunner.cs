@@ -29,8 +29,9 @@ internal sealed class RoutineRunner
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body);
         if (owner is not null) owner.RoutineCount++;
+        // Listed before its first run, so a stop from inside that run (its object deactivated) reaches it.
+        routines.Add(routine);
         Advance(routine);
-        if (routine.IsRunning) routines.Add(routine);
         return routine;
     }
 
