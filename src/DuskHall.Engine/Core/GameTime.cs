@@ -9,7 +9,15 @@ public sealed class GameTime
     private float timeScale = 1f;
 
     /// <summary>Longest real frame the game accepts; a longer stall is clamped so it does not fast-forward play.</summary>
-    public float MaxDeltaTime { get; set; } = 0.25f;
+    public float MaxDeltaTime
+    {
+        get => maxDeltaTime;
+        set => maxDeltaTime = value > 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The longest frame must be a finite time > 0");
+    }
+
+    private float maxDeltaTime = 0.25f;
 
     /// <summary>Multiplier from real to game time; 0 pauses game time.</summary>
     public float TimeScale
