@@ -5,6 +5,7 @@ using DuskHall.Desktop.Platform;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
+using DuskHall.Engine.UI;
 using DuskHall.Game;
 
 namespace DuskHall.Desktop;
@@ -43,10 +44,13 @@ internal static class DesktopGame
             Raylib.SetWindowMinSize(320, 180);
             if (options.Fullscreen) Raylib.ToggleFullscreen();
             using var audio = new RaylibAudio(world.Log);
+            using var text = TextRenderer.Create(world.Log.Debug);
+            using var ui = new UiRenderer(text);
+            world.Ui.TextMeasurer = new RaylibTextMeasurer(text);
             world.ScreenSize = ScreenSize();
             world.Scenes.LoadNow(start);
             world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height}");
-            RunLoop(world, audio, options);
+            RunLoop(world, audio, ui, options);
         }
         finally
         {
@@ -57,11 +61,12 @@ internal static class DesktopGame
         return 0;
     }
 
-    private static void RunLoop(World world, RaylibAudio audio, DesktopOptions options)
+    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, DesktopOptions options)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
+        var drawList = new UiDrawList();
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
@@ -73,11 +78,13 @@ internal static class DesktopGame
             last = now;
             world.Loop.Step(dt);
             audio.Sync(world.Audio);
+            world.Ui.BuildDrawList(drawList);
 
             frame++;
             bool lastFrame = options.Frames > 0 && frame >= options.Frames;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
+            ui.Draw(drawList);
             if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
                 world.Log.Debug($"Screenshot saved to {shot}");
             Raylib.EndDrawing();

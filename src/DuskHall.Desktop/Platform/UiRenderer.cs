@@ -190,13 +190,15 @@ internal sealed class UiRenderer : IDisposable
         float w = quad.Width, h = quad.Height;
         float size = c.FontSize;
         var lines = Lines(c.Text, size, c.Wrap ? w : float.PositiveInfinity);
-        float lineHeight = text.LineHeight(size) * (c.LineSpacing > 0f ? c.LineSpacing : 1f);
-        float blockHeight = lineHeight * lines.Count;
+        // A line is the font size high (as the layout measures it); the glyph box is centred in it.
+        float pitch = size * (c.LineSpacing > 0f ? c.LineSpacing : 1f);
+        float blockHeight = size + pitch * (lines.Count - 1);
         int row = (int)c.Alignment / 3, column = (int)c.Alignment % 3;
         float y = row switch { 0 => 0f, 1 => (h - blockHeight) * 0.5f, _ => h - blockHeight };
+        y += (size - text.LineHeight(size)) * 0.5f;
         var color = ToRaylib(c.Color);
         BeginLocalFrame(quad);
-        for (int i = 0; i < lines.Count; i++, y += lineHeight)
+        for (int i = 0; i < lines.Count; i++, y += pitch)
         {
             var line = lines[i];
             if (line.Length == 0) continue;
@@ -205,10 +207,12 @@ internal sealed class UiRenderer : IDisposable
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             text.Draw(line, at, size, color);
             // No bold face is loaded: a second pass a pixel over thickens the strokes.
-            if (c.Bold) text.Draw(line, at + new Vector2(MathF.Max(1f, size / 28f), 0f), size, color);
+            if (c.Bold) text.Draw(line, at + new Vector2(BoldOffset(size), 0f), size, color);
         }
         Rlgl.PopMatrix();
     }
+
+    public static float BoldOffset(float size) => MathF.Max(1f, MathF.Round(size / 28f));
 
     // Lines of a text for a width, cached while the text is drawn so a steady screen does not re-wrap.
     private IReadOnlyList<string> Lines(string content, float size, float width)
@@ -259,7 +263,7 @@ internal sealed class UiRenderer : IDisposable
     {
         fixed (byte* pixels = picture.Rgba)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = picture.Width,
