@@ -88,7 +88,11 @@ internal static class DesktopGame
             if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
                 world.Log.Debug($"Screenshot saved to {shot}");
             Raylib.EndDrawing();
-            if (lastFrame) break;
+            if (lastFrame)
+            {
+                if (options.UiDumpPath is { } dump) UiDump.Write(dump, drawList, world.Log);
+                break;
+            }
         }
     }
 

@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>Step every frame by exactly 1/60 s instead of the real clock (repeatable runs).</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>Write the last frame's texts with their screen boxes here as JSON before quitting.</summary>
+    public string? UiDumpPath { get; init; }
+
     /// <summary>Parses "WxH"; null when the text is not a size of at least 64×64.</summary>
     public static (int Width, int Height)? ParseSize(string text)
     {

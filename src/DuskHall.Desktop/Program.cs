@@ -16,10 +16,11 @@ public static class Program
         var size = new Option<string>("--size") { Description = "Window size, WxH", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance every frame by exactly 1/60 s (repeatable runs)" };
+        var uiDump = new Option<string?>("--ui-dump") { Description = "Write the last frame's texts and their screen boxes to this JSON file (for tests)" };
 
         var root = new RootCommand("DuskHall: wake up in the dark, find five blueprints, get out.")
         {
-            prefs, scene, frames, screenshot, seed, size, fullscreen, fixedStep,
+            prefs, scene, frames, screenshot, seed, size, fullscreen, fixedStep, uiDump,
         };
         root.SetAction(parse =>
         {
@@ -45,6 +46,7 @@ public static class Program
                 Height = parsedSize.Value.Height,
                 Fullscreen = parse.GetValue(fullscreen),
                 FixedStep = parse.GetValue(fixedStep),
+                UiDumpPath = parse.GetValue(uiDump),
             };
             return DesktopGame.Run(options);
         });

@@ -127,8 +127,9 @@ internal sealed class UiRenderer : IDisposable
 
         Texture2D? texture = c.Picture is { } p ? TextureFor(p) : null;
         var uv = c.Uv;
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: switching the batch to triangles resets its texture.
         Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i + 1 < count; i++)
         {
