@@ -25,17 +25,16 @@ public sealed partial class ClientIdeMessage
         callback(false);
     }
 
-    /// <summary>A channel configuration: "" repeats the current one; it answers the oldest listener.</summary>
+    /// <summary>
+    /// A channel configuration for the oldest listener: "" repeats the current one. A message
+    /// that cannot be read changes nothing and still answers its listener, with the current
+    /// configuration, so that one message keeps answering one request.
+    /// </summary>
     public void callChannel(string text)
     {
         if (text.Length == 0) World.Log.Debug("使用默认参数");
         else if (ChannelMessageReader.TryRead(text, out var read, out var error)) Apply(read);
-        else
-        {
-            // The listeners keep waiting for a message that can be read.
-            World.Log.Error($"callChannel: {error}; the channel configuration is unchanged and no listener is answered");
-            return;
-        }
+        else World.Log.Error($"callChannel: {error}; the channel configuration is unchanged");
         if (ActionCh.Count == 0) return;
         var listener = ActionCh[0];
         ActionCh.RemoveAt(0);

@@ -37,7 +37,7 @@ public static partial class ClientIdeSystem
         world.Log.Debug(Yellow + name + ParameterPart + parameter + End);
         if (Receiver(world, name) is not { } receiver) return;
         // A missing callback still takes its place in the queue, so later answers stay matched to their requests.
-        receiver.ActionBool.Add(callback ?? (static _ => { }));
+        receiver.ActionBool.Add(callback is null ? static _ => { } : RequesterGuard.Wrap(callback, "callBool"));
         ClientCell(name, parameter);
     }
 
@@ -47,7 +47,7 @@ public static partial class ClientIdeSystem
         if (World.CurrentOrNull is not { } world) return;
         world.Log.Debug(Yellow + name + ParameterPart + parameter + End);
         if (Receiver(world, name) is not { } receiver) return;
-        receiver.ActionAb = callback;
+        receiver.ActionAb = callback is null ? null : RequesterGuard.Wrap(callback, "callAbPath");
         ClientCell(name, parameter);
     }
 
@@ -57,7 +57,7 @@ public static partial class ClientIdeSystem
         if (World.CurrentOrNull is not { } world) return;
         world.Log.Debug(YellowImg + name + ParameterPart + parameter + End);
         if (Receiver(world, name) is not { } receiver) return;
-        receiver.ActionIMG.Add(callback ?? (static _ => { }));
+        receiver.ActionIMG.Add(callback is null ? static _ => { } : RequesterGuard.Wrap(callback, "callImgArr"));
         ClientCell(name, parameter);
     }
 
@@ -67,7 +67,7 @@ public static partial class ClientIdeSystem
         if (World.CurrentOrNull is not { } world) return;
         world.Log.Debug(Yellow + name + ParameterPart + parameter + End);
         if (Receiver(world, name) is not { } receiver) return;
-        receiver.ActionCh.Add(callback ?? (static _ => { }));
+        receiver.ActionCh.Add(callback is null ? static _ => { } : RequesterGuard.Wrap(callback, "callChannel"));
         ClientCell(name, parameter);
     }
 
@@ -77,7 +77,7 @@ public static partial class ClientIdeSystem
         if (World.CurrentOrNull is not { } world) return;
         world.Log.Debug(Yellow + name + ParameterPart + "隐私政策内容" + End);
         if (Receiver(world, name) is not { } receiver) return;
-        receiver.ActionString = callback;
+        receiver.ActionString = callback is null ? null : RequesterGuard.Wrap(callback, "callYSVal");
         ClientCell(name, "");
     }
 
