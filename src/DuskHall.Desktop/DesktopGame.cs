@@ -6,6 +6,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
 using DuskHall.Game;
+using DuskHall.Game.Host.Desktop;
 
 namespace DuskHall.Desktop;
 
@@ -26,6 +27,11 @@ internal static class DesktopGame
         world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning);
         world.Log.Debug($"Preferences: {prefsPath}");
 
+        var host = DesktopHost.Install(world, new DesktopHostOptions
+        {
+            ConfigPath = options.HostConfigPath,
+            VideoMode = options.HostVideo,
+        });
         GameSetup.Install(world);
         var start = ChooseStartScene(world, options.Scene);
 
@@ -46,7 +52,7 @@ internal static class DesktopGame
             world.ScreenSize = ScreenSize();
             world.Scenes.LoadNow(start);
             world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height}");
-            RunLoop(world, audio, options);
+            RunLoop(world, audio, host, options);
         }
         finally
         {
@@ -57,7 +63,7 @@ internal static class DesktopGame
         return 0;
     }
 
-    private static void RunLoop(World world, RaylibAudio audio, DesktopOptions options)
+    private static void RunLoop(World world, RaylibAudio audio, DesktopHost host, DesktopOptions options)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -71,6 +77,8 @@ internal static class DesktopGame
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedStep ? 1f / 60f : (float)(now - last);
             last = now;
+            // The host's video and toasts run on real time, whatever the game's time scale.
+            host.Advance(dt);
             world.Loop.Step(dt);
             audio.Sync(world.Audio);
 

@@ -25,6 +25,17 @@ public sealed partial class ClientIdeMessage : Component, IHostMessageTarget
         }
     }
 
+    /// <summary>
+    /// Makes the receiver's object (kept across scenes) unless a receiver is already in use,
+    /// and returns the receiver in use. It says "onReady" to the host as it wakes.
+    /// </summary>
+    public static ClientIdeMessage Spawn(World world)
+    {
+        if (world.GetService<ClientIdeMessage>() is { } existing && IsAlive(existing)) return existing;
+        world.MakeCurrent();
+        return new SceneObject(ReceiverObjectName).AddComponent<ClientIdeMessage>();
+    }
+
     // ---- Pending-answer registry ----
 
     /// <summary>Rewarded-video slot; a newer request replaces the callback.</summary>
