@@ -29,7 +29,7 @@ public static class ChannelMessageReader
         }
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, Options); }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             error = $"not valid JSON ({e.Message})";
             return false;

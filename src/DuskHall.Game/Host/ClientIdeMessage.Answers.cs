@@ -165,7 +165,7 @@ public sealed partial class ClientIdeMessage
             }
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             error = $"not valid JSON ({e.Message})";
             return false;

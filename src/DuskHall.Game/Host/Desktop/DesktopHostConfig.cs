@@ -103,7 +103,7 @@ public sealed class DesktopHostConfig
         config = BuiltIn;
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             error = $"not valid JSON ({e.Message})";
             return false;

@@ -25,7 +25,7 @@ public static class NativeAdReader
             if (data is null) error = "the message is JSON null";
             return data;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             error = e.Message;
             return null;
