@@ -286,4 +286,51 @@ public sealed class ClientIdeMessageTests : IDisposable
         Assert.Contains(t.Log.Messages, m => m.Contains("noSuchEntry", StringComparison.Ordinal));
         Assert.Empty(t.EscapedExceptions);
     }
+
+    private sealed class Scaler : Game.Host.Hooks.ICanvasScalerTarget
+    {
+        public float MatchWidthOrHeight { get; set; } = -1f;
+        public System.Numerics.Vector2 ReferenceResolution => new(1920, 1080);
+    }
+
+    private sealed class Screen : Game.Host.Hooks.IScreenAdaptTarget
+    {
+        public List<Scaler> Scalers { get; } = [new(), new()];
+        public bool HasMainCamera { get; set; } = true;
+        public bool IsMainCameraOrthographic => true;
+        public float MainCameraOrthographicSize { get; set; } = 5f;
+        public IReadOnlyList<Game.Host.Hooks.ICanvasScalerTarget> FindCanvasScalers() => Scalers;
+    }
+
+    [Theory]
+    [InlineData("1080_1920", 0f, 5f * (16f / 9f) / (1080f / 1920f))] // portrait: fit the width, widen the camera
+    [InlineData("2560_1080", 1f, 5f)]                                // wider than the design: fit the height
+    [InlineData("", 1f, 5f)]                                         // the window, 1280x720, is the design's shape
+    public void Canvases_and_the_camera_are_fitted_to_the_screen_shape(string info, float match, float size)
+    {
+        var screen = new Screen();
+        t.World.SetService<Game.Host.Hooks.IScreenAdaptTarget>(screen);
+        t.World.Scenes.Add(new Engine.Scenes.SceneDefinition("Menu", _ => { }));
+        t.World.Scenes.LoadNow("Menu"); // remembers the scene's size, 5
+
+        t.Send("AdjustCanvasScalers", info);
+
+        Assert.All(screen.Scalers, s => Assert.Equal(match, s.MatchWidthOrHeight));
+        Assert.Equal(size, screen.MainCameraOrthographicSize, 4);
+        Assert.Contains("Canvas ReferenceResolution: (1920, 1080)", t.Log.Messages);
+    }
+
+    [Theory]
+    [InlineData("1080x1920")]
+    [InlineData("0_1920")]
+    [InlineData("1080_")]
+    [InlineData("_")]
+    public void A_size_that_cannot_be_read_adapts_nothing(string info)
+    {
+        var screen = new Screen();
+        t.World.SetService<Game.Host.Hooks.IScreenAdaptTarget>(screen);
+        t.Send("AdjustCanvasScalers", info);
+        Assert.All(screen.Scalers, s => Assert.Equal(-1f, s.MatchWidthOrHeight));
+        Assert.Empty(t.EscapedExceptions);
+    }
 }
