@@ -25,8 +25,12 @@ public static partial class ClientIdeSystem
         if (name is ClientIde.Video or ClientIde.TestVideo)
         {
             if (Receiver(world, name) is not { } receiver) return;
+            if (receiver.Action is not null)
+                world.Log.Debug($"{name}: a video was still unanswered; its callback is replaced by this request's");
             receiver.Action = callback;
         }
+        else if (callback is not null)
+            world.Log.Warning($"{name}: only rewarded videos and the shortcut calls answer a yes/no callback; this one will never be called");
         ClientCell(name, parameter);
     }
 
