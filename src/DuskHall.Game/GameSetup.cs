@@ -19,6 +19,7 @@ public static class GameSetup
     public static void Install(World world)
     {
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
+        world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
         Host.ClientIdeMessage.Spawn(world);
     }
 
