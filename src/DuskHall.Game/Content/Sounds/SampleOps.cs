@@ -1,0 +1,112 @@
+namespace DuskHall.Game.Content.Sounds;
+
+/// <summary>Whole-buffer steps that finish a sound: shaping, levels, fades and loops.</summary>
+public static class SampleOps
+{
+    /// <summary>Samples for <paramref name="seconds"/> at <paramref name="sampleRate"/>.</summary>
+    public static int Count(float seconds, int sampleRate) => (int)MathF.Round(seconds * sampleRate);
+
+    /// <summary>Soft clipping: about linear near zero, never past ±1; <paramref name="drive"/> pushes it into the knee.</summary>
+    public static float SoftClip(float x, float drive = 1f)
+    {
+        float d = MathF.Max(drive, 1e-3f);
+        return MathF.Tanh(x * d) / MathF.Tanh(d);
+    }
+
+    /// <summary>Soft-clips every sample.</summary>
+    public static void SoftClip(float[] samples, float drive)
+    {
+        for (int i = 0; i < samples.Length; i++) samples[i] = SoftClip(samples[i], drive);
+    }
+
+    /// <summary>Subtracts the mean, so the speaker cone sits at rest.</summary>
+    public static void RemoveDc(float[] samples)
+    {
+        if (samples.Length == 0) return;
+        double sum = 0;
+        for (int i = 0; i < samples.Length; i++) sum += samples[i];
+        float mean = (float)(sum / samples.Length);
+        for (int i = 0; i < samples.Length; i++) samples[i] -= mean;
+    }
+
+    /// <summary>The largest absolute sample.</summary>
+    public static float Peak(float[] samples)
+    {
+        float peak = 0f;
+        for (int i = 0; i < samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        return peak;
+    }
+
+    /// <summary>Scales so the largest absolute sample is <paramref name="peak"/>; silence stays silent.</summary>
+    public static void Normalize(float[] samples, float peak = 0.9f)
+    {
+        float current = Peak(samples);
+        if (current < 1e-9f) return;
+        float gain = peak / current;
+        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+    }
+
+    /// <summary>Raised-cosine fades at both ends so a clip starts and stops at zero without a click.</summary>
+    public static void Fade(float[] samples, int sampleRate, float fadeInSeconds, float fadeOutSeconds)
+    {
+        int n = samples.Length;
+        int fin = Math.Min(Count(fadeInSeconds, sampleRate), n);
+        int fout = Math.Min(Count(fadeOutSeconds, sampleRate), n);
+        for (int i = 0; i < fin; i++) samples[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fin);
+        for (int i = 0; i < fout; i++) samples[n - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fout);
+    }
+
+    /// <summary>
+    /// Makes a loop of <paramref name="samples"/>.Length − <paramref name="crossfade"/> samples:
+    /// the extra tail is faded into the head with equal power, so the last sample runs on into
+    /// the first. Then the loop is turned to start at its quietest, flattest zero crossing so a
+    /// first play does not click either.
+    /// </summary>
+    public static float[] MakeLoop(float[] samples, int crossfade)
+    {
+        int length = samples.Length - crossfade;
+        if (crossfade <= 0 || length <= crossfade) throw new ArgumentOutOfRangeException(nameof(crossfade), crossfade, "Crossfade must be positive and shorter than the loop");
+        var loop = new float[length];
+        Array.Copy(samples, loop, length);
+        for (int i = 0; i < crossfade; i++)
+        {
+            float x = (i + 0.5f) / crossfade;
+            loop[i] = samples[i] * MathF.Sin(x * MathF.PI * 0.5f) + samples[length + i] * MathF.Cos(x * MathF.PI * 0.5f);
+        }
+        int start = QuietestCrossing(loop);
+        var turned = new float[length];
+        Array.Copy(loop, start, turned, 0, length - start);
+        Array.Copy(loop, 0, turned, length - start, start);
+        return turned;
+    }
+
+    // The index after a sign change where the signal is smallest and moves least.
+    private static int QuietestCrossing(float[] loop)
+    {
+        int best = 0;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < loop.Length; i++)
+        {
+            float prev = loop[i == 0 ? loop.Length - 1 : i - 1];
+            float cur = loop[i];
+            if (prev < 0f != cur < 0f || cur == 0f)
+            {
+                float score = MathF.Abs(cur) + MathF.Abs(cur - prev);
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    best = i;
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The usual finish of a one-shot: no DC, fades at both ends, then the wanted peak.</summary>
+    public static void Finish(float[] samples, int sampleRate, float peak, float fadeInSeconds = 0.002f, float fadeOutSeconds = 0.02f)
+    {
+        RemoveDc(samples);
+        Fade(samples, sampleRate, fadeInSeconds, fadeOutSeconds);
+        Normalize(samples, peak);
+    }
+}
