@@ -15,6 +15,7 @@ public static class GameSetup
     public static void Install(World world)
     {
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
+        Content.Sounds.SoundLibrary.Register(world.Resources);
     }
 
     /// <summary>Asks the program to close at the end of the frame (the host's quit).</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace DuskHall.Game.Content.Sounds;
 
 /// <summary>
@@ -61,6 +63,7 @@ public sealed class Biquad
     }
 
     /// <summary>Filters one sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;

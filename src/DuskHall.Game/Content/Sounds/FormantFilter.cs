@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace DuskHall.Game.Content.Sounds;
 
 /// <summary>
@@ -30,6 +32,7 @@ public sealed class FormantFilter
     public float Gain3 { get; init; } = 0.45f;
 
     /// <summary>Filters one sample towards formants <paramref name="target"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x, Formants target)
     {
         if (--countdown <= 0)

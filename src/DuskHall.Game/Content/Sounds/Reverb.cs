@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace DuskHall.Game.Content.Sounds;
 
 /// <summary>
@@ -36,6 +38,7 @@ public sealed class Reverb
     }
 
     /// <summary>The wet signal for one input sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float input = x * 0.25f;

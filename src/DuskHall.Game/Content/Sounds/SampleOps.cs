@@ -57,26 +57,15 @@ public static class SampleOps
     }
 
     /// <summary>
-    /// Makes a loop of <paramref name="samples"/>.Length − <paramref name="crossfade"/> samples:
-    /// the extra tail is faded into the head with equal power, so the last sample runs on into
-    /// the first. Then the loop is turned to start at its quietest, flattest zero crossing so a
-    /// first play does not click either.
+    /// Turns a loop so it starts at its quietest, flattest zero crossing: the order of the
+    /// samples round the loop is kept, so it still joins, and a first play starts without a click.
     /// </summary>
-    public static float[] MakeLoop(float[] samples, int crossfade)
+    public static float[] StartAtQuietCrossing(float[] loop)
     {
-        int length = samples.Length - crossfade;
-        if (crossfade <= 0 || length <= crossfade) throw new ArgumentOutOfRangeException(nameof(crossfade), crossfade, "Crossfade must be positive and shorter than the loop");
-        var loop = new float[length];
-        Array.Copy(samples, loop, length);
-        for (int i = 0; i < crossfade; i++)
-        {
-            float x = (i + 0.5f) / crossfade;
-            loop[i] = samples[i] * MathF.Sin(x * MathF.PI * 0.5f) + samples[length + i] * MathF.Cos(x * MathF.PI * 0.5f);
-        }
         int start = QuietestCrossing(loop);
-        var turned = new float[length];
-        Array.Copy(loop, start, turned, 0, length - start);
-        Array.Copy(loop, 0, turned, length - start, start);
+        var turned = new float[loop.Length];
+        Array.Copy(loop, start, turned, 0, loop.Length - start);
+        Array.Copy(loop, 0, turned, loop.Length - start, start);
         return turned;
     }
 
@@ -108,5 +97,34 @@ public static class SampleOps
         RemoveDc(samples);
         Fade(samples, sampleRate, fadeInSeconds, fadeOutSeconds);
         Normalize(samples, peak);
+    }
+
+    /// <summary>Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="target"/> from index <paramref name="offset"/>; what runs past the end is dropped.</summary>
+    public static void AddAt(float[] target, float[] source, int offset, float gain = 1f)
+    {
+        int count = Math.Min(source.Length, target.Length - offset);
+        for (int i = 0; i < count; i++) target[offset + i] += source[i] * gain;
+    }
+
+    /// <summary>
+    /// Runs a filter chain over a loop as if the loop had always been playing: a first pass
+    /// only fills the chain's memory, the second is kept. The chain gets each sample's index. Any echo or filter state shorter
+    /// than the loop then runs from the last sample on into the first without a seam.
+    /// </summary>
+    public static void Circular(float[] loop, Func<int, float, float> process)
+    {
+        ArgumentNullException.ThrowIfNull(process);
+        for (int i = 0; i < loop.Length; i++) process(i, loop[i]);
+        for (int i = 0; i < loop.Length; i++) loop[i] = process(i, loop[i]);
+    }
+
+    /// <summary>The root mean square of the samples in [<paramref name="start"/>, <paramref name="start"/> + <paramref name="count"/>).</summary>
+    public static float Rms(float[] samples, int start = 0, int count = int.MaxValue)
+    {
+        int end = (int)Math.Min((long)start + count, samples.Length);
+        if (end <= start) return 0f;
+        double sum = 0;
+        for (int i = start; i < end; i++) sum += samples[i] * (double)samples[i];
+        return (float)Math.Sqrt(sum / (end - start));
     }
 }

@@ -56,7 +56,7 @@ public static class UiSounds
             float handling = Envelope.Swell(t, 0f, 0.12f, length);
             float impulse = noise.NextUnit() < 0.004f * handling ? noise.Next() * 3f : 0f;
             float flap = MathF.Abs(flutter.LowPass(noise.Next())) * 6f;
-            rustle.Set(1200f + 1800f * handling, 0.7f);
+            if (i % 16 == 0) rustle.Set(1200f + 1800f * handling, 0.7f);
             s[i] += crackle.Process(impulse) + rustle.Process(noise.Next()) * handling * (0.2f + flap) * 0.35f;
         }
         SampleOps.Finish(s, Rate, 0.7f, 0.002f, 0.06f);
