@@ -10,8 +10,8 @@ public static class AmbientSounds
     private const float LoopSeconds = 24f;
 
     /// <summary>
-    /// The background drone, 24 s that loop without a seam: a low D that beats slowly against
-    /// itself, a fifth and a flat second that come and go, cold air moving through the hall,
+    /// The background drone, 24 s that loop without a seam: a low D that throbs slowly, a
+    /// fifth and a flat second that come and go, a far minor chord, cold air moving through the hall,
     /// a far groan of metal and knocking somewhere in the pipes.
     /// </summary>
     /// <remarks>
@@ -24,14 +24,14 @@ public static class AmbientSounds
         int n = SampleOps.Count(LoopSeconds, Rate);
         var loop = new LoopSine(n);
         var noise = new NoiseSource(901);
-        var s = loop.Tone(36.71f, 6, 0.5f);
-        SampleOps.AddAt(s, loop.Tone(36.71f + 0.25f, 6, 0.5f), 0);
+        var s = loop.Tone(36.71f, 6, 1f);
+        var beat = loop.Swell(6, 0f);
         var fifth = loop.Tone(55.0f, 4, 0.35f);
         var fifthSwell = loop.Swell(1, 0f);
         var flatSecond = loop.Tone(77.78f, 3, 0.2f);
         var secondSwell = loop.Swell(2, 0.6f);
         for (int i = 0; i < n; i++)
-            s[i] += fifth[i] * fifthSwell[i] + flatSecond[i] * secondSwell[i] * secondSwell[i];
+            s[i] = s[i] * (0.4f + 0.6f * beat[i]) + fifth[i] * fifthSwell[i] + flatSecond[i] * secondSwell[i] * secondSwell[i];
 
         // The drone darkens and opens slowly, three times a loop.
         var tone = Biquad.LowPass(Rate, 200f, 1.2f);
@@ -40,6 +40,20 @@ public static class AmbientSounds
             if (i % 32 == 0) tone.Set(150f + 140f * (0.5f + 0.5f * loop.Cycle(i, 3, 0.25f)), 1.2f);
             return tone.Process(x);
         });
+
+        // Far above it, a minor chord hangs in the air like a choir in another wing, each note
+        // swelling on its own slow cycle.
+        var choir = new float[n];
+        (float Hz, int Turns, float Phase)[] notes = { (146.83f, 1, 0.1f), (174.61f, 2, 0.45f), (220.0f, 3, 0.8f), (311.13f, 1, 0.6f) };
+        foreach (var (hz, turns, phase) in notes)
+        {
+            var note = loop.Tone(hz, 3, 0.2f);
+            var swell = loop.Swell(turns, phase);
+            for (int i = 0; i < n; i++) choir[i] += note[i] * swell[i] * swell[i];
+        }
+        var choirTone = Biquad.LowPass(Rate, 900f);
+        SampleOps.Circular(choir, (_, x) => choirTone.Process(x));
+        SampleOps.AddAt(s, choir, 0);
 
         var air = new float[n];
         var rumble = new float[n];
@@ -57,10 +71,10 @@ public static class AmbientSounds
         });
         var deep = Biquad.LowPass(Rate, 55f, 0.9f);
         SampleOps.Circular(rumble, (_, x) => deep.Process(x));
-        for (int i = 0; i < n; i++) s[i] += air[i] * 0.1f + rumble[i] * 1.1f;
+        for (int i = 0; i < n; i++) s[i] += air[i] * 0.16f + rumble[i] * 1.1f;
 
-        AddGroan(s, 4.5f, 5f, 146.8f, 0.09f, 902);
-        AddGroan(s, 14.5f, 6f, 103.8f, 0.08f, 903);
+        AddGroan(s, 4.5f, 5f, 146.8f, 0.14f, 902);
+        AddGroan(s, 14.5f, 6f, 103.8f, 0.12f, 903);
         foreach (float at in new[] { 11.0f, 11.42f, 20.2f, 20.55f, 20.9f }) AddKnock(s, at, 0.22f);
 
         var hall = new Reverb(Rate, size: 1.8f, decay: 0.88f, damping: 0.45f);
@@ -131,13 +145,14 @@ public static class AmbientSounds
         float[] levels = { 1f, 0.6f, 0.35f, 0.2f };
         var noise = new NoiseSource(seed);
         var pressure = new OnePole(Rate, 4f);
+        var wobble = new Oscillator(Rate);
         var oscs = ratios.Select(_ => new Oscillator(Rate, noise.NextUnit())).ToArray();
         int first = SampleOps.Count(at, Rate);
         int count = Math.Min(SampleOps.Count(length, Rate), s.Length - first);
         for (int k = 0; k < count; k++)
         {
             float t = k / (float)Rate;
-            float bend = 1f - 0.03f * t / length;
+            float bend = (1f - 0.03f * t / length) * (1f + 0.004f * wobble.Sine(0.7f));
             float bow = 0.5f + 6f * MathF.Abs(pressure.LowPass(noise.Next()));
             float sum = 0f;
             for (int p = 0; p < ratios.Length; p++)

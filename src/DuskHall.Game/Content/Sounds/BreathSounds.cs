@@ -50,10 +50,10 @@ public static class BreathSounds
     {
         var s = new float[SampleOps.Count(3.4f, Rate)];
         var noise = new NoiseSource(302);
-        for (int beat = 0; beat < 4; beat++) AddHeartbeat(s, 0.05f + beat * 0.86f, 1f - beat * 0.2f);
+        for (int beat = 0; beat < 4; beat++) AddHeartbeat(s, 0.05f + beat * 0.86f, 0.4f - beat * 0.08f);
         AddBreath(s, noise, new Breath(0.10f, 0.80f, 1.08f, 0.65f, Formants.Uh.Scale(1.1f), Formants.Eh.Scale(1.1f), Hiss: 0.4f));
         AddBreath(s, noise, new Breath(1.16f, 1.42f, 3.05f, 1.0f, Formants.Ah, Formants.Uh.Scale(0.95f),
-            Voice: 0.16f, PitchFrom: 125f, PitchTo: 92f, Shake: 0.15f));
+            Voice: 0.4f, PitchFrom: 125f, PitchTo: 92f, Shake: 0.15f));
         new Reverb(Rate, size: 0.5f, decay: 0.55f, damping: 0.5f).Apply(s, 0.12f);
         SampleOps.Finish(s, Rate, 0.62f, 0.005f, 0.08f);
         return new AudioClip(SoundPaths.TakeABreak, s, Rate);

@@ -23,20 +23,22 @@ public static class FootstepSounds
         var heelBand = Biquad.BandPass(Rate, variant == 1 ? 1700f : 1450f, 1.1f);
         var toeBand = Biquad.BandPass(Rate, 1150f, 1.3f);
         var scuffBand = Biquad.BandPass(Rate, 2600f, 0.9f);
-        var grit = Biquad.HighPass(Rate, 3500f);
+        var grit = Biquad.BandPass(Rate, 5000f, 1f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
             float air = noise.Next();
-            float thump = thumpOsc.Sine(heelPitch * (0.6f + 0.4f * MathF.Exp(-t / 0.01f))) * Envelope.Hit(t, 0.001f, 0.02f) * 0.55f;
+            float thump = thumpOsc.Sine(heelPitch * (0.6f + 0.4f * MathF.Exp(-t / 0.01f))) * Envelope.Hit(t, 0.001f, 0.025f) * 0.8f;
             float heel = heelBand.Process(air) * Envelope.Hit(t, 0.0005f, 0.007f) * 1.6f;
             float toe = toeBand.Process(air) * Envelope.Hit(t - toeAt, 0.001f, 0.009f) * 0.9f;
             float scuff = scuffBand.Process(air) * Envelope.Swell(t, toeAt, toeAt + 0.03f, toeAt + 0.14f) * 0.12f;
-            float crackle = noise.NextUnit() < 0.01f * Envelope.Decay(t, 0.05f) ? noise.Next() * 1.5f : 0f;
+            float settle = Envelope.Decay(t, 0.04f);
+            float crackle = noise.NextUnit() < 0.01f * settle ? noise.Next() * settle : 0f;
             s[i] = thump + heel + toe + scuff + grit.Process(crackle);
         }
+        SampleOps.Saturate(s, 3f);
         new Reverb(Rate, size: 0.8f, decay: 0.7f, damping: 0.35f).Apply(s, 0.22f);
-        SampleOps.Finish(s, Rate, 0.5f, 0.001f, 0.12f);
+        SampleOps.Finish(s, Rate, 0.55f, 0.001f, 0.12f);
         return new AudioClip(variant == 1 ? SoundPaths.FootstepConcrete1 : SoundPaths.FootstepConcrete2, s, Rate);
     }
 
@@ -80,7 +82,7 @@ public static class FootstepSounds
         AddDrips(s, noise, variant == 1 ? 4 : 3);
         SampleOps.SoftClip(s, 1.6f);
         new Reverb(Rate, size: 1.3f, decay: 0.78f, damping: 0.4f).Apply(s, 0.28f);
-        SampleOps.Finish(s, Rate, 0.8f, 0.001f, 0.1f);
+        SampleOps.Finish(s, Rate, 0.7f, 0.001f, 0.1f);
         return new AudioClip(variant == 1 ? SoundPaths.MonsterFootstep1 : SoundPaths.MonsterFootstep2, s, Rate);
     }
 

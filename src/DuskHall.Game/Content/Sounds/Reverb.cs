@@ -12,13 +12,8 @@ public sealed class Reverb
     private static readonly int[] CombLengths = { 1116, 1277, 1422, 1557 };
     private static readonly int[] AllPassLengths = { 556, 341 };
 
-    private readonly float[][] combs;
-    private readonly float[] combDamp;
-    private readonly int[] combPos;
-    private readonly float[][] allPasses;
-    private readonly int[] allPassPos;
-    private readonly float feedback;
-    private readonly float damping;
+    private readonly Comb c0, c1, c2, c3;
+    private readonly AllPass a0, a1;
 
     /// <summary>
     /// Creates a reverb. <paramref name="size"/> scales the delay lengths (1 is a mid hall),
@@ -28,13 +23,15 @@ public sealed class Reverb
     public Reverb(int sampleRate, float size = 1f, float decay = 0.8f, float damping = 0.3f)
     {
         float scale = sampleRate / 44100f * size;
-        combs = CombLengths.Select(n => new float[Math.Max(1, (int)(n * scale))]).ToArray();
-        combDamp = new float[combs.Length];
-        combPos = new int[combs.Length];
-        allPasses = AllPassLengths.Select(n => new float[Math.Max(1, (int)(n * scale))]).ToArray();
-        allPassPos = new int[allPasses.Length];
-        feedback = Math.Clamp(decay, 0f, 0.98f);
-        this.damping = Math.Clamp(damping, 0f, 0.99f);
+        int Length(int n) => Math.Max(1, (int)(n * scale));
+        float feedback = Math.Clamp(decay, 0f, 0.98f);
+        float damp = Math.Clamp(damping, 0f, 0.99f);
+        c0 = new Comb(Length(CombLengths[0]), feedback, damp);
+        c1 = new Comb(Length(CombLengths[1]), feedback, damp);
+        c2 = new Comb(Length(CombLengths[2]), feedback, damp);
+        c3 = new Comb(Length(CombLengths[3]), feedback, damp);
+        a0 = new AllPass(Length(AllPassLengths[0]));
+        a1 = new AllPass(Length(AllPassLengths[1]));
     }
 
     /// <summary>The wet signal for one input sample.</summary>
@@ -42,31 +39,46 @@ public sealed class Reverb
     public float Process(float x)
     {
         float input = x * 0.25f;
-        float sum = 0f;
-        for (int c = 0; c < combs.Length; c++)
+        float sum = c0.Process(input) + c1.Process(input) + c2.Process(input) + c3.Process(input);
+        return a1.Process(a0.Process(sum));
+    }
+
+    // A delay fed back on itself through a gentle low-pass: a train of ever darker echoes.
+    private sealed class Comb(int length, float feedback, float damping)
+    {
+        private readonly float[] line = new float[length];
+        private int pos;
+        private float damped;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Process(float input)
         {
-            float[] line = combs[c];
-            int p = combPos[c];
-            float y = line[p];
+            float y = line[pos];
+            damped = y * (1f - damping) + damped * damping;
             // Flush to zero: decaying echoes would otherwise go subnormal and crawl.
-            combDamp[c] = y * (1f - damping) + combDamp[c] * damping;
-            if (MathF.Abs(combDamp[c]) < 1e-20f) combDamp[c] = 0f;
-            line[p] = input + combDamp[c] * feedback;
-            combPos[c] = p + 1 == line.Length ? 0 : p + 1;
-            sum += y;
+            if (MathF.Abs(damped) < 1e-20f) damped = 0f;
+            line[pos] = input + damped * feedback;
+            if (++pos == line.Length) pos = 0;
+            return y;
         }
-        for (int a = 0; a < allPasses.Length; a++)
+    }
+
+    // Smears each echo in time without colouring it.
+    private sealed class AllPass(int length)
+    {
+        private readonly float[] line = new float[length];
+        private int pos;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Process(float x)
         {
-            float[] line = allPasses[a];
-            int p = allPassPos[a];
-            float delayed = line[p];
-            float v = sum + delayed * 0.5f;
+            float delayed = line[pos];
+            float v = x + delayed * 0.5f;
             if (MathF.Abs(v) < 1e-20f) v = 0f;
-            line[p] = v;
-            sum = delayed - v * 0.5f;
-            allPassPos[a] = p + 1 == line.Length ? 0 : p + 1;
+            line[pos] = v;
+            if (++pos == line.Length) pos = 0;
+            return delayed - v * 0.5f;
         }
-        return sum;
     }
 
     /// <summary>Mixes the reverb into <paramref name="samples"/> in place: dry × (1 − wet) + reverb × wet.</summary>

@@ -19,6 +19,16 @@ public static class SampleOps
         for (int i = 0; i < samples.Length; i++) samples[i] = SoftClip(samples[i], drive);
     }
 
+    /// <summary>
+    /// Brings the loudest sample to 1 and soft-clips with <paramref name="drive"/>: sharp
+    /// transients are rounded off, so a sound made of clicks gets body without being peakier.
+    /// </summary>
+    public static void Saturate(float[] samples, float drive)
+    {
+        Normalize(samples, 1f);
+        SoftClip(samples, drive);
+    }
+
     /// <summary>Subtracts the mean, so the speaker cone sits at rest.</summary>
     public static void RemoveDc(float[] samples)
     {

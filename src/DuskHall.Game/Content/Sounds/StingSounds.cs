@@ -76,65 +76,81 @@ public static class StingSounds
     }
 
     /// <summary>
-    /// The monster's scream as it catches you: a roar that tears up into a shriek and sags,
-    /// from a throat far bigger than a man's. About 2.2 s.
+    /// The monster's scream as it catches you: a guttural bark that tears up into a shriek,
+    /// wavers, and sags into a rattle, from a throat far bigger than a man's. About 2.2 s.
     /// </summary>
     public static AudioClip Scream()
     {
         var s = new float[SampleOps.Count(2.2f, Rate)];
-        AddRoar(s, new NoiseSource(801), 0.02f, 2.1f,
-            x => x < 0.15f ? Envelope.Lerp(150f, 430f, x / 0.15f) : Envelope.Lerp(430f, 240f, (x - 0.15f) / 0.85f),
-            Formants.Oh.Scale(0.8f), Formants.Ah.Scale(0.8f), Formants.Eh.Scale(0.75f), 1f);
+        var roar = new Roar(0.02f, 2.15f,
+            x => x < 0.08f ? Envelope.Lerp(180f, 610f, x / 0.08f) : x < 0.6f ? Envelope.Lerp(610f, 500f, (x - 0.08f) / 0.52f) : Envelope.Lerp(500f, 230f, (x - 0.6f) / 0.4f),
+            Formants.Ah.Scale(0.9f), Formants.Eh.Scale(0.9f), Formants.Oh.Scale(0.85f), 1f, 0.35f);
+        AddRoar(s, new NoiseSource(801), roar);
+        AddRoar(s, new NoiseSource(802), roar with { Start = 0.05f, Pitch = x => roar.Pitch(x) * 1.5f, Gain = 0.3f, Growl = 0f });
         return FinishScream(s, SoundPaths.Scream);
     }
 
     /// <summary>
-    /// A second scream, the one it lets out as you escape: a higher wail in two throats
-    /// beating against each other, breaking into a growl. About 2.6 s.
+    /// A second scream, the one it lets out as you escape: a long rising wail of rage in two
+    /// throats beating against each other, breaking down into a growl. About 2.6 s.
     /// </summary>
     public static AudioClip Scream2()
     {
         var s = new float[SampleOps.Count(2.6f, Rate)];
-        Func<float, float> wail = x => x < 0.35f ? Envelope.Lerp(280f, 640f, x / 0.35f) : Envelope.Lerp(640f, 170f, (x - 0.35f) / 0.65f);
-        AddRoar(s, new NoiseSource(802), 0.02f, 2.5f, wail, Formants.Ah.Scale(0.85f), Formants.Ee.Scale(0.85f), Formants.Oo.Scale(0.8f), 1f);
-        AddRoar(s, new NoiseSource(803), 0.06f, 2.45f, x => wail(x) * 1.06f, Formants.Ah.Scale(0.8f), Formants.Eh.Scale(0.8f), Formants.Oh.Scale(0.75f), 0.6f);
+        var wail = new Roar(0.02f, 2.55f,
+            x => x < 0.35f ? Envelope.Lerp(260f, 720f, x / 0.35f) : Envelope.Lerp(720f, 170f, (x - 0.35f) / 0.65f),
+            Formants.Oh.Scale(0.9f), Formants.Ah.Scale(0.95f), Formants.Oo.Scale(0.85f), 1f, 0.25f);
+        AddRoar(s, new NoiseSource(803), wail);
+        AddRoar(s, new NoiseSource(804), wail with { Start = 0.07f, Pitch = x => wail.Pitch(x) * 1.06f, Mid = Formants.Ee.Scale(0.9f), Gain = 0.6f });
         return FinishScream(s, SoundPaths.Scream2);
     }
 
     private static AudioClip FinishScream(float[] s, string path)
     {
         SampleOps.SoftClip(s, 2.5f);
-        var lowCut = Biquad.HighPass(Rate, 110f);
-        var top = Biquad.LowPass(Rate, 6500f);
+        var lowCut = Biquad.HighPass(Rate, 140f);
+        var top = Biquad.LowPass(Rate, 7500f);
         for (int i = 0; i < s.Length; i++) s[i] = top.Process(lowCut.Process(s[i]));
         new Reverb(Rate, size: 1.5f, decay: 0.82f, damping: 0.35f).Apply(s, 0.3f);
         SampleOps.Finish(s, Rate, 0.92f, 0.004f, 0.15f);
         return new AudioClip(path, s, Rate);
     }
 
-    // A voice that is not human: a buzzing throat with a growl an octave below, tearing
-    // noise and a rough flutter, shaped by formants moving from `open` through `mid` to `close`.
-    private static void AddRoar(float[] s, NoiseSource noise, float start, float end, Func<float, float> pitch,
-        Formants open, Formants mid, Formants close, float gain)
+    /// <summary>
+    /// One throat screaming from <see cref="Start"/> to <see cref="End"/> (seconds): pitch in Hz
+    /// over the scream's progress from 0 to 1, the tract moving from <see cref="Open"/> through
+    /// <see cref="Mid"/> to <see cref="Close"/>, with a growl an octave below in <see cref="Growl"/>.
+    /// </summary>
+    private readonly record struct Roar(float Start, float End, Func<float, float> Pitch,
+        Formants Open, Formants Mid, Formants Close, float Gain, float Growl);
+
+    // A voice that is not human: a buzzing throat torn by noise that pulses with each cycle,
+    // an undertone growl, an uneven flutter, vocal formants and a piercing ring up at 3 kHz.
+    private static void AddRoar(float[] s, NoiseSource noise, Roar r)
     {
         var cords = new Oscillator(Rate);
         var growl = new Oscillator(Rate);
-        var flutter = new Oscillator(Rate);
         var vibrato = new Oscillator(Rate, noise.NextUnit());
-        var jitter = new OnePole(Rate, 30f);
-        var tract = new FormantFilter(Rate, open, q: 5f) { Gain2 = 0.8f, Gain3 = 0.5f };
-        int first = SampleOps.Count(start, Rate);
-        int last = Math.Min(SampleOps.Count(end, Rate), s.Length);
+        var jitter = new OnePole(Rate, 25f);
+        var flutter = new OnePole(Rate, 14f);
+        var tract = new FormantFilter(Rate, r.Open, q: 4f) { Gain2 = 0.9f, Gain3 = 0.7f };
+        var shriek = Biquad.BandPass(Rate, 3100f, 2.5f);
+        int first = SampleOps.Count(r.Start, Rate);
+        int last = Math.Min(SampleOps.Count(r.End, Rate), s.Length);
+        float length = r.End - r.Start;
         for (int i = first; i < last; i++)
         {
-            float t = i / (float)Rate - start;
-            float x = t / (end - start);
-            float hz = pitch(x) * (1f + 0.035f * vibrato.Sine(5.5f) + 0.25f * jitter.LowPass(noise.Next()));
-            float rough = 0.6f + 0.4f * flutter.Sine(hz * 0.18f);
-            float source = cords.Saw(hz) * rough + 0.55f * growl.Pulse(hz * 0.5f, 0.3f) + 0.45f * noise.Next();
-            var shape = x < 0.3f ? open.Lerp(mid, x / 0.3f) : mid.Lerp(close, (x - 0.3f) / 0.7f);
-            float env = Envelope.Adsr(t, 0.07f, 0.25f, 0.8f, (end - start) * 0.4f, (end - start) * 0.6f);
-            s[i] += tract.Process(source, shape) * env * gain;
+            float t = i / (float)Rate - r.Start;
+            float x = t / length;
+            float hz = r.Pitch(x) * (1f + 0.03f * vibrato.Sine(6f) + 0.4f * jitter.LowPass(noise.Next()));
+            float buzz = cords.Saw(hz);
+            // Breath noise gated by the buzz: the rasp of a torn throat rather than a hiss beside it.
+            float rasp = noise.Next() * (0.35f + MathF.Max(buzz, 0f));
+            float source = buzz + r.Growl * growl.Pulse(hz * 0.5f, 0.3f) + 0.7f * rasp;
+            var shape = x < 0.3f ? r.Open.Lerp(r.Mid, x / 0.3f) : r.Mid.Lerp(r.Close, (x - 0.3f) / 0.7f);
+            float shake = 0.7f + 3f * MathF.Abs(flutter.LowPass(noise.Next()));
+            float env = Envelope.Adsr(t, 0.05f, 0.3f, 0.8f, length * 0.45f, length * 0.55f) * MathF.Min(shake, 1.3f);
+            s[i] += (tract.Process(source, shape) + 0.35f * shriek.Process(source)) * env * r.Gain;
         }
     }
 

@@ -22,7 +22,7 @@ public static class UiSounds
             s[i] = body + click;
         }
         SampleOps.SoftClip(s, 1.5f);
-        SampleOps.Finish(s, Rate, 0.6f, 0.001f, 0.04f);
+        SampleOps.Finish(s, Rate, 0.45f, 0.001f, 0.04f);
         return new AudioClip(SoundPaths.Button, s, Rate);
     }
 
@@ -59,7 +59,8 @@ public static class UiSounds
             if (i % 16 == 0) rustle.Set(1200f + 1800f * handling, 0.7f);
             s[i] += crackle.Process(impulse) + rustle.Process(noise.Next()) * handling * (0.2f + flap) * 0.35f;
         }
-        SampleOps.Finish(s, Rate, 0.7f, 0.002f, 0.06f);
+        SampleOps.Saturate(s, 3f);
+        SampleOps.Finish(s, Rate, 0.6f, 0.002f, 0.06f);
         return new AudioClip(SoundPaths.ShakePaper, s, Rate);
     }
 }
