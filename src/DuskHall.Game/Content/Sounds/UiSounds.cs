@@ -47,20 +47,19 @@ public static class UiSounds
         }
 
         // Crackle and rustle follow the same handling curve.
-        var crackle = Biquad.HighPass(Rate, 2500f);
+        var crackle = Biquad.BandPass(Rate, 4500f, 0.9f);
         var rustle = Biquad.BandPass(Rate, 1500f, 0.7f);
         var flutter = new OnePole(Rate, 18f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
             float handling = Envelope.Swell(t, 0f, 0.12f, length);
-            float impulse = noise.NextUnit() < 0.004f * handling ? noise.Next() * 3f : 0f;
+            float impulse = noise.NextUnit() < 0.004f * handling ? noise.Next() * 1.2f : 0f;
             float flap = MathF.Abs(flutter.LowPass(noise.Next())) * 6f;
             if (i % 16 == 0) rustle.Set(1200f + 1800f * handling, 0.7f);
             s[i] += crackle.Process(impulse) + rustle.Process(noise.Next()) * handling * (0.2f + flap) * 0.35f;
         }
-        SampleOps.Saturate(s, 3f);
-        SampleOps.Finish(s, Rate, 0.6f, 0.002f, 0.06f);
+        SampleOps.Finish(s, Rate, 0.5f, 0.002f, 0.06f);
         return new AudioClip(SoundPaths.ShakePaper, s, Rate);
     }
 }
