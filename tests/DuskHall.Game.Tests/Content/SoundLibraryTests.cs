@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using DuskHall.Engine.Audio;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
@@ -8,6 +9,11 @@ namespace DuskHall.Game.Tests.Content;
 public sealed class SoundLibraryTests
 {
     private const float MaxPeak = 0.95f;
+
+    // Each sound made once for the checks that only read it.
+    private static readonly ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+
+    private static AudioClip Clip(string path) => Made.GetOrAdd(path, SoundLibrary.Make);
 
     // Every sound the game asks for by name, with the length it must have. One-shots are
     // cut after 1 s and timed sounds after their play time, so each must end before that.
@@ -64,7 +70,7 @@ public sealed class SoundLibraryTests
     [MemberData(nameof(Sounds))]
     public void Each_sound_is_audible_unclipped_of_its_length_and_made_the_same_every_time(string path, float minSeconds, float maxSeconds)
     {
-        var clip = SoundLibrary.Make(path);
+        var clip = Clip(path);
         float[] s = clip.Samples;
 
         Assert.True(clip.SampleRate is 22050 or 44100, $"{path}: {clip.SampleRate} Hz");
@@ -79,7 +85,7 @@ public sealed class SoundLibraryTests
     [MemberData(nameof(OneShots))]
     public void Each_one_shot_starts_and_ends_at_rest_so_it_does_not_click(string path)
     {
-        var clip = SoundLibrary.Make(path);
+        var clip = Clip(path);
         float[] s = clip.Samples;
         int edge = clip.SampleRate / 500;
 
@@ -91,7 +97,7 @@ public sealed class SoundLibraryTests
     [Fact]
     public void The_music_loop_runs_from_its_last_sample_into_its_first_without_a_seam()
     {
-        var clip = SoundLibrary.Make("Sounds/BGM");
+        var clip = Clip("Sounds/BGM");
         float[] s = clip.Samples;
 
         // The step across the join is no bigger than the music's ordinary steps...
@@ -116,7 +122,7 @@ public sealed class SoundLibraryTests
         // The loop may begin anywhere in what was made, so a seam could sit mid-clip. Above
         // 6 kHz the drone holds only faint air, and a seam stands out there as a click: a
         // spike far above the level of the 50 ms around it.
-        var clip = SoundLibrary.Make("Sounds/BGM");
+        var clip = Clip("Sounds/BGM");
         var high = (float[])clip.Samples.Clone();
         var cut1 = Biquad.HighPass(clip.SampleRate, 6000f);
         var cut2 = Biquad.HighPass(clip.SampleRate, 6000f);
