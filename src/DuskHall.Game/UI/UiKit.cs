@@ -26,6 +26,8 @@ public static class UiKit
         public static readonly Color PanelEdge = Color.FromBytes(112, 30, 30);
         /// <summary>A recessed area inside a panel.</summary>
         public static readonly Color Inset = Color.FromBytes(14, 12, 16, 230);
+        /// <summary>The groove of a slider or bar.</summary>
+        public static readonly Color Track = Color.FromBytes(52, 44, 50);
         /// <summary>Body text.</summary>
         public static readonly Color Text = Color.FromBytes(226, 214, 190);
         /// <summary>Less important text.</summary>
@@ -123,7 +125,7 @@ public static class UiKit
     {
         var rect = Rect(name, parent, position, new Vector2(width, 44f));
         var track = Rect("Track", rect, Vector2.Zero, new Vector2(width, 14f));
-        Paint(track, Theme.Inset, 7f, catchesPointer: true);
+        Paint(track, Theme.Track, 7f, catchesPointer: true);
         var fillArea = Fill("Fill Area", track);
         var fill = Fill("Fill", fillArea);
         Paint(fill, Theme.Accent, 7f);
