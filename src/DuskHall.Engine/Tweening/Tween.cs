@@ -9,7 +9,7 @@ namespace DuskHall.Engine.Tweening;
 /// <see cref="Sequence"/> of tweens. A tween starts playing as soon as it is made, in the
 /// tween phase of the frame (after steps and routines, before late steps), and ends once it
 /// completes or is killed. Configure it with the fluent setters right after making it.
-/// A tween linked to a scene object (<see cref="SetLink"/>) ends quietly when the object is
+/// A tween linked to a scene object (<see cref="TweenSettings.SetLink{T}(T, SceneObject)"/>) ends quietly when the object is
 /// destroyed: no callback runs. An exception thrown by a getter, setter or callback is logged
 /// with its stack and ends that tween (inside a sequence, the whole sequence); the frame goes on.
 /// </summary>
@@ -147,18 +147,15 @@ public abstract class Tween
         return World.Current.Tweens.Create<float, FloatMath>(() => getter().A, a => setter(getter() with { A = a }), endAlpha, duration);
     }
 
-    // ---- Settings ----
+    // ---- Settings (the fluent calls are in TweenSettings) ----
 
-    /// <summary>Sets the ease of each loop.</summary>
-    public Tween SetEase(Ease value)
+    internal void ApplyEase(Ease value)
     {
         if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Unknown ease");
         ease = value;
-        return this;
     }
 
-    /// <summary>Plays <paramref name="count"/> loops (-1 for ever) joined as <paramref name="type"/> says.</summary>
-    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    internal void ApplyLoops(int count, LoopType type)
     {
         CheckTimingOpen();
         if (count == 0 || count < -1) throw new ArgumentOutOfRangeException(nameof(count), count, "Loops must be at least 1, or -1 for ever");
@@ -167,59 +164,26 @@ public abstract class Tween
             throw new InvalidOperationException($"The {Describe()} holds a tween that loops for ever, so it cannot loop itself");
         loops = count;
         loopType = type;
-        return this;
     }
 
-    /// <summary>Waits <paramref name="seconds"/> before starting; the start value is read after the wait.</summary>
-    public Tween SetDelay(float seconds)
+    internal void ApplyDelay(float seconds)
     {
         CheckTimingOpen();
         if (!(seconds >= 0f) || !float.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Delay must be a finite number >= 0");
         delay = seconds;
-        return this;
     }
 
-    /// <summary>Runs on real time (true) or game time (false, the default, stopped by time scale 0). Inside a sequence the sequence's clock counts.</summary>
-    public Tween SetRealTime(bool value = true)
-    {
-        realTime = value;
-        return this;
-    }
+    internal void ApplyRealTime(bool value) => realTime = value;
 
-    /// <summary>Ends the tween quietly when <paramref name="obj"/> is destroyed: no completion, value left as it is.</summary>
-    public Tween SetLink(SceneObject obj)
-    {
-        Link = obj ?? throw new ArgumentNullException(nameof(obj));
-        return this;
-    }
+    internal void ApplyLink(SceneObject obj) => Link = obj ?? throw new ArgumentNullException(nameof(obj));
 
-    /// <summary>Sets the identity that <see cref="TweenRunner.KillAll(object, bool)"/> looks for (a UI element, a transform…).</summary>
-    public Tween SetTarget(object target)
-    {
-        Target = target ?? throw new ArgumentNullException(nameof(target));
-        return this;
-    }
+    internal void ApplyTarget(object target) => Target = target ?? throw new ArgumentNullException(nameof(target));
 
-    /// <summary>Called every update after the value is set; replaces an earlier one.</summary>
-    public Tween OnUpdate(Action action)
-    {
-        onUpdate = action;
-        return this;
-    }
+    internal void ApplyOnUpdate(Action? action) => onUpdate = action;
 
-    /// <summary>Called once the tween reaches its end; replaces an earlier one.</summary>
-    public Tween OnComplete(Action action)
-    {
-        onComplete = action;
-        return this;
-    }
+    internal void ApplyOnComplete(Action? action) => onComplete = action;
 
-    /// <summary>Called once when the tween completes or is killed (not when its linked object is destroyed); replaces an earlier one.</summary>
-    public Tween OnKill(Action action)
-    {
-        onKill = action;
-        return this;
-    }
+    internal void ApplyOnKill(Action? action) => onKill = action;
 
     // ---- Control ----
 

@@ -7,7 +7,7 @@ namespace DuskHall.Engine.Tweening;
 /// <summary>
 /// Tweens of a transform, each linked to the transform's object (so they end quietly when it is
 /// destroyed) and targeted at the transform (so <see cref="KillTweens"/> finds them). Other
-/// properties are tweened with <c>Tween.To</c> plus <see cref="Tween.SetLink"/> and <see cref="Tween.SetTarget"/>.
+/// properties are tweened with <c>Tween.To</c> plus <see cref="TweenSettings.SetLink{T}(T, SceneObject)"/> and <see cref="TweenSettings.SetTarget{T}(T, object)"/>.
 /// </summary>
 public static class TweenShortcuts
 {
