@@ -82,6 +82,7 @@ internal sealed class PointerRouter
             var f = fingers[i];
             if (f.Seen || f.Lifted) continue;
             f.Press.Event.Delta = Vector2.Zero;
+            f.Hover.OverUi = false;
             Release(f.Press, null, cancelled: true);
             UpdateHover(f.Hover, null, f.Press.Event);
             f.Lifted = true;
