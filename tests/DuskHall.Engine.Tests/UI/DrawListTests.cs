@@ -52,6 +52,27 @@ public sealed class DrawListTests : UiTest
     }
 
     [Fact]
+    public void Group_alphas_multiply_down_the_tree_and_a_disabled_group_counts_for_nothing()
+    {
+        var root = MakeCanvas().Rect;
+        var outer = Box("Outer", root, 0, 0, 100, 100);
+        outer.SceneObject.AddComponent<OpacityGroup>().Alpha = 0.5f;
+        var middle = Box("Middle", outer.Rect, 0, 0, 100, 100);
+        var off = middle.SceneObject.AddComponent<OpacityGroup>();
+        off.Alpha = 0.1f;
+        off.Enabled = false;
+        var inner = Box("Inner", middle.Rect, 0, 0, 100, 100);
+        inner.SceneObject.AddComponent<OpacityGroup>().Alpha = 0.5f;
+        var leaf = Box("Leaf", inner.Rect, 0, 0, 100, 100);
+        leaf.Color = new Color(1, 1, 1, 0.8f);
+
+        var alphas = Draw().Commands.ToArray().Select(c => c.Color.A).ToArray();
+
+        Assert.Equal([0.5f, 0.5f, 0.25f, 0.2f], alphas);
+        Assert.Equal(0.2f, leaf.EffectiveAlpha, 5);
+    }
+
+    [Fact]
     public void A_nested_clip_pushes_the_intersection_and_its_pop_restores_the_outer_clip()
     {
         var root = MakeCanvas().Rect;
