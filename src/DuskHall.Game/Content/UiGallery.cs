@@ -2,160 +2,191 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Resources;
+using DuskHall.Engine.Tweening;
 using DuskHall.Engine.UI;
+using DuskHall.Game.UI;
+using static DuskHall.Game.UI.UiKit;
 
 namespace DuskHall.Game.Content;
 
-/// <summary>A scene that shows every kind of UI element, the visual check of the UI layer.</summary>
+/// <summary>
+/// A scene that shows every kind of UI element in both languages: the visual check of the UI
+/// layer. Buttons react, the slider and toggle report their values, the list scrolls, a
+/// panel fades, and one dot runs each ease the game uses.
+/// </summary>
 public static class UiGallery
 {
-    private static readonly Color Panel = new(0.12f, 0.12f, 0.15f, 0.95f);
-    private static readonly Color Gold = new(0.95f, 0.75f, 0.3f);
+    /// <summary>The eases shown in the bottom row, in order.</summary>
+    public static readonly Ease[] Eases = [Ease.Linear, Ease.OutQuad, Ease.OutQuint, Ease.OutBounce, Ease.OutCirc, Ease.InOutBack, Ease.InOutCubic];
 
     /// <summary>Builds the gallery's objects.</summary>
     public static void Build(World world)
     {
-        var canvas = UiFactory.Canvas("Gallery", new Vector2(1280, 720), 0.5f);
-        var root = canvas.Rect;
-        UiFactory.Image("Backdrop", root, Vector2.Zero, new Color(0.05f, 0.05f, 0.07f)).Rect.FillParent();
+        var root = Canvas("Gallery");
+        Paint(Fill("Backdrop", root), Theme.Backdrop);
+        Label(root, "Title", new Vector2(0f, -60f), new Vector2(1800f, 80f), "DuskHall · UI gallery · 界面样品", 52f, Theme.Accent)
+            .Rect.SetAnchorPoint(new Vector2(0.5f, 1f));
 
-        var title = Place(UiFactory.Text("Title", root, new Vector2(800, 60), "DuskHall UI 界面", 40, Color.White).Rect, 0, 320);
-        title.SceneObject.GetComponent<Text>()!.Bold = true;
-
-        BuildShapes(root);
-        BuildControls(root);
-        BuildAlignments(root);
-        BuildScrollList(root);
+        BuildColumn(root, -620f, english: true);
+        BuildColumn(root, 0f, english: false);
+        BuildRightColumn(root);
+        BuildEaseRow(root);
     }
 
-    private static void BuildShapes(UiRect root)
+    private static void BuildColumn(UiRect root, float x, bool english)
     {
-        var panel = Card("Shapes", root, -440, 130, 360, 300);
-        var plain = UiFactory.Image("Rounded", panel, new Vector2(90, 90), Gold);
-        plain.CornerRadius = 20;
-        plain.OutlineWidth = 4;
-        plain.OutlineColor = Color.White;
-        Place(plain.Rect, -110, 60);
+        string T(string en, string zh) => english ? en : zh;
+        var panel = Rect(english ? "English" : "Chinese", root, new Vector2(x, 90f), new Vector2(580f, 720f));
+        Frame(panel);
+        Label(panel, "Heading", new Vector2(0f, 310f), new Vector2(540f, 60f), T("English", "中文"), 44f, Theme.Accent).Bold = true;
+        Label(panel, "Sample", new Vector2(0f, 235f), new Vector2(540f, 90f),
+            T("Find five blueprints! Get out of here!", "寻找五张图纸!尽快逃离这里!"), 34f);
+        Label(panel, "Wrapped", new Vector2(0f, 140f), new Vector2(520f, 100f),
+            T("Long text wraps inside its box,\nand a line break starts a new line.", "长文字在框内自动换行，\n换行符另起一行。"), 26f, Theme.TextDim, TextAlign.UpperLeft);
 
-        var picture = UiFactory.Image("Picture", panel, new Vector2(90, 90), Color.White, Checker());
-        Place(picture.Rect, 0, 60);
-        var tinted = UiFactory.Image("Tinted", panel, new Vector2(90, 90), new Color(0.5f, 0.8f, 1f), Checker());
-        tinted.CornerRadius = 45;
-        Place(tinted.Rect, 110, 60);
-
-        var fills = new[] { FillMethod.Horizontal, FillMethod.Vertical, FillMethod.Radial360 };
-        for (int i = 0; i < fills.Length; i++)
-        {
-            var bar = UiFactory.Image($"Fill {fills[i]}", panel, new Vector2(90, 90), Gold);
-            bar.Fill = ImageFill.Filled;
-            bar.FillMethod = fills[i];
-            bar.FillOrigin = fills[i] == FillMethod.Radial360 ? FillOrigin.Top : FillOrigin.Left;
-            bar.FillAmount = 0.65f;
-            Place(bar.Rect, -110 + i * 110, -60);
-        }
-
-        var faded = UiFactory.Image("Faded", panel, new Vector2(320, 30), Color.White);
-        faded.SceneObject.AddComponent<OpacityGroup>().Alpha = 0.4f;
-        Place(faded.Rect, 0, -125);
-        UiFactory.Text("Label", faded.Rect, new Vector2(320, 30), "opacity group 0.4", 20, Color.Black);
-    }
-
-    private static void BuildControls(UiRect root)
-    {
-        var panel = Card("Controls", root, 0, 130, 420, 300);
-        var clicks = UiFactory.Text("Clicks", panel, new Vector2(380, 30), "clicks: 0", 22, Color.White);
-        Place(clicks.Rect, 0, 115);
+        var clicks = Label(panel, "Clicks", new Vector2(140f, 40f), new Vector2(240f, 60f), T("Clicks: 0", "点击: 0"), 28f, Theme.TextDim, TextAlign.MiddleLeft);
         int count = 0;
-        var button = UiFactory.Button("Button", panel, new Vector2(170, 50), "Click 点击", () => clicks.Content = $"clicks: {++count}");
-        Place(button.TargetGraphic!.Rect, -95, 65);
-        var disabled = UiFactory.Button("Disabled", panel, new Vector2(170, 50), "Disabled");
+        Button(panel, "Play", new Vector2(-120f, 40f), new Vector2(260f, 80f), T("Play", "开始游戏"),
+            () => clicks.Content = T("Clicks: ", "点击: ") + ++count, Theme.Accent);
+        var disabled = Button(panel, "Disabled", new Vector2(-120f, -55f), new Vector2(260f, 70f), T("Disabled", "不可用"));
         disabled.Interactable = false;
-        Place(disabled.TargetGraphic!.Rect, 95, 65);
 
-        var hold = UiFactory.Image("Hold", panel, new Vector2(360, 40), new Color(0.3f, 0.3f, 0.35f));
-        hold.CornerRadius = 8;
-        Place(hold.Rect, 0, 10);
-        var holdText = UiFactory.Text("Label", hold.Rect, new Vector2(360, 40), "hold me", 22, Color.White);
-        var press = hold.SceneObject.AddComponent<PressButton>();
-        press.OnDown.AddListener(() => holdText.Content = "held");
-        press.OnUp.AddListener(() => holdText.Content = "hold me");
+        var held = Button(panel, "Hold", new Vector2(150f, -55f), new Vector2(220f, 70f), T("Hold me", "按住我"));
+        var holdState = held.SceneObject.AddComponent<PressButton>();
+        var holdCaption = held.SceneObject.GetComponentInChildren<Text>()!;
+        holdState.OnDown.AddListener(() => holdCaption.Content = T("Held", "按下"));
+        holdState.OnUp.AddListener(() => holdCaption.Content = T("Hold me", "按住我"));
 
-        var value = UiFactory.Text("Value", panel, new Vector2(80, 30), "5", 22, Color.White);
-        Place(value.Rect, 160, -45);
-        var slider = UiFactory.Slider("Slider", panel, new Vector2(280, 20));
-        Place(((UiRect)slider.Transform), -40, -45);
-        slider.MaxValue = 10;
+        var volume = Label(panel, "Volume", new Vector2(-170f, -150f), new Vector2(200f, 50f), T("Volume 70", "音量 70"), 28f, align: TextAlign.MiddleLeft);
+        var slider = UiKit.Slider(panel, "Slider", new Vector2(90f, -150f), 300f, 0f, 100f, 70f);
         slider.WholeNumbers = true;
-        slider.Value = 5;
-        slider.OnValueChanged.AddListener(v => value.Content = v.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+        slider.OnValueChanged.AddListener(v => volume.Content = T("Volume ", "音量 ") + (int)v);
 
-        var group = panel.SceneObject.AddComponent<ToggleGroup>();
-        string[] names = ["Easy", "Hard"];
-        for (int i = 0; i < names.Length; i++)
+        var toggleState = Label(panel, "ToggleState", new Vector2(170f, -230f), new Vector2(160f, 50f), T("on", "开"), 28f, Theme.TextDim);
+        var toggle = UiKit.Toggle(panel, "Toggle", new Vector2(-90f, -230f), T("Sound effects", "音效"), true);
+        toggle.OnValueChanged.AddListener(on => toggleState.Content = on ? T("on", "开") : T("off", "关"));
+
+        Label(panel, "Alignments", new Vector2(0f, -288f), new Vector2(520f, 50f), T("left · centre · right", "左 · 中 · 右"), 22f, Theme.TextDim);
+        var aligned = Rect("Aligned", panel, new Vector2(0f, -330f), new Vector2(520f, 40f));
+        Paint(aligned, Theme.Inset, 6f);
+        Label(Fill("Left", aligned), T("Left", "左"), 24f, align: TextAlign.MiddleLeft);
+        Label(Fill("Centre", aligned), T("Centre", "中"), 24f);
+        Label(Fill("Right", aligned), T("Right", "右"), 24f, align: TextAlign.MiddleRight);
+    }
+
+    private static void BuildRightColumn(UiRect root)
+    {
+        var column = Rect("Elements", root, new Vector2(620f, 90f), new Vector2(580f, 720f));
+        Frame(column);
+        Label(column, "Heading", new Vector2(0f, 310f), new Vector2(540f, 60f), "List · 列表", 40f, Theme.Accent).Bold = true;
+
+        const int rows = 24;
+        var (view, content) = UiKit.ScrollView(column, "Levels", new Vector2(0f, 140f), new Vector2(520f, 260f), rows * 52f);
+        for (int i = 0; i < rows; i++)
         {
-            var toggle = UiFactory.Toggle(names[i], panel, new Vector2(170, 36), names[i], isOn: i == 0);
-            toggle.Group = group;
-            Place((UiRect)toggle.Transform, -95 + i * 190, -100);
+            var row = UiRect.Create($"Row {i + 1}", content);
+            row.AnchorMin = new Vector2(0f, 1f);
+            row.AnchorMax = new Vector2(1f, 1f);
+            row.Pivot = new Vector2(0.5f, 1f);
+            row.AnchoredPosition = new Vector2(0f, -i * 52f);
+            row.SizeDelta = new Vector2(0f, 48f);
+            Paint(row, i % 2 == 0 ? Color.FromBytes(40, 34, 38) : Color.FromBytes(32, 27, 31), 6f, catchesPointer: true);
+            Label(Fill("Caption", row), $"  Level {i + 1} · 第{i + 1}关", 26f, align: TextAlign.MiddleLeft);
+        }
+        view.VerticalNormalizedPosition = 1f;
+
+        Label(column, "FillsHeading", new Vector2(0f, -20f), new Vector2(540f, 40f), "Fills · 填充", 26f, Theme.TextDim);
+        var moon = Moon(96);
+        FillDemo(column, "Horizontal", new Vector2(-180f, -95f), FillMethod.Horizontal, null);
+        FillDemo(column, "Vertical", new Vector2(-60f, -95f), FillMethod.Vertical, null);
+        FillDemo(column, "Radial", new Vector2(60f, -95f), FillMethod.Radial360, null);
+        FillDemo(column, "Picture", new Vector2(180f, -95f), FillMethod.Radial360, moon);
+
+        // The fading panel: its opacity group breathes, and a press replays the panel pop.
+        var fading = Rect("FadingPanel", column, new Vector2(0f, -250f), new Vector2(480f, 150f));
+        Frame(fading, Color.FromBytes(60, 18, 20, 235));
+        var group = fading.SceneObject.AddComponent<OpacityGroup>();
+        Label(fading, "Caption", new Vector2(0f, 30f), new Vector2(440f, 50f), "Fading panel · 渐隐面板", 30f);
+        var native = Rect("Moon", fading, new Vector2(-170f, -30f), Vector2.Zero);
+        var moonImage = native.SceneObject.AddComponent<Image>();
+        moonImage.Picture = Moon(64);
+        moonImage.RaycastTarget = false;
+        moonImage.SetNativeSize();
+        Tween.To(() => group.Alpha, a => group.Alpha = a, 0.25f, 1.6f)
+            .SetEase(Ease.InOutCubic).SetLoops(-1, LoopType.Yoyo).SetRealTime().SetLink(fading.SceneObject);
+        Button(fading, "Pop", new Vector2(80f, -35f), new Vector2(240f, 56f), "Pop · 弹出", () => Pop(fading));
+    }
+
+    // The panel pop: up to 1.5, down to 0.8, settle at 1.
+    private static void Pop(UiRect rect)
+    {
+        rect.KillTweens();
+        new Sequence()
+            .Append(rect.ScaleTo(1.5f, 0.1f))
+            .Append(rect.ScaleTo(0.8f, 0.12f))
+            .Append(rect.ScaleTo(1f, 0.1f))
+            .SetRealTime()
+            .SetLink(rect.SceneObject);
+    }
+
+    private static void FillDemo(UiRect parent, string name, Vector2 position, FillMethod method, Picture? picture)
+    {
+        var rect = Rect(name, parent, position, new Vector2(96f, 96f));
+        Paint(rect, Theme.Inset, 8f);
+        var image = Paint(Fill("Fill", rect), picture is null ? Theme.Accent : Color.White);
+        image.Picture = picture;
+        image.Fill = ImageFill.Filled;
+        image.FillMethod = method;
+        image.FillAmount = 0f;
+        Tween.To(() => image.FillAmount, v => image.FillAmount = v, 1f, 2f)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetLink(rect.SceneObject);
+    }
+
+    private static void BuildEaseRow(UiRect root)
+    {
+        var row = Rect("Eases", root, new Vector2(0f, 70f), new Vector2(1820f, 160f), new Vector2(0.5f, 0f));
+        Frame(row);
+        float width = 1820f / Eases.Length;
+        for (int i = 0; i < Eases.Length; i++)
+        {
+            var cell = Rect(Eases[i].ToString(), row, new Vector2(-910f + width * (i + 0.5f), 0f), new Vector2(width - 20f, 140f));
+            Label(cell, "Name", new Vector2(0f, 40f), new Vector2(width - 20f, 40f), Eases[i].ToString(), 26f, Theme.TextDim);
+            var track = Rect("Track", cell, new Vector2(0f, -25f), new Vector2(width - 60f, 8f));
+            Paint(track, Theme.Inset, 4f);
+            var dot = Rect("Dot", track, new Vector2(-(width - 60f) / 2f, 0f), new Vector2(28f, 28f));
+            Paint(dot, Theme.Gold, 14f);
+            Tween.To(() => dot.AnchoredPosition, p => dot.AnchoredPosition = p, new Vector2((width - 60f) / 2f, 0f), 1.5f)
+                .SetEase(Eases[i]).SetLoops(-1, LoopType.Yoyo).SetDelay(0.3f).SetLink(dot.SceneObject);
         }
     }
 
-    private static void BuildAlignments(UiRect root)
+    // A pale moon with a few darker craters, drawn into a picture.
+    private static Picture Moon(int size)
     {
-        var panel = Card("Alignment", root, 440, 130, 360, 300);
-        for (int i = 0; i < 9; i++)
+        var picture = new Picture("Gallery/Moon", size, size);
+        var px = picture.Rgba;
+        float r = size * 0.5f;
+        ReadOnlySpan<(float X, float Y, float R)> craters = [(0.35f, 0.4f, 0.12f), (0.62f, 0.6f, 0.09f), (0.55f, 0.28f, 0.06f)];
+        for (int y = 0; y < size; y++)
         {
-            var cell = UiFactory.Image($"Cell{i}", panel, new Vector2(110, 80), new Color(0.2f, 0.2f, 0.25f));
-            Place(cell.Rect, -115 + (i % 3) * 115, 90 - (i / 3) * 90);
-            var text = UiFactory.Text("Text", cell.Rect, new Vector2(110, 80), ((TextAlign)i).ToString(), 14, Color.White);
-            text.Alignment = (TextAlign)i;
-        }
-    }
-
-    private static void BuildScrollList(UiRect root)
-    {
-        var panel = Card("List", root, -220, -200, 760, 280);
-        var scroll = UiFactory.ScrollView("Scroll", panel, new Vector2(340, 240), 30 * 44);
-        Place((UiRect)scroll.Transform, -190, 0);
-        for (int r = 0; r < 30; r++)
-        {
-            var row = UiFactory.Image($"Row{r}", scroll.Content!, new Vector2(320, 40), r % 2 == 0 ? new Color(0.22f, 0.22f, 0.27f) : new Color(0.18f, 0.18f, 0.22f));
-            row.Rect.SetAnchorPoint(new Vector2(0.5f, 1f));
-            row.Rect.Pivot = new Vector2(0.5f, 1f);
-            row.Rect.AnchoredPosition = new Vector2(0, -r * 44);
-            var label = UiFactory.Text("Label", row.Rect, new Vector2(300, 40), $"第 {r + 1} 行 Row {r + 1}", 20, Color.White);
-            label.Alignment = TextAlign.MiddleLeft;
-        }
-
-        var wrapped = UiFactory.Text("Wrapped", panel, new Vector2(360, 240),
-            "A long text wraps at the width of its rectangle.\nLine breaks come from \\n.\n很长的中文文本也会在矩形宽度处自动换行。", 20, Color.White);
-        wrapped.Alignment = TextAlign.UpperLeft;
-        Place(wrapped.Rect, 190, 0);
-    }
-
-    private static UiRect Card(string name, UiRect parent, float x, float y, float w, float h)
-    {
-        var card = UiFactory.Image(name, parent, new Vector2(w, h), Panel);
-        card.CornerRadius = 14;
-        card.OutlineWidth = 2;
-        card.OutlineColor = new Color(1, 1, 1, 0.15f);
-        return Place(card.Rect, x, y);
-    }
-
-    private static UiRect Place(UiRect rect, float x, float y)
-    {
-        rect.AnchoredPosition = new Vector2(x, y);
-        return rect;
-    }
-
-    private static Picture Checker()
-    {
-        var p = new Picture("Gallery/Checker", 8, 8);
-        for (int y = 0; y < 8; y++)
-            for (int x = 0; x < 8; x++)
+            for (int x = 0; x < size; x++)
             {
-                byte v = (byte)((x + y) % 2 == 0 ? 230 : 60);
-                p.SetPixel(x, y, v, v, (byte)(y * 30), 255);
+                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float alpha = Math.Clamp((1f - d) * r, 0f, 1f);
+                float shade = 0.75f + 0.25f * (1f - d);
+                foreach (var c in craters)
+                {
+                    float cx = (x + 0.5f) / size - c.X, cy = (y + 0.5f) / size - c.Y;
+                    if (cx * cx + cy * cy < c.R * c.R) shade *= 0.8f;
+                }
+                int i = (y * size + x) * 4;
+                px[i] = (byte)(230 * shade);
+                px[i + 1] = (byte)(222 * shade);
+                px[i + 2] = (byte)(200 * shade);
+                px[i + 3] = (byte)(255 * alpha);
             }
-        return p;
+        }
+        return picture;
     }
 }
