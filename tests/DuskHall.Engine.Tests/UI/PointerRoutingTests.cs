@@ -106,6 +106,18 @@ public sealed class PointerRoutingTests : UiTest
     }
 
     [Fact]
+    public void A_down_handler_can_ask_for_drags_from_the_first_pixel()
+    {
+        With<Stick>(Box("Stick", root, 0, 0, 200, 200));
+
+        MouseDown(100, 100);
+        MouseTo(102, 100);
+        MouseUp(102, 100);
+
+        Assert.Equal(["Stick:down", "Stick:drag 2"], lines);
+    }
+
+    [Fact]
     public void A_drag_taken_by_an_ancestor_releases_the_press_of_the_child()
     {
         var list = Box("List", root, 0, 0, 300, 300);
@@ -221,6 +233,17 @@ public sealed class PointerRoutingTests : UiTest
         public void OnDragBegin(PointerEvent e) => Note("begin");
         public void OnDrag(PointerEvent e) => Note("drag");
         public void OnDragEnd(PointerEvent e) => Note("end");
+    }
+
+    public sealed class Stick : Noter, IPointerDownTarget, IDragTarget
+    {
+        public void OnPointerDown(PointerEvent e)
+        {
+            e.UseDragThreshold = false;
+            Note("down");
+        }
+
+        public void OnDrag(PointerEvent e) => Note($"drag {e.Delta.X}");
     }
 
     public sealed class Scrollable : Noter, IScrollTarget
