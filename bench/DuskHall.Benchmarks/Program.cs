@@ -10,6 +10,7 @@ public static class Program
             FrameLoopBench.Run(tweens: false),
             FrameLoopBench.Run(),
         };
+        results.AddRange(UiBench.Run());
         Bench.Print(results);
         return 0;
     }
