@@ -5,7 +5,9 @@ using DuskHall.Desktop.Platform;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
+using DuskHall.Engine.UI;
 using DuskHall.Game;
+using DuskHall.Game.Host.Desktop;
 
 namespace DuskHall.Desktop;
 
@@ -26,7 +28,13 @@ internal static class DesktopGame
         world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning);
         world.Log.Debug($"Preferences: {prefsPath}");
 
+        var host = DesktopHost.Install(world, new DesktopHostOptions
+        {
+            ConfigPath = options.HostConfigPath,
+            VideoMode = options.HostVideo,
+        });
         GameSetup.Install(world);
+        DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Scene);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -43,10 +51,13 @@ internal static class DesktopGame
             Raylib.SetWindowMinSize(320, 180);
             if (options.Fullscreen) Raylib.ToggleFullscreen();
             using var audio = new RaylibAudio(world.Log);
+            using var text = TextRenderer.Create(world.Log.Debug);
+            using var ui = new UiRenderer(text);
+            world.Ui.TextMeasurer = new RaylibTextMeasurer(text);
             world.ScreenSize = ScreenSize();
             world.Scenes.LoadNow(start);
             world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height}");
-            RunLoop(world, audio, options);
+            RunLoop(world, audio, ui, host, options);
         }
         finally
         {
@@ -57,11 +68,12 @@ internal static class DesktopGame
         return 0;
     }
 
-    private static void RunLoop(World world, RaylibAudio audio, DesktopOptions options)
+    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, DesktopHost host, DesktopOptions options)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
+        var drawList = new UiDrawList();
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
@@ -71,17 +83,25 @@ internal static class DesktopGame
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedStep ? 1f / 60f : (float)(now - last);
             last = now;
+            // The host's video and toasts run on real time, whatever the game's time scale.
+            host.Advance(dt);
             world.Loop.Step(dt);
             audio.Sync(world.Audio);
+            world.Ui.BuildDrawList(drawList);
 
             frame++;
             bool lastFrame = options.Frames > 0 && frame >= options.Frames;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
+            ui.Draw(drawList);
             if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
                 world.Log.Debug($"Screenshot saved to {shot}");
             Raylib.EndDrawing();
-            if (lastFrame) break;
+            if (lastFrame)
+            {
+                if (options.UiDumpPath is { } dump) UiDump.Write(dump, drawList, world.Log);
+                break;
+            }
         }
     }
 

@@ -21,6 +21,7 @@ public sealed class InputState
     private Vector2 rawMouse;
     private Vector2 previousMouse;
     private bool mouseSeen;
+    private bool rawHasMouse;
     private float rawWheel;
 
     /// <summary>Pixels of mouse movement per unit of the "Mouse X" and "Mouse Y" axes.</summary>
@@ -35,7 +36,11 @@ public sealed class InputState
     public void SetMouseButton(MouseButton button, bool down) => rawButtons[(int)button] = down;
 
     /// <summary>Sets the mouse position (pixels, origin bottom-left).</summary>
-    public void SetMousePosition(Vector2 position) => rawMouse = position;
+    public void SetMousePosition(Vector2 position)
+    {
+        rawMouse = position;
+        rawHasMouse = true;
+    }
 
     /// <summary>Adds wheel movement for the coming frame.</summary>
     public void AddWheel(float amount) => rawWheel += amount;
@@ -66,6 +71,9 @@ public sealed class InputState
 
     /// <summary>True in the frame the mouse button went up.</summary>
     public bool GetMouseButtonUp(MouseButton button) => !buttons[(int)button] && previousButtons[(int)button];
+
+    /// <summary>True once a mouse position has been written: a touch-only device (or test) has no mouse pointer.</summary>
+    public bool HasMouse { get; private set; }
 
     /// <summary>The mouse position this frame.</summary>
     public Vector2 MousePosition { get; private set; }
@@ -110,6 +118,7 @@ public sealed class InputState
         MouseDelta = rawMouse - previousMouse;
         previousMouse = rawMouse;
         MousePosition = rawMouse;
+        HasMouse = rawHasMouse;
         MouseWheel = rawWheel;
         rawWheel = 0f;
         touches.Clear();

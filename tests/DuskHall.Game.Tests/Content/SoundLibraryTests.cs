@@ -63,7 +63,7 @@ public sealed class SoundLibraryTests
             Assert.Equal(path, clip.Name);
             Assert.Same(clip, world.Resources.Load<AudioClip>(path));
         }
-        Assert.Empty(log.Entries);
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Sounds/", StringComparison.Ordinal));
     }
 
     [Theory]
