@@ -30,7 +30,7 @@ public static class StingSounds
         }
         AddChime(s, resolve + 0.02f, 587.33f, 0.16f);
         new Reverb(Rate, size: 1.4f, decay: 0.84f, damping: 0.35f).Apply(s, 0.35f);
-        SampleOps.Finish(s, Rate, 0.72f, 0.01f, 0.3f);
+        SampleOps.Finish(s, Rate, 0.5f, 0.01f, 0.3f);
         return new AudioClip(SoundPaths.Win, s, Rate);
     }
 
@@ -71,7 +71,7 @@ public static class StingSounds
         }
         SampleOps.SoftClip(s, 1.3f);
         new Reverb(Rate, size: 1.6f, decay: 0.86f, damping: 0.3f).Apply(s, 0.38f);
-        SampleOps.Finish(s, Rate, 0.85f, 0.002f, 0.3f);
+        SampleOps.Finish(s, Rate, 0.55f, 0.002f, 0.3f);
         return new AudioClip(SoundPaths.Lost, s, Rate);
     }
 
@@ -112,7 +112,7 @@ public static class StingSounds
         var top = Biquad.LowPass(Rate, 7500f);
         for (int i = 0; i < s.Length; i++) s[i] = top.Process(lowCut.Process(s[i]));
         new Reverb(Rate, size: 1.5f, decay: 0.82f, damping: 0.35f).Apply(s, 0.3f);
-        SampleOps.Finish(s, Rate, 0.92f, 0.004f, 0.15f);
+        SampleOps.Finish(s, Rate, 0.8f, 0.004f, 0.15f);
         return new AudioClip(path, s, Rate);
     }
 
