@@ -21,6 +21,7 @@ public static class GameSetup
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
         Content.Sounds.SoundLibrary.Register(world.Resources);
+        UI.UiScreenAdapt.Install(world);
         Host.ClientIdeMessage.Spawn(world);
     }
 
