@@ -8,7 +8,8 @@ namespace DuskHall.Engine.Tweening;
 /// ignored), its loops repeat the whole timeline, and when it ends they end. Children must be
 /// added in the frame they are made, before anything has played, and the sequence cannot change
 /// once it has started. Its own ease warps the whole timeline and is <see cref="Ease.Linear"/>
-/// by default, so children keep their timing.
+/// by default, so children keep their timing. A child that loops for ever makes the sequence
+/// endless: nothing can be appended after it, the sequence cannot loop, and it plays until killed.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -21,13 +22,15 @@ public sealed class Sequence : Tween
     private readonly List<Entry> children = new();
     private float duration;
     private float lastStart;
+    // End of the children that do end; the whole duration unless one loops for ever.
+    private float finiteEnd;
 
     /// <summary>Creates an empty sequence in the current world; it plays from the next tween phase on.</summary>
     public Sequence() : this(World.Current.Tweens) { }
 
     internal Sequence(TweenRunner runner) : base(runner, Ease.Linear) => runner.Register(this);
 
-    /// <summary>Length of the timeline: the end of its last child or interval.</summary>
+    /// <summary>Length of the timeline: the end of its last child or interval; infinite when a child loops for ever.</summary>
     public override float Duration => duration;
 
     /// <summary>Loops added to the values of children by this sequence's incremental loops and its parents'.</summary>
@@ -50,9 +53,11 @@ public sealed class Sequence : Tween
     public Sequence AppendInterval(float seconds)
     {
         CheckOpen();
+        CheckNotEndless();
         if (!(seconds >= 0f) || !float.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Interval must be a finite number >= 0");
         lastStart = duration;
         duration += seconds;
+        finiteEnd = duration;
         return this;
     }
 
@@ -60,7 +65,17 @@ public sealed class Sequence : Tween
     public Sequence AppendCallback(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
+        CheckOpen();
+        CheckNotEndless();
         return Place(duration, new CallbackTween(Runner, callback));
+    }
+
+    /// <summary>Adds a call at <paramref name="at"/> seconds into the timeline.</summary>
+    public Sequence InsertCallback(float at, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        CheckOpen();
+        return Insert(at, new CallbackTween(Runner, callback));
     }
 
     /// <summary>Kills the children that match, searching nested sequences; returns how many.</summary>
@@ -81,9 +96,23 @@ public sealed class Sequence : Tween
         return killed;
     }
 
-    private protected override void OnEnded()
+    private protected override void OnEnded(bool quiet)
     {
-        for (int i = 0; i < children.Count; i++) children[i].Tween.End();
+        for (int i = 0; i < children.Count; i++) children[i].Tween.End(quiet);
+    }
+
+    // Endless: complete what ends, then each endless child at the end of its current loop.
+    private protected override double CompletionPoint() =>
+        IsEndless ? Math.Max(Position, Delay + (double)finiteEnd) : base.CompletionPoint();
+
+    private protected override void FinishJump()
+    {
+        if (!IsEndless) return;
+        for (int i = 0; i < children.Count && IsActive; i++)
+        {
+            var child = children[i].Tween;
+            if (child.IsActive && child.IsEndless) child.JumpToEnd();
+        }
     }
 
     private protected override void Render(int fromPass, double fromTime, int toPass, double toTime, bool nearInclusive, bool fire)
@@ -113,7 +142,7 @@ public sealed class Sequence : Tween
     {
         double d = duration;
         if (LoopType == LoopType.Yoyo && (pass & 1) == 1) time = d - time;
-        if (Ease != Ease.Linear && d > 0d) time = d * Eases.Evaluate(Ease, (float)(time / d));
+        if (Ease != Ease.Linear && d > 0d && double.IsFinite(d)) time = d * Eases.Evaluate(Ease, (float)(time / d));
         return time;
     }
 
@@ -147,7 +176,7 @@ public sealed class Sequence : Tween
         if (!child.IsActive) return;
         if (child.LinkGone)
         {
-            child.End();
+            child.End(quiet: true);
             return;
         }
         child.Seek(from, to, inclusive, fire);
@@ -157,7 +186,9 @@ public sealed class Sequence : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
         CheckOpen();
+        if (!float.IsFinite(at)) throw new InvalidOperationException("Nothing can follow a tween that loops for ever; join or insert it instead");
         if (tween.Runner != Runner) throw new InvalidOperationException("A sequence can only hold tweens of its own world");
+        if (tween.IsEndless && Loops != 1) throw new InvalidOperationException("A looping sequence cannot hold a tween that loops for ever");
         for (Tween? t = this; t is not null; t = t.Parent)
             if (t == tween) throw new InvalidOperationException("A sequence cannot contain itself");
         tween.CheckAdoptable();
@@ -167,8 +198,14 @@ public sealed class Sequence : Tween
         while (index > 0 && children[index - 1].Start > at) index--;
         children.Insert(index, new Entry(tween, at));
         duration = Math.Max(duration, (float)(at + tween.Span));
+        if (!tween.IsEndless) finiteEnd = Math.Max(finiteEnd, (float)(at + tween.Span));
         lastStart = at;
         return this;
+    }
+
+    private void CheckNotEndless()
+    {
+        if (float.IsPositiveInfinity(duration)) throw new InvalidOperationException("Nothing can follow a tween that loops for ever; join or insert it instead");
     }
 
     private void CheckOpen()

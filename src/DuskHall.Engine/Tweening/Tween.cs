@@ -9,8 +9,9 @@ namespace DuskHall.Engine.Tweening;
 /// <see cref="Sequence"/> of tweens. A tween starts playing as soon as it is made, in the
 /// tween phase of the frame (after steps and routines, before late steps), and ends once it
 /// completes or is killed. Configure it with the fluent setters right after making it.
-/// A tween linked to a scene object (<see cref="SetLink"/>) ends quietly when the object is
-/// destroyed. An exception thrown by a setter or callback is logged and ends that tween.
+/// A tween linked to a scene object (<see cref="TweenSettings.SetLink{T}(T, SceneObject)"/>) ends quietly when the object is
+/// destroyed: no callback runs. An exception thrown by a getter, setter or callback is logged
+/// with its stack and ends that tween (inside a sequence, the whole sequence); the frame goes on.
 /// </summary>
 public abstract class Tween
 {
@@ -95,15 +96,18 @@ public abstract class Tween
 
     internal bool LinkGone => Link is { } link && (link.IsDestroyed || link.IsDestroying);
 
-    /// <summary>Seconds from the start of its timeline to its end, delay included (finite loops only).</summary>
+    /// <summary>Seconds from the start of its timeline to its end, delay included; infinite when it never ends.</summary>
     internal double Span => delay + PlayLength;
+
+    /// <summary>True when it never ends by itself: it loops for ever or holds something that does.</summary>
+    internal bool IsEndless => double.IsPositiveInfinity(PlayLength);
 
     private double PlayLength
     {
         get
         {
             int count = EffectiveLoops;
-            return count < 0 ? double.PositiveInfinity : (double)Duration * count;
+            return count < 0 || float.IsPositiveInfinity(Duration) ? double.PositiveInfinity : (double)Duration * count;
         }
     }
 
@@ -132,77 +136,54 @@ public abstract class Tween
     public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
         World.Current.Tweens.Create<Quaternion, QuaternionMath>(getter, setter, end, duration);
 
-    // ---- Settings ----
+    /// <summary>
+    /// Tweens only the alpha of a colour to <paramref name="endAlpha"/>, reading the colour again
+    /// on every update, so a tween of its other channels can run at the same time.
+    /// </summary>
+    public static Tween ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return World.Current.Tweens.Create<float, FloatMath>(() => getter().A, a => setter(getter() with { A = a }), endAlpha, duration);
+    }
 
-    /// <summary>Sets the ease of each loop.</summary>
-    public Tween SetEase(Ease value)
+    // ---- Settings (the fluent calls are in TweenSettings) ----
+
+    internal void ApplyEase(Ease value)
     {
         if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Unknown ease");
         ease = value;
-        return this;
     }
 
-    /// <summary>Plays <paramref name="count"/> loops (-1 for ever) joined as <paramref name="type"/> says.</summary>
-    public Tween SetLoops(int count, LoopType type = LoopType.Restart)
+    internal void ApplyLoops(int count, LoopType type)
     {
         CheckTimingOpen();
         if (count == 0 || count < -1) throw new ArgumentOutOfRangeException(nameof(count), count, "Loops must be at least 1, or -1 for ever");
         if (!Enum.IsDefined(type)) throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown loop type");
+        if (count != 1 && float.IsPositiveInfinity(Duration))
+            throw new InvalidOperationException($"The {Describe()} holds a tween that loops for ever, so it cannot loop itself");
         loops = count;
         loopType = type;
-        return this;
     }
 
-    /// <summary>Waits <paramref name="seconds"/> before starting; the start value is read after the wait.</summary>
-    public Tween SetDelay(float seconds)
+    internal void ApplyDelay(float seconds)
     {
         CheckTimingOpen();
         if (!(seconds >= 0f) || !float.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Delay must be a finite number >= 0");
         delay = seconds;
-        return this;
     }
 
-    /// <summary>Runs on real time (true) or game time (false, the default, stopped by time scale 0). Inside a sequence the sequence's clock counts.</summary>
-    public Tween SetRealTime(bool value = true)
-    {
-        realTime = value;
-        return this;
-    }
+    internal void ApplyRealTime(bool value) => realTime = value;
 
-    /// <summary>Ends the tween quietly when <paramref name="obj"/> is destroyed: no completion, value left as it is.</summary>
-    public Tween SetLink(SceneObject obj)
-    {
-        Link = obj ?? throw new ArgumentNullException(nameof(obj));
-        return this;
-    }
+    internal void ApplyLink(SceneObject obj) => Link = obj ?? throw new ArgumentNullException(nameof(obj));
 
-    /// <summary>Sets the identity that <see cref="TweenRunner.KillAll(object, bool)"/> looks for (a UI element, a transform…).</summary>
-    public Tween SetTarget(object target)
-    {
-        Target = target ?? throw new ArgumentNullException(nameof(target));
-        return this;
-    }
+    internal void ApplyTarget(object target) => Target = target ?? throw new ArgumentNullException(nameof(target));
 
-    /// <summary>Called every update after the value is set; replaces an earlier one.</summary>
-    public Tween OnUpdate(Action action)
-    {
-        onUpdate = action;
-        return this;
-    }
+    internal void ApplyOnUpdate(Action? action) => onUpdate = action;
 
-    /// <summary>Called once the tween reaches its end; replaces an earlier one.</summary>
-    public Tween OnComplete(Action action)
-    {
-        onComplete = action;
-        return this;
-    }
+    internal void ApplyOnComplete(Action? action) => onComplete = action;
 
-    /// <summary>Called once when the tween ends for any reason (completed, killed, linked object destroyed); replaces an earlier one.</summary>
-    public Tween OnKill(Action action)
-    {
-        onKill = action;
-        return this;
-    }
+    internal void ApplyOnKill(Action? action) => onKill = action;
 
     // ---- Control ----
 
@@ -231,10 +212,15 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (!active) return;
-        if (complete && !LinkGone)
+        if (LinkGone)
+        {
+            End(quiet: true);
+            return;
+        }
+        if (complete)
         {
             try { JumpToEnd(); }
-            catch (Exception e) { Runner.World.Log.Exception(e, $"Completing {Describe()} failed"); }
+            catch (Exception e) { Runner.World.Log.Exception(e, $"Completing the {Describe()} failed"); }
         }
         End();
     }
@@ -288,6 +274,13 @@ public abstract class Tween
             toPass = forward ? last : 0;
             fromTime = toTime = 0d;
         }
+        else if (double.IsPositiveInfinity(d))
+        {
+            // A sequence holding an endless tween: one pass that never ends.
+            fromPass = toPass = 0;
+            fromTime = ca;
+            toTime = cb;
+        }
         else
         {
             // A time on a loop boundary belongs to the end of the earlier loop, except where a backward move stops.
@@ -307,15 +300,19 @@ public abstract class Tween
         }
     }
 
-    /// <summary>Ends the tween (and a sequence's children) and runs the kill callback; quiet otherwise.</summary>
-    internal void End()
+    /// <summary>
+    /// Ends the tween (and a sequence's children) and runs the kill callback, unless
+    /// <paramref name="quiet"/> (its linked object is gone: nothing runs at all).
+    /// </summary>
+    internal void End(bool quiet = false)
     {
         if (!active) return;
         active = false;
         Runner.MarkDirty();
-        OnEnded();
-        try { onKill?.Invoke(); }
-        catch (Exception e) { Runner.World.Log.Exception(e, $"Kill callback of {Describe()} failed"); }
+        OnEnded(quiet);
+        if (quiet || onKill is null) return;
+        try { onKill(); }
+        catch (Exception e) { Runner.World.Log.Exception(e, $"The kill callback of the {Describe()} failed"); }
     }
 
     internal string Describe()
@@ -330,39 +327,51 @@ public abstract class Tween
         if (!active) throw new InvalidOperationException($"Cannot add a killed {Describe()} to a sequence");
         if (Parent is not null) throw new InvalidOperationException($"The {Describe()} already belongs to a sequence");
         if (started) throw new InvalidOperationException($"The {Describe()} has already started playing; add tweens to a sequence in the frame they are made");
-        if (EffectiveLoops < 0) throw new InvalidOperationException("A tween looping for ever cannot be part of a sequence");
     }
 
     /// <summary>Reads start values when the tween starts, after its delay.</summary>
     private protected virtual void OnStarted() { }
 
-    /// <summary>Called once when the tween ends.</summary>
-    private protected virtual void OnEnded() { }
+    /// <summary>Called once when the tween ends; <paramref name="quiet"/> when no callback may run.</summary>
+    private protected virtual void OnEnded(bool quiet) { }
 
     /// <summary>
-    /// Shows the state from time <paramref name="fromTime"/> of loop <paramref name="fromPass"/>
-    /// to time <paramref name="toTime"/> of loop <paramref name="toPass"/> (times within a loop, before yoyo and ease).
+    /// Where <see cref="Kill"/> with completion jumps to on its own timeline: its end, or for a
+    /// tween looping for ever the end of the loop it is in (at least the first).
     /// </summary>
-    private protected abstract void Render(int fromPass, double fromTime, int toPass, double toTime, bool nearInclusive, bool fire);
-
-    private void JumpToEnd()
+    private protected virtual double CompletionPoint()
     {
-        if (complete) return;
-        double end;
-        if (EffectiveLoops >= 0) end = Span;
-        else
-        {
-            double d = Duration;
-            double loopsDone = Math.Max(1d, Math.Ceiling(Math.Max(position - delay, 0d) / d - PassTolerance));
-            end = delay + loopsDone * d;
-        }
+        if (!IsEndless) return Span;
+        double d = Duration;
+        double loopsDone = Math.Max(1d, Math.Ceiling(Math.Max(position - delay, 0d) / d - PassTolerance));
+        return delay + loopsDone * d;
+    }
+
+    /// <summary>Jumps to <see cref="CompletionPoint"/>, setting values and running callbacks on the way, and marks it complete.</summary>
+    internal void JumpToEnd()
+    {
+        if (complete || !active) return;
+        double end = CompletionPoint();
         Seek(Math.Min(position, end), end, nearInclusive: false, fire: true);
+        FinishJump();
         if (active && !complete)
         {
             complete = true;
             onComplete?.Invoke();
         }
     }
+
+    /// <summary>Runs after the jump to the completion point, before the completion callback.</summary>
+    private protected virtual void FinishJump() { }
+
+    /// <summary>Seconds along its own timeline, delay included.</summary>
+    private protected double Position => position;
+
+    /// <summary>
+    /// Shows the state from time <paramref name="fromTime"/> of loop <paramref name="fromPass"/>
+    /// to time <paramref name="toTime"/> of loop <paramref name="toPass"/> (times within a loop, before yoyo and ease).
+    /// </summary>
+    private protected abstract void Render(int fromPass, double fromTime, int toPass, double toTime, bool nearInclusive, bool fire);
 
     private void CheckTimingOpen()
     {

@@ -104,7 +104,7 @@ public sealed class TweenRunner
     {
         try
         {
-            if (tween.LinkGone) tween.End();
+            if (tween.LinkGone) tween.End(quiet: true);
             else tween.Advance(delta);
         }
         catch (Exception e)

@@ -7,7 +7,7 @@ namespace DuskHall.Engine.Tweening;
 /// <summary>
 /// Tweens of a transform, each linked to the transform's object (so they end quietly when it is
 /// destroyed) and targeted at the transform (so <see cref="KillTweens"/> finds them). Other
-/// properties are tweened with <c>Tween.To</c> plus <see cref="Tween.SetLink"/> and <see cref="Tween.SetTarget"/>.
+/// properties are tweened with <c>Tween.To</c> plus <see cref="TweenSettings.SetLink{T}(T, SceneObject)"/> and <see cref="TweenSettings.SetTarget{T}(T, object)"/>.
 /// </summary>
 public static class TweenShortcuts
 {
@@ -45,6 +45,20 @@ public static class TweenShortcuts
     public static Tween LocalRotateTo(this Transform transform, Vector3 eulerDegrees, float duration) =>
         Make<Quaternion, QuaternionMath>(transform, () => transform.LocalRotation, q => transform.LocalRotation = q, Angles.FromEuler(eulerDegrees), duration);
 
+    /// <summary>
+    /// Turns by <paramref name="eulerDegrees"/> from the rotation it has when the tween starts, about
+    /// the object's own axes or the world's. Unlike <see cref="RotateTo"/> it takes the long way:
+    /// 720 degrees about one axis are two full turns. Incremental loops keep turning.
+    /// </summary>
+    public static Tween RotateBy(this Transform transform, Vector3 eulerDegrees, float duration, Space relativeTo = Space.Self)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        if (!float.IsFinite(eulerDegrees.X + eulerDegrees.Y + eulerDegrees.Z))
+            throw new ArgumentOutOfRangeException(nameof(eulerDegrees), eulerDegrees, "Angles must be finite");
+        var turn = new Turn(transform, eulerDegrees, relativeTo);
+        return Make<float, FloatMath>(transform, turn.Begin, turn.Apply, 1f, duration);
+    }
+
     /// <summary>Kills every tween targeted at the transform or linked to its object; returns how many.</summary>
     public static int KillTweens(this Transform transform, bool complete = false)
     {
@@ -61,5 +75,23 @@ public static class TweenShortcuts
         return transform.SceneObject.World.Tweens.Create<T, TMath>(getter, setter, end, duration)
             .SetLink(transform.SceneObject)
             .SetTarget(transform);
+    }
+
+    // Tweens the fraction of the turn done; the rotation is rebuilt from the one at the start.
+    private sealed class Turn(Transform transform, Vector3 eulerDegrees, Space relativeTo)
+    {
+        private Quaternion start = Quaternion.Identity;
+
+        public float Begin()
+        {
+            start = transform.Rotation;
+            return 0f;
+        }
+
+        public void Apply(float done)
+        {
+            var turn = Angles.FromEuler(eulerDegrees * done);
+            transform.Rotation = relativeTo == Space.Self ? start * turn : turn * start;
+        }
     }
 }
