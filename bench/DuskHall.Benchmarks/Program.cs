@@ -9,6 +9,7 @@ public static class Program
         {
             FrameLoopBench.Run(),
         };
+        results.AddRange(UiBench.Run());
         Bench.Print(results);
         return 0;
     }

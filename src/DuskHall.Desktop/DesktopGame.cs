@@ -7,6 +7,7 @@ using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
 using DuskHall.Engine.UI;
 using DuskHall.Game;
+using DuskHall.Game.Host.Desktop;
 
 namespace DuskHall.Desktop;
 
@@ -27,6 +28,11 @@ internal static class DesktopGame
         world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning);
         world.Log.Debug($"Preferences: {prefsPath}");
 
+        var host = DesktopHost.Install(world, new DesktopHostOptions
+        {
+            ConfigPath = options.HostConfigPath,
+            VideoMode = options.HostVideo,
+        });
         GameSetup.Install(world);
         var start = ChooseStartScene(world, options.Scene);
 
@@ -50,7 +56,7 @@ internal static class DesktopGame
             world.ScreenSize = ScreenSize();
             world.Scenes.LoadNow(start);
             world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height}");
-            RunLoop(world, audio, ui, options);
+            RunLoop(world, audio, ui, host, options);
         }
         finally
         {
@@ -61,7 +67,7 @@ internal static class DesktopGame
         return 0;
     }
 
-    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, DesktopOptions options)
+    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, DesktopHost host, DesktopOptions options)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -76,6 +82,8 @@ internal static class DesktopGame
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedStep ? 1f / 60f : (float)(now - last);
             last = now;
+            // The host's video and toasts run on real time, whatever the game's time scale.
+            host.Advance(dt);
             world.Loop.Step(dt);
             audio.Sync(world.Audio);
             world.Ui.BuildDrawList(drawList);

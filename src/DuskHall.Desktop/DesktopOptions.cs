@@ -1,3 +1,5 @@
+using DuskHall.Game.Host.Desktop;
+
 namespace DuskHall.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -33,6 +35,15 @@ public sealed record DesktopOptions
     /// <summary>Write the last frame's texts with their screen boxes here as JSON before quitting.</summary>
     public string? UiDumpPath { get; init; }
 
+    /// <summary>The desktop host's configuration file instead of the shipped one.</summary>
+    public string? HostConfigPath { get; init; }
+
+    /// <summary>How the desktop host answers rewarded videos.</summary>
+    public VideoAnswerMode HostVideo { get; init; } = VideoAnswerMode.Ask;
+
+    /// <summary>The language asked for on the command line ("zh" or "en"), or null to follow the system.</summary>
+    public string? Language { get; init; }
+
     /// <summary>Parses "WxH"; null when the text is not a size of at least 64×64.</summary>
     public static (int Width, int Height)? ParseSize(string text)
     {
@@ -44,4 +55,21 @@ public sealed record DesktopOptions
             return (w, h);
         return null;
     }
+
+    /// <summary>Reads a --host-video value: success, fail or ask (any letter case); null otherwise.</summary>
+    public static VideoAnswerMode? ParseHostVideo(string text) => text.Trim().ToLowerInvariant() switch
+    {
+        "success" => VideoAnswerMode.Success,
+        "fail" => VideoAnswerMode.Fail,
+        "ask" => VideoAnswerMode.Ask,
+        _ => null,
+    };
+
+    /// <summary>Reads a --lang value: "zh" or "en" (any letter case); null otherwise.</summary>
+    public static string? ParseLanguage(string text) => text.Trim().ToLowerInvariant() switch
+    {
+        "zh" => "zh",
+        "en" => "en",
+        _ => null,
+    };
 }

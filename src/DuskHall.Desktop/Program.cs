@@ -17,10 +17,13 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance every frame by exactly 1/60 s (repeatable runs)" };
         var uiDump = new Option<string?>("--ui-dump") { Description = "Write the last frame's texts and their screen boxes to this JSON file (for tests)" };
+        var hostConfig = new Option<string?>("--host-config") { Description = "Channel configuration file for the desktop host (default: the one shipped with the game)" };
+        var hostVideo = new Option<string>("--host-video") { Description = "Rewarded videos: ask (play a short video), success or fail (answer at once)", DefaultValueFactory = _ => "ask" };
+        var lang = new Option<string?>("--lang") { Description = "Language of the game's texts: zh or en (default: the system language)" };
 
         var root = new RootCommand("DuskHall: wake up in the dark, find five blueprints, get out.")
         {
-            prefs, scene, frames, screenshot, seed, size, fullscreen, fixedStep, uiDump,
+            prefs, scene, frames, screenshot, seed, size, fullscreen, fixedStep, uiDump, hostConfig, hostVideo, lang,
         };
         root.SetAction(parse =>
         {
@@ -35,6 +38,18 @@ public static class Program
                 Console.Error.WriteLine("--frames must be 0 or more");
                 return 2;
             }
+            var parsedVideo = DesktopOptions.ParseHostVideo(parse.GetValue(hostVideo) ?? "");
+            if (parsedVideo is null)
+            {
+                Console.Error.WriteLine($"--host-video must be success, fail or ask (got '{parse.GetValue(hostVideo)}')");
+                return 2;
+            }
+            string? parsedLang = null;
+            if (parse.GetValue(lang) is { } langText && (parsedLang = DesktopOptions.ParseLanguage(langText)) is null)
+            {
+                Console.Error.WriteLine($"--lang must be zh or en (got '{langText}')");
+                return 2;
+            }
             var options = new DesktopOptions
             {
                 PrefsPath = parse.GetValue(prefs),
@@ -47,6 +62,9 @@ public static class Program
                 Fullscreen = parse.GetValue(fullscreen),
                 FixedStep = parse.GetValue(fixedStep),
                 UiDumpPath = parse.GetValue(uiDump),
+                HostConfigPath = parse.GetValue(hostConfig),
+                HostVideo = parsedVideo.Value,
+                Language = parsedLang,
             };
             return DesktopGame.Run(options);
         });

@@ -11,10 +11,15 @@ public static class GameSetup
         public bool Requested;
     }
 
-    /// <summary>Registers scenes and resources; the first scene of the build list is where the game starts.</summary>
+    /// <summary>
+    /// Registers scenes and resources and makes the host receiver; the first scene of the
+    /// build list is where the game starts. Install the host (<see cref="Host.IHostSdk"/>)
+    /// first: the receiver greets it at once.
+    /// </summary>
     public static void Install(World world)
     {
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
+        Host.ClientIdeMessage.Spawn(world);
     }
 
     /// <summary>Asks the program to close at the end of the frame (the host's quit).</summary>

@@ -44,7 +44,16 @@ public sealed class Canvas : Component
     internal long EnableSequence { get; set; }
 
     /// <summary>Canvas units to screen pixels, as applied at the last layout refresh.</summary>
-    public float ScaleFactor { get; private set; } = 1f;
+    /// <remarks>A nested canvas reports the factor of the canvas at the root of its tree.</remarks>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (IsRoot) return scaleFactor;
+            return Transform.Root.SceneObject.GetComponent<Canvas>()?.scaleFactor ?? 1f;
+        }
+    }
+    private float scaleFactor = 1f;
 
     /// <summary>The root rectangle; throws when the object was not made as a UI object.</summary>
     public UiRect Rect => Transform as UiRect
@@ -83,7 +92,7 @@ public sealed class Canvas : Component
         if (!IsRoot || Transform is not UiRect rect) return;
         var scaler = GetComponent<CanvasScaler>();
         float s = scaler is { IsActiveAndEnabled: true } ? scaler.Apply(screen) : 1f;
-        ScaleFactor = s;
+        scaleFactor = s;
         var scale = new Vector3(s, s, 1f);
         if (rect.LocalScale != scale) rect.LocalScale = scale;
         if (rect.LocalRotation != Quaternion.Identity) rect.LocalRotation = Quaternion.Identity;

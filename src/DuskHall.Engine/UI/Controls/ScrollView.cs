@@ -70,7 +70,8 @@ public sealed class ScrollView : Component, IDragBeginTarget, IDragTarget, IDrag
     public void OnDragBegin(PointerEvent e)
     {
         if (e.Button != Input.MouseButton.Left || Content is not { } content || Viewport is not { } view) return;
-        if (!UiGeometry.ScreenToLocal(view, e.Position, out var local)) return;
+        // From where the press started, so the way to the drag threshold is not lost.
+        if (!UiGeometry.ScreenToLocal(view, e.PressPosition, out var local)) return;
         dragging = true;
         dragStartPointer = local;
         dragStartContent = content.AnchoredPosition;

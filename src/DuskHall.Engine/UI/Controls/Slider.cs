@@ -118,7 +118,9 @@ public sealed class Slider : Control, IDragBeginTarget, IDragTarget
     public override void OnPointerDown(PointerEvent e)
     {
         base.OnPointerDown(e);
-        if (IsPrimary(e) && IsInteractable) FollowPointer(e.Position);
+        if (!IsPrimary(e) || !IsInteractable) return;
+        e.UseDragThreshold = false; // the value follows the pointer from the first pixel
+        FollowPointer(e.Position);
     }
 
     /// <inheritdoc />

@@ -49,6 +49,13 @@ public sealed class PointerEvent
     /// <summary>1 for a single click, 2 for a double click and so on, counted on the press target.</summary>
     public int ClickCount { get; internal set; }
 
+    /// <summary>
+    /// Whether the press must move <see cref="UiSystem.DragThreshold"/> pixels before it
+    /// drags; true at each press. A down handler that wants every movement at once (a stick,
+    /// a slider) sets it to false.
+    /// </summary>
+    public bool UseDragThreshold { get; set; } = true;
+
     /// <summary>True once the press has turned into a drag.</summary>
     public bool IsDragging { get; internal set; }
 

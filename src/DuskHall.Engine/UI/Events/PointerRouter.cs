@@ -15,7 +15,8 @@ namespace DuskHall.Engine.UI;
 /// object (or, with none, the nearest with a click handler) takes the press.</item>
 /// <item>Up goes to the press target wherever the pointer is; click follows when the
 /// release lands on the same click handler and the press never turned into a drag.</item>
-/// <item>A press that moves <see cref="UiSystem.DragThreshold"/> pixels starts a drag on
+/// <item>A press that moves <see cref="UiSystem.DragThreshold"/> pixels (any distance, when
+/// the down handler turned <see cref="PointerEvent.UseDragThreshold"/> off) starts a drag on
 /// the nearest drag handler; if that is not the press target, the press target gets its up
 /// at once and no click.</item>
 /// <item>The wheel scrolls the nearest scroll handler under the mouse.</item>
@@ -82,6 +83,7 @@ internal sealed class PointerRouter
             var f = fingers[i];
             if (f.Seen || f.Lifted) continue;
             f.Press.Event.Delta = Vector2.Zero;
+            f.Hover.OverUi = false;
             Release(f.Press, null, cancelled: true);
             UpdateHover(f.Hover, null, f.Press.Event);
             f.Lifted = true;
@@ -170,6 +172,7 @@ internal sealed class PointerRouter
         var e = p.Event;
         e.PressPosition = e.Position;
         e.IsDragging = false;
+        e.UseDragThreshold = true;
         e.ClickCount = 0;
         p.Down = true;
         var down = Handler<IPointerDownTarget>(hit);
@@ -183,7 +186,8 @@ internal sealed class PointerRouter
     private void Move(Press p, SceneObject? hit)
     {
         var e = p.Event;
-        if (p.DragTarget is { } drag && !e.IsDragging && Vector2.Distance(e.Position, e.PressPosition) >= ui.DragThreshold)
+        float moved = Vector2.Distance(e.Position, e.PressPosition);
+        if (p.DragTarget is { } drag && !e.IsDragging && (e.UseDragThreshold ? moved >= ui.DragThreshold : moved > 0f))
         {
             e.IsDragging = true;
             if (p.Target is { } pressed && pressed != drag)

@@ -1,0 +1,58 @@
+using DuskHall.Engine.Core;
+
+namespace DuskHall.Game.Host.Ads;
+
+/// <summary>
+/// Shows or hides its own object by the channel's <c>showAdIcon</c>. Each holder asks for
+/// the configuration when it starts; every answer reaches all icon holders active then
+/// (a hidden holder is not found again and stays hidden).
+/// </summary>
+public sealed class AdShowIcon : Component
+{
+    // One listener for all icon holders, made on first use.
+    private static Action<ChannelObj>? listener;
+
+    /// <summary>Shows or hides this holder's object.</summary>
+    public void ChengeShow(bool show) => SceneObject.SetActive(show);
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        listener ??= static channel =>
+        {
+            foreach (var holder in World.CurrentOrNull?.FindComponents<AdShowIcon>() ?? [])
+                holder.ChengeShow(channel.showAdIcon);
+        };
+        ClientIdeSystem.Control(ClientIde.ChannelInfo, listener);
+    }
+}
+
+/// <summary>Shows or hides its own object by the channel's <c>showSideCard</c>, as <see cref="AdShowIcon"/> does.</summary>
+public sealed class AdShowSideBar : Component
+{
+    private static Action<ChannelObj>? listener;
+
+    /// <summary>Shows or hides this holder's object.</summary>
+    public void ChengeShow(bool show) => SceneObject.SetActive(show);
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        listener ??= static channel =>
+        {
+            foreach (var holder in World.CurrentOrNull?.FindComponents<AdShowSideBar>() ?? [])
+                holder.ChengeShow(channel.showSideCard);
+        };
+        ClientIdeSystem.Control(ClientIde.ChannelInfo, listener);
+    }
+}
+
+/// <summary>Asks the host for the icon ad ("showIconNavtive" with "0_100") when it starts.</summary>
+public sealed class AdShowNotBtnView : Component
+{
+    /// <summary>The camera the icon ad is drawn for (not read here).</summary>
+    public SceneObject? iconCamera { get; set; }
+
+    /// <inheritdoc />
+    protected override void OnStart() => ClientIdeSystem.Control(ClientIde.iconNative, "0_100");
+}

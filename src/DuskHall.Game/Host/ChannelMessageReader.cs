@@ -1,0 +1,133 @@
+using System.Text.Json;
+
+namespace DuskHall.Game.Host;
+
+/// <summary>
+/// Reads the host's channel message, a JSON object whose keys are all optional. The whole
+/// message is checked before anything is used, so a rejected message changes nothing.
+/// </summary>
+public static class ChannelMessageReader
+{
+    /// <summary>Longest channel message accepted; real ones are a few hundred bytes.</summary>
+    public const int MaxLength = 64 * 1024;
+
+    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 8 };
+
+    /// <summary>
+    /// Parses <paramref name="text"/>: missing keys take their defaults; a key of the wrong
+    /// JSON type, an unknown channel or platform name, or text that is not a JSON object
+    /// gives false and the reason.
+    /// </summary>
+    public static bool TryRead(string text, out ChannelObj result, out string error)
+    {
+        result = Defaults();
+        error = "";
+        if (text.Length > MaxLength)
+        {
+            error = $"the message is {text.Length} characters long, more than the {MaxLength} accepted";
+            return false;
+        }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, Options); }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            error = $"not valid JSON ({e.Message})";
+            return false;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                error = $"expected a JSON object, got {root.ValueKind}";
+                return false;
+            }
+            var r = result;
+            bool ok =
+                ReadEnum<Channel>(root, "channelName", v => r.initChannel = v, ref error)
+                && ReadString(root, "mail", v => r.mail = v, ref error)
+                && ReadBool(root, "moreGames", v => r.moreGames = v, ref error)
+                && ReadBool(root, "ysclBtn", v => r.ysclBtn = v, ref error)
+                && ReadBool(root, "showMail", v => r.showMail = v, ref error)
+                && ReadBool(root, "showAdIcon", v => r.showAdIcon = v, ref error)
+                && ReadBool(root, "showExit", v => r.showExit = v, ref error)
+                && ReadBool(root, "showLogout", v => r.showLogout = v, ref error)
+                && ReadEnum<Platform>(root, "platform", v => r.platform = v, ref error)
+                && ReadBool(root, "showSideCard", v => r.showSideCard = v, ref error)
+                && ReadInt(root, "safeSize", v => r.safeSize = v, ref error)
+                && ReadString(root, "entrance", v => r.entranceArr = ClientIdeMessage.StringToBoolList(v, "_"), ref error)
+                && ReadString(root, "SCIauthor", v => r.SCIauthor = v, ref error)
+                && ReadString(root, "SCInumber", v => r.SCInumber = v, ref error)
+                && ReadInt(root, "AGE", v => r.AGE = v, ref error);
+            if (!ok) result = Defaults();
+            return ok;
+        }
+    }
+
+    /// <summary>The configuration a message without any key gives.</summary>
+    public static ChannelObj Defaults() => new(Channel.Null, Platform.Null, "", false, false, false, false, false, false, false, 0, new List<bool>(), "", "", 0);
+
+    private static bool ReadBool(JsonElement root, string key, Action<bool> set, ref string error)
+    {
+        if (!root.TryGetProperty(key, out var v)) return true;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+        {
+            set(v.GetBoolean());
+            return true;
+        }
+        error = $"\"{key}\" must be true or false, got {Describe(v)}";
+        return false;
+    }
+
+    private static bool ReadInt(JsonElement root, string key, Action<int> set, ref string error)
+    {
+        if (!root.TryGetProperty(key, out var v)) return true;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i))
+        {
+            set(i);
+            return true;
+        }
+        error = $"\"{key}\" must be a whole number that fits 32 bits, got {Describe(v)}";
+        return false;
+    }
+
+    private static bool ReadString(JsonElement root, string key, Action<string> set, ref string error)
+    {
+        if (!root.TryGetProperty(key, out var v)) return true;
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            set(v.GetString() ?? "");
+            return true;
+        }
+        error = $"\"{key}\" must be a string, got {Describe(v)}";
+        return false;
+    }
+
+    private static bool ReadEnum<T>(JsonElement root, string key, Action<T> set, ref string error) where T : struct, Enum
+    {
+        if (!root.TryGetProperty(key, out var v)) return true;
+        if (v.ValueKind != JsonValueKind.String)
+        {
+            error = $"\"{key}\" must be a string, got {Describe(v)}";
+            return false;
+        }
+        var name = v.GetString() ?? "";
+        // Exact names only: no other letter case, no numbers.
+        if (Array.IndexOf(Enum.GetNames<T>(), name) < 0)
+        {
+            error = $"\"{key}\" names no {typeof(T).Name}: \"{Clip(name)}\"";
+            return false;
+        }
+        set(Enum.Parse<T>(name));
+        return true;
+    }
+
+    private static string Describe(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => $"the string \"{Clip(v.GetString() ?? "")}\"",
+        JsonValueKind.Number => $"the number {Clip(v.GetRawText())}",
+        _ => v.ValueKind.ToString(),
+    };
+
+    private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "…";
+}

@@ -1,0 +1,277 @@
+using System.Globalization;
+using DuskHall.Engine.Core;
+using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Resources;
+using DuskHall.Game.Host;
+using DuskHall.Game.Host.Ads;
+using DuskHall.Game.Host.Desktop;
+using DuskHall.Game.Host.Hooks;
+
+namespace DuskHall.Game.Tests.Host;
+
+public sealed class DesktopHostTests : IDisposable
+{
+    private readonly DirectoryInfo temp = Directory.CreateTempSubdirectory("duskhall-host-");
+    private readonly CaptureLogSink log = new();
+    private World? world;
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        temp.Delete(recursive: true);
+    }
+
+    private DesktopHost Start(DesktopHostOptions? options = null, bool chinese = false)
+    {
+        world = new World(seed: 3, clock: new ManualWallClock(new DateTime(2026, 3, 1), CultureInfo.GetCultureInfo("en-US")));
+        world.Log.AddSink(log);
+        world.SetService<IGameLanguage>(new Language(chinese));
+        options ??= new DesktopHostOptions();
+        var host = DesktopHost.Install(world, options with { GetEnv = options.GetEnv ?? Env(("XDG_DATA_HOME", Path.Combine(temp.FullName, "data"))) });
+        ClientIdeMessage.Spawn(world);
+        return host;
+    }
+
+    private void Frame() => world!.Loop.Step(1f / 60f);
+
+    private static Func<string, string?> Env(params (string Name, string Value)[] values) =>
+        name => values.FirstOrDefault(v => v.Name == name).Value;
+
+    private sealed class Language(bool chinese) : IGameLanguage
+    {
+        public bool IsChinese => chinese;
+    }
+
+    private string WriteFile(string name, string text)
+    {
+        var path = Path.Combine(temp.FullName, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void A_video_watched_to_the_end_grants_and_one_closed_early_fails()
+    {
+        var host = Start(new DesktopHostOptions { VideoSeconds = 4f });
+        var results = new List<bool>();
+        ClientIdeSystem.Control("ADShowVideo", "revive", true, ok => results.Add(ok));
+
+        Assert.Equal(new HostVideo("revive", 0f, 0f, 4f), host.ActiveVideo);
+        host.Advance(1f);
+        Assert.Equal(new HostVideo("revive", 0.25f, 1f, 4f), host.ActiveVideo);
+        host.Advance(3.5f);
+        Assert.Null(host.ActiveVideo);
+        Frame();
+        Assert.Equal([true], results);
+
+        ClientIdeSystem.Control("ADShowVideo", "Random props", false, ok => results.Add(ok));
+        host.Advance(3.9f);
+        host.CloseVideo();
+        host.CloseVideo();
+        Frame();
+        host.Advance(10f);
+        Frame();
+        Assert.Equal([true, false], results);
+        Assert.Contains(log.Messages, m => m.StartsWith("Desktop host: answer callFail(", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_new_video_request_restarts_the_video_for_the_newest_caller_only()
+    {
+        var host = Start();
+        var results = new List<string>();
+        ClientIdeSystem.Control("ADShowVideo", "Coins", true, ok => results.Add("coins " + ok));
+        host.Advance(3f);
+        ClientIdeSystem.Control("ADShowVideo", "Brawns", true, ok => results.Add("brawns " + ok));
+
+        Assert.Equal(("Brawns", 0f), (host.ActiveVideo!.RewardKey, host.ActiveVideo.Elapsed));
+        host.Advance(5f);
+        Frame();
+        Assert.Equal(["brawns True"], results);
+    }
+
+    [Theory]
+    [InlineData(VideoAnswerMode.Success, true)]
+    [InlineData(VideoAnswerMode.Fail, false)]
+    public void A_fixed_video_mode_answers_at_once(VideoAnswerMode mode, bool expected)
+    {
+        var host = Start(new DesktopHostOptions { VideoMode = mode });
+        bool? result = null;
+        ClientIdeSystem.Control("ADShowVideo", "", true, ok => result = ok);
+        Assert.Null(host.ActiveVideo);
+        Frame();
+        Assert.Equal(expected, result);
+    }
+
+    [Fact]
+    public void Toasts_stack_fade_out_after_two_seconds_and_expire()
+    {
+        var host = Start();
+        AdShow.AdAlert("获得金币", "Coins received");
+        host.Advance(1f);
+        AdShow.AdAlert("b", "Second");
+        host.Advance(1.25f);
+
+        Assert.Equal([new HostToast("Coins received", 2.25f, 0.5f), new HostToast("Second", 1.25f, 1f)], host.Toasts);
+        host.Advance(0.25f);
+        Assert.Equal(["Second"], host.Toasts.Select(t => t.Text));
+        host.Advance(1.25f);
+        Assert.Empty(host.Toasts);
+
+        for (int i = 0; i < DesktopHost.MaxToasts + 2; i++) ClientIdeSystem.Control("ADShowAlert", "t" + i);
+        Assert.Equal(Enumerable.Range(2, DesktopHost.MaxToasts).Select(i => "t" + i), host.Toasts.Select(t => t.Text));
+    }
+
+    [Fact]
+    public void Placements_show_a_passing_label_and_answer_nothing()
+    {
+        var host = Start();
+        int pending = world!.HostMessages.PendingCount;
+        AdShow.AdHome();
+        Assert.Equal("Ad placement 106 (home)", host.PlacementLabel);
+        AdShow.AdPause();
+        Assert.Equal("Interstitial ad", host.PlacementLabel);
+        host.Advance(DesktopHost.PlacementSeconds);
+        Assert.Null(host.PlacementLabel);
+        Assert.Equal(pending, world.HostMessages.PendingCount);
+    }
+
+    [Fact]
+    public void The_shipped_configuration_describes_the_desktop_channel()
+    {
+        Start();
+        var got = new List<ChannelObj>();
+        ClientIdeSystem.Control("onChannelInfo", (ChannelObj c) => got.Add(c));
+        Frame();
+        Assert.Equal((Platform.Pc, Channel.other, true, false), (got[0].platform, got[0].initChannel, got[0].showExit, got[0].showLogout));
+        Assert.Contains(log.Messages, m => m.StartsWith("Desktop host: call onChannelInfo(", StringComparison.Ordinal));
+        Assert.Contains(log.Messages, m => m.StartsWith("Desktop host: answer callChannel(", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"channelName\":\"vivo\"")]
+    [InlineData("""{"channelName":"Vivo"}""")]
+    [InlineData("""{"safeSize":"12"}""")]
+    [InlineData("[]")]
+    [InlineData(null)]
+    public void A_configuration_file_that_cannot_be_used_falls_back_to_the_shipped_one(string? text)
+    {
+        var path = text is null ? Path.Combine(temp.FullName, "missing.json") : WriteFile("bad.json", text);
+        var host = Start(new DesktopHostOptions { ConfigPath = path });
+        Assert.EndsWith(DesktopHostConfig.DefaultFileName, host.Config.Source);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith($"Host configuration {path}: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_any_readable_file_the_built_in_configuration_is_used()
+    {
+        var host = Start(new DesktopHostOptions { ConfigPath = WriteFile("bad.json", "{"), ContentFolder = temp.FullName });
+        Assert.Same(DesktopHostConfig.BuiltIn, host.Config);
+        Assert.True(ChannelMessageReader.TryRead(host.Config.ChannelMessage, out var c, out _));
+        Assert.Equal(Platform.Pc, c.platform);
+    }
+
+    [Fact]
+    public void Configured_pictures_are_sent_as_base64_and_the_others_leave_the_default()
+    {
+        File.WriteAllBytes(Path.Combine(temp.FullName, "menu.png"), TestPng.Make(4, 3));
+        WriteFile("fake.png", "not a picture");
+        var config = WriteFile("host.json", """{"channelName":"test","hostPictures":{"2":"menu.png","3":"fake.png","x":"menu.png"}}""");
+        Start(new DesktopHostOptions { ConfigPath = config });
+        var defaults = new[] { new Picture("d1", 1, 1), new Picture("d2", 1, 1), new Picture("d3", 1, 1) };
+        ClientIdeMessage.Instance!.customizeImgArr = [.. defaults];
+
+        var got = new List<Picture?>();
+        foreach (var index in new[] { 1, 2, 3, 2 }) ClientIdeSystem.Control("CustomizeImg", index, (Picture? p) => got.Add(p));
+        Frame();
+
+        Assert.Same(defaults[0], got[0]);
+        Assert.Equal((4, 3), (got[1]!.Width, got[1]!.Height));
+        Assert.Same(defaults[2], got[2]);
+        Assert.Equal((4, 3), (got[3]!.Width, got[3]!.Height));
+        Assert.Contains(log.Messages, m => m.Contains("fake.png is not a PNG or JPEG file", StringComparison.Ordinal));
+        Assert.Contains(log.Messages, m => m.Contains("picture entry \"x\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false, "privacy policy")]
+    [InlineData(true, "隐私政策")]
+    public void The_privacy_text_comes_in_the_game_language(bool chinese, string expected)
+    {
+        var host = Start(chinese: chinese);
+        string? text = null;
+        ClientIdeSystem.Control("YinSiZhengCeVal", (string s) => text = s);
+        Frame();
+        Assert.Contains(expected, text);
+
+        AdShow.AdYscl();
+        Assert.Equal(text, host.Dialog!.Text);
+        host.CloseDialog();
+        Assert.Null(host.Dialog);
+    }
+
+    [Fact]
+    public void Installing_the_shortcut_writes_a_launcher_entry_for_the_program_and_answers_true()
+    {
+        var program = new[] { "/opt/Dusk Hall/bin/Dusk$Hall\"1\\x", "--level=100%" };
+        Start(new DesktopHostOptions { ProgramCommand = program });
+        bool? installed = null;
+        AdShow.AdDesktop(() => installed = true, () => installed = false);
+        Frame();
+
+        Assert.True(installed);
+        var lines = File.ReadAllLines(Path.Combine(temp.FullName, "data", "applications", DesktopShortcut.FileName));
+        Assert.Equal("[Desktop Entry]", lines[0]);
+        Assert.Contains("Type=Application", lines);
+        Assert.Contains("Name=DuskHall", lines);
+        Assert.Contains("""Exec="/opt/Dusk Hall/bin/Dusk\\$Hall\\"1\\\\x" "--level=100%%" """.TrimEnd(), lines);
+        Assert.Single(lines, l => l.StartsWith("Exec=", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_shortcut_that_cannot_be_written_answers_false()
+    {
+        var blocked = WriteFile("not-a-folder", "");
+        Start(new DesktopHostOptions { GetEnv = Env(("XDG_DATA_HOME", blocked)), ProgramCommand = ["/usr/bin/duskhall"] });
+        var answers = new List<bool>();
+        ClientIdeSystem.Control("onInstallShortcut", (bool ok) => answers.Add(ok));
+        Frame();
+        Assert.Equal([false], answers);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_program_path_with_a_line_break_gets_no_entry()
+    {
+        Assert.Null(DesktopShortcut.Build(["/tmp/evil\nExec=rm -rf ~"]));
+        Assert.False(DesktopShortcut.TryInstall(["/tmp/evil\nX"], Env(("XDG_DATA_HOME", temp.FullName)), out _, out _));
+        Assert.False(File.Exists(Path.Combine(temp.FullName, "applications", DesktopShortcut.FileName)));
+    }
+
+    [Fact]
+    public void Quit_logout_dialogs_vibration_and_unknown_calls()
+    {
+        var host = Start();
+        var vibrations = new List<bool>();
+        host.Vibrated += vibrations.Add;
+
+        AdShow.AdLogout();
+        AdShow.AdMore();
+        Assert.Equal("More games", host.Dialog!.Title);
+        AdShow.AdSideBar();
+        Assert.Equal("Side bar", host.Dialog!.Title);
+        AdShow.AdVibShort();
+        AdShow.AdVibLong();
+        ClientIdeSystem.Control(ClientIde.PlaySound, "Sounds/Button");
+        ClientIdeSystem.Control("icon_reportAdShow", "ad-1");
+        ClientIdeSystem.Control("makeCoffee", "now");
+        Assert.False(GameSetup.QuitRequested(world!));
+        AdShow.AdQuit();
+
+        Assert.True(GameSetup.QuitRequested(world!));
+        Assert.Single(host.Toasts);
+        Assert.Equal([false, true], vibrations);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("unknown call", StringComparison.Ordinal));
+        Assert.Contains("Desktop host: unknown call makeCoffee; ignored", log.Messages);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Text;
+using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Resources;
+using DuskHall.Game.Host;
+using DuskHall.Game.Host.Desktop;
+
+namespace DuskHall.Game.Tests.Host;
+
+public sealed class HostFuzzTests
+{
+    private static readonly string[] Entries =
+    [
+        "callMsg", "callFail", "callChannel", "callImgArr", "callBool", "callYSVal", "callAbPath", "abMask",
+        "callAcceptOperate", "callIconNaviteData", "IconSetActive", "hideIconNavite", "callNaviteData", "hideNavite",
+        "callSHowPP", "OpenPrivacyPolicy", "AdjustCanvasScalers", "", "CALLMSG", "callChannel ",
+    ];
+
+    private static readonly string[] Fragments =
+    [
+        "", "true", "True", "false", "_", "_KVR_", "1_KVR_", "3_KVR_", "0_KVR_", "-5_KVR_", "2147483648_KVR_", "jump",
+        "{", "}", "[", "]", "{}", "[]", "null", "\"", "\\", ":", ",", "\"channelName\"", "\"oppo\"", "\"OPPO\"", "\"platform\"",
+        "\"Pc\"", "\"safeSize\"", "1e400", "-0", "99999999999", "\"entrance\"", "\"true_x\"", "\"adList\"", "\"code\"",
+        "1080_1920", "0_0", "_1920", "abc_def", "iVBORw0KGgo", "/9j/", "====", "\u0000", "\uD800", "中文", "🙂", "\n", " ",
+    ];
+
+    private static string RandomArgument(Random r)
+    {
+        switch (r.Next(8))
+        {
+            case 0: return "";
+            case 1: return Convert.ToBase64String(RandomBytes(r, r.Next(0, 200)));
+            case 2: return r.Next(1, 4) + "_KVR_" + Convert.ToBase64String(r.Next(2) == 0 ? TestPng.Make(r.Next(1, 4), r.Next(1, 4)) : RandomBytes(r, 64));
+            case 3: return new string((char)r.Next(32, 0x3000), r.Next(0, 100_000));
+            case 4:
+                return $$"""{"channelName":"{{Enum.GetNames<Channel>()[r.Next(27)]}}","platform":"{{Enum.GetNames<Platform>()[r.Next(8)]}}","safeSize":{{r.Next(-50, 50)}},"entrance":"true_{{r.Next(100)}}","showExit":{{(r.Next(2) == 0 ? "true" : "1")}}}""";
+            default:
+                var b = new StringBuilder();
+                int n = r.Next(1, 30);
+                for (int i = 0; i < n; i++) b.Append(Fragments[r.Next(Fragments.Length)]);
+                return b.ToString();
+        }
+    }
+
+    private static byte[] RandomBytes(Random r, int n)
+    {
+        var bytes = new byte[n];
+        r.NextBytes(bytes);
+        return bytes;
+    }
+
+    private static void RandomRequest(Random r)
+    {
+        switch (r.Next(7))
+        {
+            case 0: ClientIdeSystem.Control("ADShowVideo", "Coins", r.Next(2) == 0, _ => { }); break;
+            case 1: ClientIdeSystem.Control("onChannelInfo", (ChannelObj c) => _ = c.entranceArr.Count); break;
+            case 2: ClientIdeSystem.Control("CustomizeImg", r.Next(-1, 5), (Picture? p) => _ = p?.Width); break;
+            case 3: ClientIdeSystem.Control("onInstallShortcut", (bool _) => ClientIdeSystem.Control("onChannelInfo", (ChannelObj _) => { })); break;
+            case 4: ClientIdeSystem.Control("YinSiZhengCeVal", (string s) => _ = s.Length); break;
+            case 5: ClientIdeSystem.Control("onAbPath", (List<string> p) => _ = p.Count); break;
+            default: ClientIdeSystem.Control(r.Next(-2, 11), "Sounds/" + r.Next(9), r.Next(2) == 0, (float)r.NextDouble(), r.Next(10)); break;
+        }
+    }
+
+    [Fact]
+    public void Random_messages_to_every_entry_never_break_the_receiver()
+    {
+        using var t = new HostTestWorld();
+        var r = new Random(20260301);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            for (int i = r.Next(0, 12); i > 0; i--)
+            {
+                if (r.Next(3) == 0) RandomRequest(r);
+                var method = Entries[r.Next(Entries.Length)];
+                t.Host.Post(method, RandomArgument(r));
+            }
+            t.Frame();
+        }
+
+        Assert.True(!t.EscapedExceptions.Any(), string.Join("\n", t.EscapedExceptions.Take(3)));
+        // And it still answers properly afterwards.
+        t.Receiver.ActionCh.Clear();
+        ChannelObj? got = null;
+        ClientIdeSystem.Control("onChannelInfo", (ChannelObj c) => got = c);
+        t.Send("callChannel", """{"channelName":"vivo_rpk","safeSize":12}""");
+        Assert.Equal((Channel.vivo_rpk, 12), (got!.initChannel, got.safeSize));
+    }
+
+    [Fact]
+    public void Random_calls_never_break_the_desktop_host()
+    {
+        var temp = Directory.CreateTempSubdirectory("duskhall-fuzz-");
+        try
+        {
+            using var world = new Engine.Core.World(seed: 5);
+            var log = new CaptureLogSink();
+            world.Log.AddSink(log);
+            var host = DesktopHost.Install(world, new DesktopHostOptions
+            {
+                GetEnv = name => name == "XDG_DATA_HOME" ? temp.FullName : null,
+                ProgramCommand = ["/usr/games/duskhall"],
+            });
+            ClientIdeMessage.Spawn(world);
+            var names = typeof(ClientIde).GetFields().Where(f => f.FieldType == typeof(string)).Select(f => (string)f.GetValue(null)!)
+                .Concat(["PlaySound", "OpenMusic", "icon_reportAdClick", "", "unknown"]).ToArray();
+            var r = new Random(11);
+            for (int frame = 0; frame < 200; frame++)
+            {
+                for (int i = r.Next(0, 6); i > 0; i--) host.Call(names[r.Next(names.Length)], RandomArgument(r));
+                if (r.Next(10) == 0) host.CloseVideo();
+                if (r.Next(10) == 0) host.CloseDialog();
+                host.Advance((float)r.NextDouble());
+                world.Loop.Step(1f / 60f);
+            }
+            Assert.DoesNotContain(log.Messages, m => m.StartsWith("Host message '", StringComparison.Ordinal) && m.Contains(" failed: ", StringComparison.Ordinal));
+            Assert.True(host.Toasts.Count <= DesktopHost.MaxToasts);
+            Assert.All(host.Toasts, t => Assert.True(t.Text.Length <= DesktopHost.MaxShownText + 1));
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+}
