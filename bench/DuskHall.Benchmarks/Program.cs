@@ -10,6 +10,7 @@ public static class Program
             FrameLoopBench.Run(),
         };
         results.AddRange(UiBench.Run());
+        results.AddRange(PanelBench.Run());
         Bench.Print(results);
         return 0;
     }
