@@ -21,7 +21,7 @@ public static class UiTweenShortcuts
 
     /// <summary>
     /// Fades a graphic's colour alpha to <paramref name="end"/>. Only the alpha changes: the other
-    /// channels are read again on every update, so a <see cref="ColorTo"/> of them may run alongside.
+    /// channels are read again on every update, so a colour set meanwhile is kept.
     /// </summary>
     public static Tween FadeTo(this Graphic graphic, float end, float duration)
     {
