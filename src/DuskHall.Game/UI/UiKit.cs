@@ -103,7 +103,7 @@ public static class UiKit
         Label(Rect(name, parent, position, size), content, fontSize, color, align);
 
     /// <summary>A button with a centred caption; <paramref name="onClick"/> runs on each click.</summary>
-    public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, Action? onClick = null, Color? fill = null)
+    public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, Action? onClick = null, Color? fill = null, float fontSize = 0f)
     {
         var rect = Rect(name, parent, position, size);
         var face = Paint(rect, Color.White, 14f, catchesPointer: true);
@@ -113,7 +113,7 @@ public static class UiKit
         var baseColor = fill ?? Theme.Button;
         button.Tints = new ColorTints(baseColor, Lighten(baseColor, 0.18f), Lighten(baseColor, -0.25f), baseColor.WithAlpha(0.45f), 0.08f);
         if (onClick is not null) button.OnClick.AddListener(onClick);
-        var caption_ = Label(Fill("Caption", rect), caption, MathF.Min(40f, size.Y * 0.45f));
+        var caption_ = Label(Fill("Caption", rect), caption, fontSize > 0f ? fontSize : MathF.Min(40f, size.Y * 0.45f));
         caption_.Bold = true;
         return button;
     }
