@@ -12,6 +12,7 @@ public static class Program
         };
         results.AddRange(UiBench.Run());
         results.AddRange(PanelBench.Run());
+        results.AddRange(NavigationBench.Run());
         Bench.Print(results);
         return 0;
     }

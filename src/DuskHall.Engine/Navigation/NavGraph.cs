@@ -22,7 +22,7 @@ public sealed class NavGraph
     private readonly bool[] open;
     private readonly int[] region;
     private readonly float cornerX, cornerZ, invCellSize;
-    private NavSearch? search;
+    private readonly NavSearch search;
 
     private NavGraph(int width, int depth, float cellSize, float cornerX, float cornerZ, float floorHeight, float agentRadius, bool[] open)
     {
@@ -35,8 +35,18 @@ public sealed class NavGraph
         FloorHeight = floorHeight;
         AgentRadius = agentRadius;
         this.open = open;
+        Moves = new byte[open.Length];
+        for (int c = 0; c < open.Length; c++)
+        {
+            if (!open[c]) continue;
+            int mask = 0;
+            for (int d = 0; d < 8; d++)
+                if (Step(c % width, c / width, d) >= 0) mask |= 1 << d;
+            Moves[c] = (byte)mask;
+        }
         region = new int[open.Length];
         (RegionCount, WalkableCount) = LabelRegions();
+        search = new NavSearch(this);
     }
 
     /// <summary>Number of cells along X.</summary>
@@ -64,6 +74,9 @@ public sealed class NavGraph
     public Vector2 Corner => new(cornerX, cornerZ);
 
     internal int CellCount => open.Length;
+
+    /// <summary>Per cell, a bit for each direction an agent may step in (see <see cref="Step"/>).</summary>
+    internal byte[] Moves { get; }
 
     // ---- Building ----
 
@@ -367,7 +380,6 @@ public sealed class NavGraph
         float missed = NavPath.FloorDistance(goalPoint, to);
         var status = missed <= AgentRadius + CellSize + Epsilon ? NavPathStatus.Complete : NavPathStatus.Partial;
 
-        search ??= new NavSearch(this);
         if (!search.Run(start, goal))
         {
             // Cannot happen for cells of one region; keep the agent where it is rather than guess.
@@ -384,7 +396,6 @@ public sealed class NavGraph
     /// <summary>The cells of the cheapest 8-neighbour route between two open cells and its cost in cell edges (for checks).</summary>
     internal bool FindCellRoute(int start, int goal, List<int> cells, out float cost)
     {
-        search ??= new NavSearch(this);
         cells.Clear();
         cost = 0f;
         if (!IsOpenCell(start) || !IsOpenCell(goal) || !search.Run(start, goal)) return false;
