@@ -148,8 +148,12 @@ public sealed class NavGraph
         return true;
     }
 
+    /// <summary>A cell of the region with the most open cells, or -1 when no cell is open.</summary>
+    internal int LargestRegionCell { get; private set; } = -1;
+
     private (int Regions, int Walkable) LabelRegions()
     {
+        int largest = 0;
         Array.Fill(region, -1);
         var queue = new int[open.Length];
         int regions = 0, walkable = 0;
@@ -175,6 +179,11 @@ public sealed class NavGraph
                 }
             }
             regions++;
+            if (tail > largest)
+            {
+                largest = tail;
+                LargestRegionCell = seed;
+            }
         }
         return (regions, walkable);
     }

@@ -25,7 +25,10 @@ internal sealed class NavLandmarks
 
     public ReadOnlySpan<float> Of(int cell) => distance.AsSpan(cell * count, count);
 
-    /// <summary>Places <paramref name="wanted"/> landmarks, each as far as can be from those before it, region by region.</summary>
+    /// <summary>
+    /// Places up to <paramref name="wanted"/> landmarks in the largest region, each as far as can be
+    /// from those before it; searches in other regions (closets, sealed rooms) guess by the straight line.
+    /// </summary>
     public static NavLandmarks Build(NavGraph graph, int wanted)
     {
         int cells = graph.CellCount;
@@ -36,7 +39,7 @@ internal sealed class NavLandmarks
         var queue = new PriorityQueue<int, float>(256);
         int placed = 0;
         // The first pick is the cell farthest from some open cell, so it lies at an end of the floor.
-        int seed = FirstOpen(graph);
+        int seed = graph.LargestRegionCell;
         if (seed < 0) return new NavLandmarks(0, []);
         Flood(graph, seed, field, queue);
         while (placed < wanted)
@@ -69,13 +72,6 @@ internal sealed class NavLandmarks
             dist = packed;
         }
         return new NavLandmarks(placed, dist);
-    }
-
-    private static int FirstOpen(NavGraph graph)
-    {
-        for (int c = 0; c < graph.CellCount; c++)
-            if (graph.IsOpenCell(c)) return c;
-        return -1;
     }
 
     /// <summary>Dijkstra from one cell over the same moves and costs the search uses.</summary>
