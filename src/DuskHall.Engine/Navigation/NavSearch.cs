@@ -63,9 +63,6 @@ internal sealed class NavSearch
     /// <summary>Cost of the last route in cell edges.</summary>
     public float Cost { get; private set; }
 
-    /// <summary>Cells taken off the open list by the last search.</summary>
-    public int Expanded { get; private set; }
-
     /// <summary>Searches from one open cell to another; false when no route joins them.</summary>
     public bool Run(int start, int goal)
     {
@@ -86,14 +83,12 @@ internal sealed class NavSearch
         }
         heapCount = 0;
         routeCount = 0;
-        Expanded = 0;
         Cost = 0f;
         var moves = graph.Moves;
         Open(start, start % width, start / width, -1, 0f);
         while (heapCount > 0)
         {
             int c = Pop();
-            Expanded++;
             if (c == goal)
             {
                 Cost = nodes[c].G;
