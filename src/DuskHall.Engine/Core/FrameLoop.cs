@@ -8,6 +8,10 @@ namespace DuskHall.Engine.Core;
 /// <item>host messages: answers posted since the last frame reach their receivers before anything steps;</item>
 /// <item>start-ups: components that became live since the last frame start before their first step;</item>
 /// <item>steps;</item>
+/// <item>animation: clips advance after the steps that started, stopped or re-timed them;</item>
+/// <item>physics: colliders follow their transforms (animated doors included) and trigger volumes
+/// report what entered and left, after the steps and clips that moved things, before routines
+/// and late steps, so those see this frame's trigger events;</item>
 /// <item>delayed calls and routines: after steps, so a routine started in a step waits for the next frame;</item>
 /// <item>tweens: after the logic that starts and kills them;</item>
 /// <item>late steps: see the results of steps, routines and tweens (cameras follow here);</item>
@@ -33,6 +37,8 @@ public sealed class FrameLoop
         world.HostMessages.Deliver();
         world.Lifecycle.RunStartups();
         world.Lifecycle.RunSteps();
+        world.AnimationsIfUsed?.Update(time.DeltaTime);
+        world.PhysicsIfUsed?.Step();
         world.Routines.Update();
         world.Tweens.Update(time.DeltaTime, time.UnscaledDeltaTime);
         world.Lifecycle.RunLateSteps();
