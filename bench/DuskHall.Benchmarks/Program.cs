@@ -11,6 +11,7 @@ public static class Program
             FrameLoopBench.Run(),
         };
         results.AddRange(UiBench.Run());
+        results.AddRange(PhysicsBench.Run());
         Bench.Print(results);
         return 0;
     }
