@@ -49,8 +49,9 @@ internal static class PhysicsBench
             physics.SphereCast(player.Transform.Position + new Vector3(0f, 0.5f, 0f), 0.5f, -Vector3.UnitY, 0.3f, 1, out _);
         }
 
-        yield return Bench.Run("physics: 1 move + 4 queries, 300 boxes", "< 0.1 ms, 0 B", Frame, warmup: 3000, iterations: 20000);
-        yield return Bench.Run("physics: frame phase (10 triggers, sync)", "", () => world.Loop.Step(1f / 60f), warmup: 1000, iterations: 5000);
+        // Warm-ups run well past tiered compilation's 100 ms wait before it optimises hot methods.
+        yield return Bench.Run("physics: 1 move + 4 queries, 300 boxes", "< 0.1 ms, 0 B", Frame, warmup: 30_000, iterations: 20_000);
+        yield return Bench.Run("frame: 310 colliders, 10 triggers, 1 controller", "", () => world.Loop.Step(1f / 60f), warmup: 20_000, iterations: 5000);
     }
 
     private static BoxCollider Place(World world, Vector3 at, Vector3 size, float yaw)

@@ -12,6 +12,7 @@ public static class Program
         };
         results.AddRange(UiBench.Run());
         results.AddRange(PhysicsBench.Run());
+        results.Add(AnimationBench.Run());
         Bench.Print(results);
         return 0;
     }
