@@ -96,6 +96,8 @@ public sealed class ControllerTests : PhysicsTest
     public void Running_into_a_wall_at_any_speed_frame_after_frame_never_passes_it()
     {
         Room(5f);
+        // A pane 2 cm thick across the whole room.
+        Box(new Vector3(0f, 1.5f, 3f), new Vector3(10f, 3f, 0.02f), name: "pane");
         var body = Controller(Vector3.Zero);
         var walker = Walking(body, new Vector3(0f, 0f, 10f));
 
@@ -106,7 +108,7 @@ public sealed class ControllerTests : PhysicsTest
             {
                 World.Loop.Step(1f / 60f);
                 var p = body.Transform.Position;
-                Assert.True(p.Z < 4.5f && p.X < 4.5f && p.Y >= 0f, $"through the wall at {p}, speed {speed}");
+                Assert.True(p.Z < 2.49f && p.X < 4.5f && p.Y >= 0f, $"through a wall at {p}, speed {speed}");
             }
         }
     }
@@ -234,6 +236,21 @@ public sealed class ControllerTests : PhysicsTest
         body.Move(new Vector3(0f, -0.1f, 10f));
 
         Assert.InRange(body.Transform.Position.Z, 2.9f, 3.0f);
+    }
+
+    [Fact]
+    public void A_footstep_probe_from_a_standing_body_finds_the_floor_and_not_the_body()
+    {
+        var floor = Floor();
+        var body = Controller(new Vector3(2f, 3f, 2f));
+        body.Move(new Vector3(0f, -10f, 0f));
+
+        // Probe from 0.5 above the feet, a ball of 0.5 swept 0.3 down: it starts inside the body's own capsule.
+        bool grounded = Physics.SphereCast(body.Transform.Position + new Vector3(0f, 0.5f, 0f), 0.5f, -Vector3.UnitY, 0.3f, 1, out var hit);
+
+        Assert.True(grounded);
+        Assert.Same(floor, hit.Collider);
+        Assert.Equal(body.SkinWidth, hit.Distance, 3);
     }
 
     [Fact]
