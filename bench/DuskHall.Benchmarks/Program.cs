@@ -11,6 +11,7 @@ public static class Program
             FrameLoopBench.Run(),
         };
         results.AddRange(UiBench.Run());
+        results.AddRange(PanelBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         Bench.Print(results);

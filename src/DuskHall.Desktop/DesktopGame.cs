@@ -7,6 +7,7 @@ using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
 using DuskHall.Engine.UI;
 using DuskHall.Game;
+using DuskHall.Game.UI;
 using DuskHall.Game.Host.Desktop;
 
 namespace DuskHall.Desktop;
@@ -33,6 +34,7 @@ internal static class DesktopGame
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
         });
+        LanguageManager.Override = LanguageManager.ParseCode(options.Language);
         GameSetup.Install(world);
         DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Scene);

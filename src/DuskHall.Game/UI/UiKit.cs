@@ -62,12 +62,7 @@ public static class UiKit
     }
 
     /// <summary>A rectangle that covers its parent.</summary>
-    public static UiRect Fill(string name, Transform parent)
-    {
-        var rect = UiRect.Create(name, parent);
-        rect.FillParent();
-        return rect;
-    }
+    public static UiRect Fill(string name, Transform parent) => UiFactory.Stretch(name, parent);
 
     /// <summary>A plain or rounded coloured image on <paramref name="rect"/>.</summary>
     public static Image Paint(UiRect rect, Color color, float cornerRadius = 0f, bool catchesPointer = false)
