@@ -51,6 +51,14 @@ internal static class PhysicsBench
 
         // Warm-ups run well past tiered compilation's 100 ms wait before it optimises hot methods.
         yield return Bench.Run("physics: 1 move + 4 queries, 300 boxes", "< 0.1 ms, 0 B", Frame, warmup: 30_000, iterations: 20_000);
+        var hits = new List<RaycastHit>(64);
+        var touching = new List<Collider>(64);
+        yield return Bench.Run("physics: RaycastAll 100 + OverlapSphere r 3", "0 B", () =>
+        {
+            var eye = player.Transform.Position + new Vector3(0f, 1.6f, 0f);
+            physics.RaycastAll(eye, new Vector3(1f, -0.05f, 0.3f), 100f, PhysicsWorld.DefaultLayers, hits, includeTriggers: true);
+            physics.OverlapSphere(eye, 3f, PhysicsWorld.AllLayers, touching);
+        }, warmup: 30_000, iterations: 20_000);
         yield return Bench.Run("frame: 310 colliders, 10 triggers, 1 controller", "", () => world.Loop.Step(1f / 60f), warmup: 20_000, iterations: 5000);
     }
 

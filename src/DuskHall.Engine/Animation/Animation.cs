@@ -251,8 +251,9 @@ public sealed class Animation : Component
 
     private void Accumulate(AnimationState s, float at)
     {
-        var slotsOf = s.Slots ??= Resolve(s.Clip);
         var tracks = s.Clip.Tracks;
+        // Paths are looked up when a clip first plays, and again if it gained tracks since.
+        var slotsOf = s.Slots is { } known && known.Length == tracks.Count ? known : s.Slots = Resolve(s.Clip);
         for (int i = 0; i < tracks.Count && i < slotsOf.Length; i++)
         {
             int k = slotsOf[i];

@@ -225,6 +225,20 @@ public sealed class ControllerTests : PhysicsTest
     }
 
     [Fact]
+    public void Rising_into_a_ceiling_stops_under_it()
+    {
+        Floor();
+        Box(new Vector3(0f, 2.55f, 0f), new Vector3(4f, 0.1f, 4f), name: "ceiling");
+        var body = Controller(Vector3.Zero);
+
+        var flags = body.Move(new Vector3(0.5f, 100f, 0f));
+
+        Assert.Equal(CollisionFlags.Above, flags);
+        Assert.InRange(body.Transform.Position.Y, 0.45f, 0.5f); // the head at 2.5, less the skin
+        Assert.Equal(0.5f, body.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void Other_controllers_block_it_but_triggers_do_not()
     {
         Floor();
