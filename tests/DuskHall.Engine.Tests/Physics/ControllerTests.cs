@@ -133,6 +133,43 @@ public sealed class ControllerTests : PhysicsTest
         }
     }
 
+    [Fact]
+    public void Among_clutter_every_move_ends_clear_of_everything()
+    {
+        Room(6f);
+        var rng = new Random(5);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var clutter = new List<Collider>();
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(R(-5.5f, 5.5f), R(0f, 2.5f), R(-5.5f, 5.5f));
+            if (at.X * at.X + at.Z * at.Z < 1.5f) continue;
+            clutter.Add((i % 3) switch
+            {
+                0 => Box(at, new Vector3(R(0.1f, 1.5f), R(0.1f, 1.5f), R(0.1f, 1.5f)), yaw: R(0f, 90f), pitch: R(0f, 60f)),
+                1 => Sphere(at, R(0.1f, 0.8f)),
+                _ => Capsule(at, R(0.1f, 0.5f), R(0.5f, 2f)),
+            });
+        }
+        var body = Controller(Vector3.Zero);
+
+        for (int i = 0; i < 5000; i++)
+        {
+            float scale = rng.Next(3) switch { 0 => 0.05f, 1 => 0.4f, _ => 4f };
+            var motion = new Vector3(R(-1f, 1f), R(-1f, 0.6f), R(-1f, 1f)) * scale;
+            body.Move(motion);
+            var capsule = body.Bounds;
+            var p = body.Transform.Position;
+            foreach (var c in clutter)
+            {
+                if (!c.Bounds.Intersects(capsule)) continue;
+                float gap = Geometry.CoreDistance(c.shape, p + new Vector3(0f, 0.5f, 0f), p + new Vector3(0f, 1.5f, 0f), out _, out _) - 0.5f - c.shape.Radius;
+                if (gap < -1e-3f) Assert.Fail($"move {i} by {motion}: {gap} into {c.GetType().Name} at {c.Transform.Position}, body at {p}");
+            }
+            if (MathF.Abs(p.X) > 5.5f || MathF.Abs(p.Z) > 5.5f || p.Y < -1e-3f) Assert.Fail($"move {i}: escaped to {p}");
+        }
+    }
+
     [Theory]
     [InlineData(0.3f, true)]
     [InlineData(0.5f, false)]
