@@ -8,6 +8,7 @@ using DuskHall.Engine.Storage;
 using DuskHall.Engine.UI;
 using DuskHall.Game;
 using DuskHall.Game.Host.Desktop;
+using DuskHall.Game.LevelPlay.Sticks;
 
 namespace DuskHall.Desktop;
 
@@ -34,6 +35,7 @@ internal static class DesktopGame
             VideoMode = options.HostVideo,
         });
         GameSetup.Install(world);
+        ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
         DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Scene);
 

@@ -20,6 +20,8 @@ public static class GameSetup
     {
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
+        world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
+        LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         UI.UiScreenAdapt.Install(world);
         Host.ClientIdeMessage.Spawn(world);
