@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using DuskHall.Engine.Core;
-using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
 using DuskHall.Game.LevelPlay.Sticks;
 using static DuskHall.Game.UI.UiKit;
@@ -11,7 +10,7 @@ namespace DuskHall.Game.Content;
 /// <summary>
 /// A scene with the level's two sticks on a HUD and their values as text: the check of the
 /// sticks and of the desktop controls over them. Esc stands in for the pause panel here: it
-/// frees the mouse (drag the sticks with it) until Esc or a click resumes.
+/// frees the mouse (drag the sticks with it) until Esc resumes.
 /// </summary>
 public static class SticksTest
 {
@@ -103,9 +102,8 @@ public sealed class SticksTestReadout : Component
     {
         if (Sticks is null) return;
         var controls = Sticks.Controls;
-        // Resume on Esc or a click, but not in the frame that paused.
-        if (!controls.Playing && World.Time.FrameCount > pausedFrame
-            && (World.Actions.Pressed(ControlActions.Pause) || World.Input.GetMouseButtonDown(MouseButton.Left)))
+        // Resume on Esc, but not in the frame that paused; meanwhile the mouse is free for the sticks.
+        if (!controls.Playing && World.Time.FrameCount > pausedFrame && World.Actions.Pressed(ControlActions.Pause))
             controls.Playing = true;
         yaw = (yaw + controls.LookDelta.X) % 360f;
         pitch = Math.Clamp(pitch + controls.LookDelta.Y, -60f, 60f);
@@ -121,7 +119,7 @@ public sealed class SticksTestReadout : Component
         Set(Mouse, $"yaw {yaw.ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture)}°   pitch {pitch.ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture)}°");
         Set(Events, $"use {uses}   pause {pauses}   run {YesNo(controls.RunHeld)}");
         Set(Pad, World.Input.HasGamepad ? "connected" : "none");
-        Set(Status, !controls.Playing ? "Paused: Esc or a click resumes · the mouse drags the sticks"
+        Set(Status, !controls.Playing ? "Paused: Esc resumes · meanwhile the mouse drags the sticks"
             : controls.PointerCaptured ? "Mouse captured: move it to look · Esc frees it"
             : controls.WaitingForClick ? "Click into the window to capture the mouse"
             : "Mouse free: drag the sticks");
