@@ -33,7 +33,7 @@ public static class SticksTest
         readout.Mouse = Row(panel, 2, "Mouse look");
         readout.Events = Row(panel, 3, "Use, pause, run");
         readout.Pad = Row(panel, 4, "Gamepad");
-        readout.Status = Label(panel, "Status", new Vector2(0f, -190f), new Vector2(940f, 50f), "", 28f, Theme.TextDim);
+        readout.Status = Label(panel, "Status", new Vector2(0f, -196f), new Vector2(940f, 50f), "", 28f, Theme.TextDim);
 
         Label(root, "Help", new Vector2(0f, 60f), new Vector2(900f, 110f),
             "W A S D / arrows walk · mouse looks · E use · Esc pause\nGamepad: sticks, A use, Start pause · shift runs", 26f, Theme.TextDim)
@@ -46,7 +46,7 @@ public static class SticksTest
 
     private static Text Row(UiRect panel, int index, string caption)
     {
-        float y = 170f - index * 78f;
+        float y = 182f - index * 74f;
         Label(panel, caption, new Vector2(-290f, y), new Vector2(340f, 60f), caption, 32f, Theme.TextDim, TextAlign.MiddleLeft);
         return Label(panel, caption + " value", new Vector2(200f, y), new Vector2(660f, 60f), "", 32f, Theme.Text, TextAlign.MiddleLeft);
     }

@@ -4,7 +4,15 @@ using DuskHall.Desktop.Tests.Platform;
 
 namespace DuskHall.Desktop.Tests.Window;
 
+/// <summary>The tests that press real keys: they run alone, so no other window takes the keyboard.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealKeyboard
+{
+    public const string Name = "Real keyboard";
+}
+
 /// <summary>Runs the real program on the sticks scene with real key presses from the X server.</summary>
+[Collection(RealKeyboard.Name)]
 public sealed class SticksWindowTests
 {
     private sealed record TextBox(string Text, float X, float Y, float Width, float Height, float FontSize);
@@ -21,7 +29,7 @@ public sealed class SticksWindowTests
 
         var run = GameProcess.Run("sticks", process =>
             {
-                Xdo("search", "--sync", "--name", "DuskHall", "windowfocus");
+                Xdo("search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "DuskHall", "windowfocus");
                 Thread.Sleep(500); // the window's first frames
                 Xdo("keydown", "w", "keydown", "d", "key", "f", "key", "e");
                 process.WaitForExit(120_000);
