@@ -7,6 +7,7 @@ public static class Program
     {
         var results = new List<BenchResult>
         {
+            FrameLoopBench.Run(tweens: false),
             FrameLoopBench.Run(),
         };
         results.AddRange(UiBench.Run());

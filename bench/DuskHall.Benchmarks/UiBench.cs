@@ -13,6 +13,9 @@ namespace DuskHall.Benchmarks;
 /// </summary>
 internal static class UiBench
 {
+    // Long enough for tiered compilation to settle (it waits 100 ms before optimising hot methods).
+    private const int Warmup = 10_000;
+
     public static IEnumerable<BenchResult> Run()
     {
         using var world = new World(seed: 1);
@@ -28,7 +31,7 @@ internal static class UiBench
             world.Ui.UpdateLayout();
             world.Ui.HitTest(point, hits);
             world.Ui.BuildDrawList(list);
-        });
+        }, Warmup);
 
         // The same with the whole tree laid out again every time (the window is resized).
         var sizes = new[] { new Vector2(1280, 720), new Vector2(1281, 720) };
@@ -39,7 +42,7 @@ internal static class UiBench
             world.Ui.UpdateLayout();
             world.Ui.HitTest(point, hits);
             world.Ui.BuildDrawList(list);
-        });
+        }, Warmup);
 
         // A whole frame with the mouse moving over the buttons: routing, control tints, then drawing.
         int frame = 0;
@@ -48,7 +51,7 @@ internal static class UiBench
             world.Input.SetMousePosition(new Vector2(100 + (frame++ % 600), 300));
             world.Loop.Step(1f / 60f);
             world.Ui.BuildDrawList(list);
-        });
+        }, Warmup);
 
         Console.WriteLine($"ui: {list.Count} draw commands, {hits.Count} hits at {point}");
     }

@@ -34,6 +34,7 @@ internal static class DesktopGame
             VideoMode = options.HostVideo,
         });
         GameSetup.Install(world);
+        DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Scene);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -20,6 +20,9 @@ public static class GameSetup
     public static void Install(World world)
     {
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
+        world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
+        Content.Sounds.SoundLibrary.Register(world.Resources);
+        UI.UiScreenAdapt.Install(world);
         UI.UiResources.Register(world);
         Host.ClientIdeMessage.Spawn(world);
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());

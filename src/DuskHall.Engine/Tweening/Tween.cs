@@ -8,10 +8,12 @@ namespace DuskHall.Engine.Tweening;
 /// Something that changes over time: a value tween made by <c>Tween.To</c>, or a
 /// <see cref="Sequence"/> of tweens. A tween starts playing as soon as it is made, in the
 /// tween phase of the frame (after steps and routines, before late steps), and ends once it
-/// completes or is killed. Configure it with the fluent setters right after making it.
-/// A tween linked to a scene object (<see cref="TweenSettings.SetLink{T}(T, SceneObject)"/>) ends quietly when the object is
-/// destroyed: no callback runs. An exception thrown by a getter, setter or callback is logged
-/// with its stack and ends that tween (inside a sequence, the whole sequence); the frame goes on.
+/// completes or is killed. Configure it right after making it with the fluent calls of
+/// <see cref="TweenSettings"/> (ease, loops, delay, real time, link, callbacks).
+/// A tween linked to a scene object (<see cref="TweenSettings.SetLink{T}(T, SceneObject)"/>)
+/// ends quietly when the object is destroyed: no callback runs. An exception thrown by a
+/// getter, setter or callback is logged with its stack and ends that tween (inside a
+/// sequence, the whole sequence); the frame goes on.
 /// </summary>
 public abstract class Tween
 {

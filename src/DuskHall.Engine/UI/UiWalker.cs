@@ -7,7 +7,8 @@ namespace DuskHall.Engine.UI;
 /// Walks the canvases for drawing and for hit tests. Both walks share the rules: an
 /// inactive object hides its subtree; a disabled canvas hides its tree; a nested canvas
 /// that sorts on its own is skipped in place and walked as a layer of its own; opacity
-/// groups multiply down; a clip rectangle limits its children (not its own graphics).
+/// groups multiply down; a clip rectangle limits its children (not its own graphics), and
+/// graphics wholly outside the clip in force are left out of the draw list.
 /// </summary>
 internal sealed class UiWalker
 {
@@ -74,8 +75,14 @@ internal sealed class UiWalker
 
         var m = node.LocalToWorld;
         var target = list!;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic g && g.IsActiveAndEnabled) g.Emit(target, node, m, alpha);
+        // Under a clip, a rectangle wholly outside it draws nothing (the rows of a long list);
+        // its children are still walked, as they may lie elsewhere.
+        bool visible = !hasClip || clip.Overlaps(UiQuad.FromBox(node.Rect, m).Bounds);
+        if (visible)
+        {
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic g && g.IsActiveAndEnabled) g.Emit(target, node, m, alpha);
+        }
 
         int childCount = node.ChildCount;
         if (childCount == 0) return;

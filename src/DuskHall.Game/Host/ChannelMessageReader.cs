@@ -27,21 +27,10 @@ public static class ChannelMessageReader
             error = $"the message is {text.Length} characters long, more than the {MaxLength} accepted";
             return false;
         }
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, Options); }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            error = $"not valid JSON ({e.Message})";
-            return false;
-        }
+        if (!TryParseObject(text, Options, out var doc, out error)) return false;
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = $"expected a JSON object, got {root.ValueKind}";
-                return false;
-            }
             var r = result;
             bool ok =
                 ReadEnum<Channel>(root, "channelName", v => r.initChannel = v, ref error)
@@ -130,4 +119,25 @@ public static class ChannelMessageReader
     };
 
     private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "…";
+
+    /// <summary>Parses <paramref name="text"/> as JSON whose top is an object; on failure says why in <paramref name="error"/>.</summary>
+    internal static bool TryParseObject(string text, JsonDocumentOptions options, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out JsonDocument? doc, out string error)
+    {
+        error = "";
+        try { doc = JsonDocument.Parse(text, options); }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            doc = null;
+            error = $"not valid JSON ({e.Message})";
+            return false;
+        }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            error = $"expected a JSON object, got {doc.RootElement.ValueKind}";
+            doc.Dispose();
+            doc = null;
+            return false;
+        }
+        return true;
+    }
 }

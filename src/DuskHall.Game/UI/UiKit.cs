@@ -26,6 +26,8 @@ public static class UiKit
         public static readonly Color PanelEdge = Color.FromBytes(112, 30, 30);
         /// <summary>A recessed area inside a panel.</summary>
         public static readonly Color Inset = Color.FromBytes(14, 12, 16, 230);
+        /// <summary>The groove of a slider or bar.</summary>
+        public static readonly Color Track = Color.FromBytes(52, 44, 50);
         /// <summary>Body text.</summary>
         public static readonly Color Text = Color.FromBytes(226, 214, 190);
         /// <summary>Less important text.</summary>
@@ -60,12 +62,7 @@ public static class UiKit
     }
 
     /// <summary>A rectangle that covers its parent.</summary>
-    public static UiRect Fill(string name, Transform parent)
-    {
-        var rect = UiRect.Create(name, parent);
-        rect.FillParent();
-        return rect;
-    }
+    public static UiRect Fill(string name, Transform parent) => UiFactory.Stretch(name, parent);
 
     /// <summary>A plain or rounded coloured image on <paramref name="rect"/>.</summary>
     public static Image Paint(UiRect rect, Color color, float cornerRadius = 0f, bool catchesPointer = false)
@@ -103,7 +100,7 @@ public static class UiKit
         Label(Rect(name, parent, position, size), content, fontSize, color, align);
 
     /// <summary>A button with a centred caption; <paramref name="onClick"/> runs on each click.</summary>
-    public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, Action? onClick = null, Color? fill = null)
+    public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string caption, Action? onClick = null, Color? fill = null, float fontSize = 0f)
     {
         var rect = Rect(name, parent, position, size);
         var face = Paint(rect, Color.White, 14f, catchesPointer: true);
@@ -113,7 +110,7 @@ public static class UiKit
         var baseColor = fill ?? Theme.Button;
         button.Tints = new ColorTints(baseColor, Lighten(baseColor, 0.18f), Lighten(baseColor, -0.25f), baseColor.WithAlpha(0.45f), 0.08f);
         if (onClick is not null) button.OnClick.AddListener(onClick);
-        var caption_ = Label(Fill("Caption", rect), caption, MathF.Min(40f, size.Y * 0.45f));
+        var caption_ = Label(Fill("Caption", rect), caption, fontSize > 0f ? fontSize : MathF.Min(40f, size.Y * 0.45f));
         caption_.Bold = true;
         return button;
     }
@@ -123,7 +120,7 @@ public static class UiKit
     {
         var rect = Rect(name, parent, position, new Vector2(width, 44f));
         var track = Rect("Track", rect, Vector2.Zero, new Vector2(width, 14f));
-        Paint(track, Theme.Inset, 7f, catchesPointer: true);
+        Paint(track, Theme.Track, 7f, catchesPointer: true);
         var fillArea = Fill("Fill Area", track);
         var fill = Fill("Fill", fillArea);
         Paint(fill, Theme.Accent, 7f);

@@ -94,8 +94,8 @@ public sealed class DrawListTests : UiTest
         Assert.True(clips[2].HasClip);
         LayoutTests.AssertBox(new UiBox(0, 0, 100, 100), clips[2].Clip);
         Assert.False(clips[3].HasClip);
-        Assert.DoesNotContain(list.Commands.ToArray(), c => c.Source?.Name == "Unseen");
-        Assert.Contains(list.Commands.ToArray(), c => c.Source?.Name == "Away"); // its own graphic is only clipped by Outer
+        Assert.DoesNotContain(list.Commands.ToArray(), c => c.Source?.Name is "Away" or "Unseen"); // wholly outside Outer
+        Assert.Contains(list.Commands.ToArray(), c => c.Source?.Name == "Leaf");
     }
 
     [Fact]

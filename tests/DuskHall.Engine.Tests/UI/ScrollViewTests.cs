@@ -108,14 +108,17 @@ public sealed class ScrollViewTests : UiTest
     }
 
     [Fact]
-    public void Things_scrolled_out_of_the_viewport_are_clipped_away_from_hits()
+    public void Things_scrolled_out_of_the_viewport_are_neither_hit_nor_drawn()
     {
         var row = UiFactory.Image("Below", content, new Vector2(200, 50), Color.White);
         row.Rect.AnchoredPosition = new Vector2(0, -175); // the bottom row: under the viewport, at y -300..-250
         Step();
         Assert.Empty(HitNames(100, -275));
 
+        Assert.DoesNotContain(Draw().Commands.ToArray(), c => c.Source == row);
+
         scroll.VerticalNormalizedPosition = 0f;
         Assert.Equal("Below", HitNames(100, 25)[0]);
+        Assert.Contains(Draw().Commands.ToArray(), c => c.Source == row);
     }
 }

@@ -274,4 +274,47 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("unknown call", StringComparison.Ordinal));
         Assert.Contains("Desktop host: unknown call makeCoffee; ignored", log.Messages);
     }
+
+    [Fact]
+    public void The_overlay_mirrors_the_host_and_its_buttons_answer_through_the_pointer()
+    {
+        var host = Start(new DesktopHostOptions { VideoSeconds = 4f });
+        world!.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        var overlay = DesktopHostOverlay.Create(world, host);
+        var results = new List<bool>();
+        ClientIdeSystem.Control("ADShowVideo", "revive", true, ok => results.Add(ok));
+        AdShow.AdAlert("提示", "First");
+        AdShow.AdAlert("提示", "Second");
+        Frame();
+
+        Assert.True(overlay.VideoClose.SceneObject.ActiveInHierarchy);
+        var toasts = overlay.SceneObject.GetComponentsInChildren<Engine.UI.Text>()
+            .Where(t => t.SceneObject.ActiveInHierarchy && t.Content is "First" or "Second").Select(t => t.Content);
+        Assert.Equal(["First", "Second"], toasts);
+
+        Click(overlay.VideoClose);
+        Assert.Equal([false], results);
+        Assert.False(overlay.VideoClose.SceneObject.ActiveInHierarchy);
+
+        AdShow.AdMore();
+        Frame();
+        Assert.True(overlay.DialogClose.SceneObject.ActiveInHierarchy);
+        Click(overlay.DialogClose);
+        Assert.Null(host.Dialog);
+        Frame();
+        Assert.False(overlay.DialogClose.SceneObject.ActiveInHierarchy);
+    }
+
+    // Presses and releases the left mouse button over the middle of a control, a frame each.
+    private void Click(Engine.Core.Component target)
+    {
+        var centre = ((Engine.UI.UiRect)target.Transform).ScreenQuad.Bounds.Center;
+        world!.Input.SetMousePosition(centre);
+        Frame();
+        world.Input.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        Frame();
+        world.Input.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        Frame();
+        Frame();
+    }
 }

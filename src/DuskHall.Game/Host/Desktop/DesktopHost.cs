@@ -77,6 +77,15 @@ public sealed class DesktopHost : IHostSdk
     /// <summary>The toasts on screen, oldest first.</summary>
     public IReadOnlyList<HostToast> Toasts => toasts.Select(t => new HostToast(t.Text, t.Age, ToastAlpha(t.Age))).ToList();
 
+    /// <summary>True while the simulated video plays (reading it allocates nothing).</summary>
+    public bool HasVideo => video is not null;
+
+    /// <summary>How many toasts are on screen.</summary>
+    public int ToastCount => toasts.Count;
+
+    /// <summary>The text and opacity of toast <paramref name="index"/>, oldest first, without allocating.</summary>
+    public (string Text, float Alpha) ToastAt(int index) => (toasts[index].Text, ToastAlpha(toasts[index].Age));
+
     /// <summary>The placeholder label of the last ad placement while it shows, or null.</summary>
     public string? PlacementLabel => placement;
 

@@ -101,21 +101,11 @@ public sealed class DesktopHostConfig
     public static bool TryParse(string text, string folder, string source, Log log, out DesktopHostConfig config, out string error)
     {
         config = BuiltIn;
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            error = $"not valid JSON ({e.Message})";
-            return false;
-        }
+        var options = new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        if (!ChannelMessageReader.TryParseObject(text, options, out var doc, out error)) return false;
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = $"expected a JSON object, got {root.ValueKind}";
-                return false;
-            }
             var pictures = new Dictionary<int, string>();
             using var buffer = new MemoryStream();
             using (var writer = new Utf8JsonWriter(buffer))

@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Numerics;
+using DuskHall.Engine.Core;
+using DuskHall.Engine.Maths;
+using DuskHall.Engine.UI;
+using static DuskHall.Game.UI.UiKit;
+
+namespace DuskHall.Game.Host.Desktop;
+
+/// <summary>
+/// Shows what the desktop host puts on screen, above every game canvas: the simulated
+/// rewarded video with its progress and close button, the stacked toasts, the ad placement
+/// placeholder and the host's dialogs. It only mirrors the host's state, once per frame.
+/// </summary>
+public sealed class DesktopHostOverlay : Component
+{
+    /// <summary>Sort order of the overlay canvas: in front of all panels.</summary>
+    public const int SortOrder = 1000;
+
+    private const float ToastHeight = 72f;
+    private DesktopHost host = null!;
+    private SceneObject videoLayer = null!;
+    private Image videoBar = null!;
+    private Text videoTime = null!;
+    private Text videoReward = null!;
+    private Image videoPulse = null!;
+    private string? shownReward;
+    private readonly List<(SceneObject Root, Image Pill, Text Text)> toasts = [];
+    private SceneObject placement = null!;
+    private Text placementText = null!;
+    private SceneObject dialogLayer = null!;
+    private Text dialogTitle = null!;
+    private Text dialogText = null!;
+    private ScrollView dialogScroll = null!;
+    private UiRect dialogContent = null!;
+    private HostDialog? shownDialog;
+
+    /// <summary>Builds the overlay for <paramref name="host"/>; it lives across scene loads.</summary>
+    public static DesktopHostOverlay Create(World world, DesktopHost host)
+    {
+        var root = Canvas("HostOverlay", SortOrder);
+        world.KeepAcrossScenes(root.SceneObject);
+        var overlay = root.SceneObject.AddComponent<DesktopHostOverlay>();
+        overlay.host = host;
+        overlay.Build(root);
+        return overlay;
+    }
+
+    /// <summary>The close button of the video, for the player and for tests.</summary>
+    public Button VideoClose { get; private set; } = null!;
+
+    /// <summary>The close button of the dialog.</summary>
+    public Button DialogClose { get; private set; } = null!;
+
+    private void Build(UiRect root)
+    {
+        // Video: a dimmed screen that takes every click, a framed player, a bar and a close button.
+        var video = Fill("Video", root);
+        videoLayer = video.SceneObject;
+        Paint(video, new Color(0f, 0f, 0f, 0.82f), catchesPointer: true);
+        var player = Rect("Player", video, Vector2.Zero, new Vector2(1000f, 600f));
+        Frame(player);
+        Label(player, "Title", new Vector2(0f, 250f), new Vector2(900f, 60f), "激励视频 · Rewarded video", 40f, Theme.Accent).Bold = true;
+        var screen = Rect("Screen", player, new Vector2(0f, 20f), new Vector2(900f, 340f));
+        Paint(screen, Color.FromBytes(6, 5, 8), 10f);
+        videoPulse = Paint(Rect("Pulse", screen, Vector2.Zero, new Vector2(180f, 180f)), Theme.Accent.WithAlpha(0.5f), 90f);
+        videoReward = Label(screen, "Reward", new Vector2(0f, -130f), new Vector2(860f, 50f), "", 30f, Theme.TextDim);
+        var track = Rect("Track", player, new Vector2(0f, -200f), new Vector2(900f, 18f));
+        Paint(track, Theme.Inset, 9f);
+        videoBar = Paint(Fill("Bar", track), Theme.Accent, 9f);
+        videoBar.Fill = ImageFill.Filled;
+        videoBar.FillMethod = FillMethod.Horizontal;
+        videoTime = Label(player, "Time", new Vector2(0f, -245f), new Vector2(900f, 44f), "", 28f, Theme.TextDim);
+        VideoClose = Button(player, "Close", new Vector2(390f, 250f), new Vector2(170f, 64f), "关闭 Close", () => host.CloseVideo());
+
+        // Toasts: pills stacked upwards from near the bottom, the newest lowest.
+        var toastArea = Rect("Toasts", root, new Vector2(0f, 140f), new Vector2(1600f, ToastHeight * DesktopHost.MaxToasts), new Vector2(0.5f, 0f));
+        toastArea.Pivot = new Vector2(0.5f, 0f);
+        for (int i = 0; i < DesktopHost.MaxToasts; i++)
+        {
+            var pill = Rect($"Toast {i}", toastArea, new Vector2(0f, 0f), new Vector2(600f, ToastHeight - 12f), new Vector2(0.5f, 0f));
+            pill.Pivot = new Vector2(0.5f, 0f);
+            var image = Paint(pill, Color.FromBytes(20, 18, 22, 235), 26f);
+            image.OutlineColor = Theme.PanelEdge;
+            image.OutlineWidth = 2f;
+            var text = Label(Fill("Text", pill), "", 30f);
+            text.Wrap = false;
+            pill.SceneObject.SetActive(false);
+            toasts.Add((pill.SceneObject, image, text));
+        }
+
+        // The placement placeholder: a quiet tag in the top-right corner that never takes the pointer.
+        var tag = Rect("Placement", root, new Vector2(-24f, -24f), new Vector2(520f, 56f), new Vector2(1f, 1f));
+        tag.Pivot = new Vector2(1f, 1f);
+        Paint(tag, Color.FromBytes(40, 36, 30, 200), 12f);
+        placementText = Label(Fill("Text", tag), "", 24f, Theme.Gold);
+        placement = tag.SceneObject;
+
+        // Dialogs: dimmed screen, framed box with a title, scrolling text and a close button.
+        var dialog = Fill("Dialog", root);
+        dialogLayer = dialog.SceneObject;
+        Paint(dialog, new Color(0f, 0f, 0f, 0.7f), catchesPointer: true);
+        var box = Rect("Box", dialog, Vector2.Zero, new Vector2(1200f, 780f));
+        Frame(box);
+        dialogTitle = Label(box, "Title", new Vector2(0f, 330f), new Vector2(1100f, 70f), "", 44f, Theme.Accent);
+        dialogTitle.Bold = true;
+        (dialogScroll, dialogContent) = ScrollView(box, "Body", new Vector2(0f, -10f), new Vector2(1100f, 540f), 540f);
+        dialogText = Label(Fill("Text", dialogContent), "", 30f, align: TextAlign.UpperLeft);
+        DialogClose = Button(box, "Close", new Vector2(0f, -330f), new Vector2(260f, 72f), "关闭 Close", () => host.CloseDialog(), Theme.Accent);
+
+        Refresh();
+    }
+
+    /// <inheritdoc />
+    protected override void LateStep() => Refresh();
+
+    private void Refresh()
+    {
+        RefreshVideo();
+        RefreshToasts();
+        var label = host.PlacementLabel;
+        placement.SetActive(label is not null);
+        if (label is not null) placementText.Content = label;
+        RefreshDialog();
+    }
+
+    private void RefreshVideo()
+    {
+        bool playing = host.HasVideo;
+        videoLayer.SetActive(playing);
+        if (!playing)
+        {
+            shownReward = null;
+            return;
+        }
+        var v = host.ActiveVideo!;
+        if (!ReferenceEquals(shownReward, v.RewardKey))
+        {
+            shownReward = v.RewardKey;
+            videoReward.Content = "奖励 Reward: " + v.RewardKey;
+        }
+        videoBar.FillAmount = v.Progress;
+        videoTime.Content = string.Create(CultureInfo.InvariantCulture, $"{v.Length - v.Elapsed:0.0} s");
+        float beat = 0.5f + 0.5f * MathF.Sin(v.Elapsed * MathF.PI * 2f);
+        videoPulse.Rect.LocalScale = new Vector3(0.8f + 0.25f * beat);
+        videoPulse.Alpha = 0.3f + 0.4f * beat;
+    }
+
+    private void RefreshToasts()
+    {
+        int count = host.ToastCount;
+        for (int i = 0; i < toasts.Count; i++)
+        {
+            var (root, pill, text) = toasts[i];
+            bool shown = i < count;
+            root.SetActive(shown);
+            if (!shown) continue;
+            var (content, alpha) = host.ToastAt(i);
+            if (!ReferenceEquals(text.Content, content)) text.Content = content;
+            pill.Alpha = 0.92f * alpha;
+            text.Alpha = alpha;
+            // Newest at the bottom: the oldest sits highest.
+            var rect = pill.Rect;
+            rect.AnchoredPosition = new Vector2(0f, (count - 1 - i) * ToastHeight);
+            rect.SizeDelta = new Vector2(MathF.Min(1600f, text.PreferredWidth + 90f), ToastHeight - 12f);
+        }
+    }
+
+    private void RefreshDialog()
+    {
+        var dialog = host.Dialog;
+        dialogLayer.SetActive(dialog is not null);
+        if (dialog is null || ReferenceEquals(dialog, shownDialog)) return;
+        shownDialog = dialog;
+        dialogTitle.Content = dialog.Title;
+        dialogText.Content = dialog.Text;
+        dialogContent.SizeDelta = new Vector2(0f, MathF.Max(540f, dialogText.PreferredHeightAt(1080f) + 20f));
+        dialogScroll.VerticalNormalizedPosition = 1f;
+    }
+}
