@@ -24,6 +24,7 @@ public static class GameSetup
         Content.Sounds.SoundLibrary.Register(world.Resources);
         UI.UiScreenAdapt.Install(world);
         UI.UiResources.Register(world);
+        Menus.MenuResources.Register(world);
         Host.ClientIdeMessage.Spawn(world);
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
         UI.LanguageManager.Spawn(world);
