@@ -24,6 +24,7 @@ public static class GameSetup
         Content.Sounds.SoundLibrary.Register(world.Resources);
         UI.UiScreenAdapt.Install(world);
         UI.UiResources.Register(world);
+        Menus.MenuResources.Register(world);
         Menus.MenuPanels2.Register(world);
         Host.ClientIdeMessage.Spawn(world);
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
