@@ -1,0 +1,176 @@
+using System.Numerics;
+using DuskHall.Engine.Maths;
+using DuskHall.Engine.Resources;
+
+namespace DuskHall.Game.Content.Pictures;
+
+/// <summary>
+/// The small pictures of the menus: the padlock of a locked level, the page arrows, the coin
+/// and stamina icons of the prize tip, the close cross, and the speaker of the audio switches.
+/// Each is painted once, the same way every time, and shared.
+/// </summary>
+public static class MenuIcons
+{
+    private static readonly Lock Guard = new();
+    private static Picture? padlock, arrowLeft, arrowRight, coin, stamina, cross, speaker, note;
+
+    /// <summary>A padlock, 120 × 140.</summary>
+    public static Picture Padlock => Once(ref padlock, PaintPadlock);
+
+    /// <summary>A chevron pointing left, 96 × 120.</summary>
+    public static Picture ArrowLeft => Once(ref arrowLeft, () => PaintArrow(left: true));
+
+    /// <summary>A chevron pointing right, 96 × 120.</summary>
+    public static Picture ArrowRight => Once(ref arrowRight, () => PaintArrow(left: false));
+
+    /// <summary>A gold coin, 160 × 160.</summary>
+    public static Picture Coin => Once(ref coin, PaintCoin);
+
+    /// <summary>The stamina icon, a red heart with a pulse line, 160 × 148.</summary>
+    public static Picture Stamina => Once(ref stamina, PaintStamina);
+
+    /// <summary>A close cross, 64 × 64.</summary>
+    public static Picture Cross => Once(ref cross, PaintCross);
+
+    /// <summary>A speaker, 96 × 96 (sound effects).</summary>
+    public static Picture Speaker => Once(ref speaker, PaintSpeaker);
+
+    /// <summary>A pair of music notes, 96 × 96 (music).</summary>
+    public static Picture Note => Once(ref note, PaintNote);
+
+    private static Picture Once(ref Picture? slot, Func<Picture> paint)
+    {
+        lock (Guard)
+        {
+            return slot ??= paint();
+        }
+    }
+
+    private static readonly Color Bone = Color.FromBytes(226, 214, 190);
+    private static readonly Color Shadow = Color.FromBytes(0, 0, 0, 150);
+
+    private static Picture PaintPadlock()
+    {
+        var b = new PictureBrush(120, 140);
+        b.Shape(Shadow, p => ShackleDistance(p - new Vector2(2, 4)), 0, 0, 120, 140);
+        b.RoundedBox(Shadow, 18, 64, 106, 138, 14);
+        b.Shape(Color.FromBytes(150, 146, 140), ShackleDistance, 0, 0, 120, 90);
+        b.Shape(Color.FromBytes(210, 206, 198), p => ShackleDistance(p) + 3.5f, 0, 0, 120, 90);
+        b.RoundedBox(Color.FromBytes(120, 24, 24), 14, 60, 106, 134, 14);
+        b.RoundedBox(Color.FromBytes(168, 40, 36), 18, 64, 102, 116, 11);
+        b.RoundedBox(Color.FromBytes(196, 70, 60, 120), 22, 66, 98, 80, 7);
+        b.Circle(Color.FromBytes(26, 10, 10), new(60, 92), 9f);
+        b.Polygon(Color.FromBytes(26, 10, 10), new(55, 96), new(65, 96), new(68, 116), new(52, 116));
+        return b.ToPicture("MenuIcons/Padlock");
+
+        static float ShackleDistance(Vector2 p)
+        {
+            var c = new Vector2(60, 48);
+            float ring = MathF.Abs(Vector2.Distance(p, c) - 30f) - 8f;
+            // The upper half is a ring; below the centre the two legs run straight down.
+            if (p.Y > c.Y)
+            {
+                float legs = MathF.Min(MathF.Abs(p.X - 30f), MathF.Abs(p.X - 90f)) - 8f;
+                return MathF.Max(legs, p.Y - 70f);
+            }
+            return ring;
+        }
+    }
+
+    private static Picture PaintArrow(bool left)
+    {
+        var b = new PictureBrush(96, 120);
+        Vector2 Flip(Vector2 v) => left ? new Vector2(96 - v.X, v.Y) : v;
+        var top = Flip(new(30, 16));
+        var tip = Flip(new(70, 60));
+        var bottom = Flip(new(30, 104));
+        var o = new Vector2(3, 4);
+        b.Line(Shadow, top + o, tip + o, 22);
+        b.Line(Shadow, tip + o, bottom + o, 22);
+        b.Line(Color.FromBytes(120, 24, 24), top, tip, 22);
+        b.Line(Color.FromBytes(120, 24, 24), tip, bottom, 22);
+        b.Line(Bone, top, tip, 12);
+        b.Line(Bone, tip, bottom, 12);
+        return b.ToPicture(left ? "MenuIcons/ArrowLeft" : "MenuIcons/ArrowRight");
+    }
+
+    private static Picture PaintCoin()
+    {
+        var b = new PictureBrush(160, 160);
+        var c = new Vector2(80, 80);
+        b.Circle(Shadow, c + new Vector2(4, 6), 70);
+        b.Circle(Color.FromBytes(150, 100, 24), c, 70);
+        b.Circle(Color.FromBytes(222, 176, 64), c, 62);
+        b.Ring(Color.FromBytes(170, 122, 34), c, 48, 5);
+        b.Shape(Color.FromBytes(255, 230, 150, 150), p => Vector2.Distance(p, c + new Vector2(-18, -22)) - 30f, 20, 20, 100, 100);
+        // The stamp of the game's coins: a keyhole.
+        b.Circle(Color.FromBytes(150, 100, 24), c + new Vector2(0, -10), 14);
+        b.Polygon(Color.FromBytes(150, 100, 24), c + new Vector2(-8, -2), c + new Vector2(8, -2), c + new Vector2(12, 28), c + new Vector2(-12, 28));
+        return b.ToPicture("MenuIcons/Coin");
+    }
+
+    private static Picture PaintStamina()
+    {
+        var b = new PictureBrush(160, 148);
+        float Heart(Vector2 p)
+        {
+            var lobeLeft = Vector2.Distance(p, new(52, 52)) - 38f;
+            var lobeRight = Vector2.Distance(p, new(108, 52)) - 38f;
+            var point = PictureBrush.PolygonDistance(p, [new(18, 68), new(142, 68), new(80, 136)]);
+            return MathF.Min(MathF.Min(lobeLeft, lobeRight), point);
+        }
+        b.Shape(Shadow, p => Heart(p - new Vector2(3, 5)));
+        b.Shape(Color.FromBytes(110, 14, 18), Heart);
+        b.Shape(Color.FromBytes(190, 32, 36), p => Heart(p) + 7f);
+        b.Shape(Color.FromBytes(240, 120, 110, 140), p => Vector2.Distance(p, new(48, 44)) - 14f, 20, 20, 80, 80);
+        var pulse = new Vector2[] { new(22, 80), new(58, 80), new(68, 58), new(82, 104), new(94, 72), new(138, 72) };
+        for (int i = 1; i < pulse.Length; i++) b.Line(Bone, pulse[i - 1], pulse[i], 7f);
+        return b.ToPicture("MenuIcons/Stamina");
+    }
+
+    private static Picture PaintCross()
+    {
+        var b = new PictureBrush(64, 64);
+        b.Line(Bone, new(18, 18), new(46, 46), 8);
+        b.Line(Bone, new(46, 18), new(18, 46), 8);
+        return b.ToPicture("MenuIcons/Cross");
+    }
+
+    private static Picture PaintSpeaker()
+    {
+        var b = new PictureBrush(96, 96);
+        b.RoundedBox(Bone, 12, 36, 32, 60, 3);
+        b.Polygon(Bone, new(28, 36), new(52, 16), new(52, 80), new(28, 60));
+        b.Shape(Bone, p => MaxArc(p, 16f), 50, 10, 96, 86);
+        b.Shape(Bone, p => MaxArc(p, 30f), 50, 0, 96, 96);
+        return b.ToPicture("MenuIcons/Speaker");
+
+        static float MaxArc(Vector2 p, float radius)
+        {
+            var c = new Vector2(52, 48);
+            float ring = MathF.Abs(Vector2.Distance(p, c) - radius) - 3.5f;
+            // Only the part of the ring right of the cone, within ±50° of the horizontal.
+            var d = p - c;
+            float angle = MathF.Atan2(MathF.Abs(d.Y), d.X);
+            return angle < 0.87f ? ring : MathF.Max(ring, 4f);
+        }
+    }
+
+    private static Picture PaintNote()
+    {
+        var b = new PictureBrush(96, 96);
+        b.Shape(Bone, p => EllipseDistance(p - new Vector2(28, 72), new(13, 10)), 10, 56, 46, 90);
+        b.Shape(Bone, p => EllipseDistance(p - new Vector2(68, 64), new(13, 10)), 50, 48, 86, 82);
+        b.Line(Bone, new(39, 72), new(39, 20), 6);
+        b.Line(Bone, new(79, 64), new(79, 12), 6);
+        b.Polygon(Bone, new(36, 16), new(82, 8), new(82, 24), new(36, 32));
+        return b.ToPicture("MenuIcons/Note");
+
+        static float EllipseDistance(Vector2 p, Vector2 radii)
+        {
+            // Close enough for small shapes: the distance in the unit circle, scaled back.
+            var q = p / radii;
+            return (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
+        }
+    }
+}
