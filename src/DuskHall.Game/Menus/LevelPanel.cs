@@ -220,7 +220,7 @@ public sealed class LevelPanel : BasePanel
 
         var cover = Fill("Lock", rect);
         var coverButton = cover.SceneObject.AddComponent<Button>();
-        var shade = Paint(cover, Color.FromBytes(6, 5, 8, 205), 14f, catchesPointer: true);
+        var shade = Paint(cover, Color.FromBytes(6, 5, 8, 170), 14f, catchesPointer: true);
         coverButton.TargetGraphic = shade;
         coverButton.Tints = new ColorTints(Color.White, Color.FromBytes(255, 220, 220), Color.FromBytes(200, 170, 170), Color.White, 0.08f);
         coverButton.OnClick.AddListener(() =>
@@ -228,9 +228,11 @@ public sealed class LevelPanel : BasePanel
             panel.UnLocked();
             MenuLook.Click();
         });
-        MenuLook.Icon(cover, "Padlock", new Vector2(0f, 40f), MenuIcons.Padlock);
-        MenuLook.Localise(Label(cover, "LockText", new Vector2(0f, -90f), new Vector2(380f, 50f), "", 32f, Theme.Text), "未解锁", "Locked").Bold = true;
-        MenuLook.Localise(Label(cover, "UnlockHint", new Vector2(0f, -140f), new Vector2(380f, 44f), "", 26f, Theme.Gold), "点击观看视频解锁", "Tap to unlock with a video");
+        MenuLook.Icon(cover, "Padlock", new Vector2(0f, 58f), MenuIcons.Padlock);
+        var plate = Rect("Plate", cover, new Vector2(0f, -145f), new Vector2(404f, 170f));
+        Paint(plate, Color.FromBytes(20, 17, 21), 14f);
+        MenuLook.Localise(Label(plate, "LockText", new Vector2(0f, 30f), new Vector2(380f, 56f), "", 38f, Theme.TextDim), $"第 {level} 关 · 未解锁", $"Level {level} · Locked").Bold = true;
+        MenuLook.Localise(Label(plate, "UnlockHint", new Vector2(0f, -30f), new Vector2(380f, 44f), "", 28f, Theme.Gold), "点击观看视频解锁", "Tap to unlock with a video");
         return button.SceneObject;
     }
 

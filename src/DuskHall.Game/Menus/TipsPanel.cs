@@ -59,7 +59,11 @@ public sealed class TipsPanel : BasePanel
     /// <summary>Fills the tip: the icon of <paramref name="type"/>, the amount, and the continuation (replacing an earlier one).</summary>
     public void UpdateContext(int type, int count, Action? cellBack)
     {
-        if (countText is not null) countText.Content = count.ToString(CultureInfo.InvariantCulture);
+        if (countText is not null)
+        {
+            countText.Content = count.ToString(CultureInfo.InvariantCulture);
+            PlaceTimesSign();
+        }
         GetImg(type);
         GetAction = cellBack;
     }
@@ -77,6 +81,18 @@ public sealed class TipsPanel : BasePanel
         image.SetNativeSize();
     }
 
+    /// <summary>The "×" in front of the amount; not required.</summary>
+    public Text? timesText { get; set; }
+
+    // The amount is centred; the sign keeps just left of its first digit.
+    private void PlaceTimesSign()
+    {
+        if (timesText is null || countText is null) return;
+        float half = MathF.Min(countText.PreferredWidth, countText.Rect.Size.X) / 2f;
+        var rect = timesText.Rect;
+        rect.AnchoredPosition = new Vector2(countText.Rect.AnchoredPosition.X - half - rect.SizeDelta.X / 2f - 6f, rect.AnchoredPosition.Y);
+    }
+
     /// <summary>Builds the resource "UI/TipsPanel".</summary>
     internal static SceneObject Build()
     {
@@ -92,9 +108,9 @@ public sealed class TipsPanel : BasePanel
         panel.image.PreserveAspect = false;
 
         var amount = Rect("Amount", window, new Vector2(0f, -120f), new Vector2(500f, 80f));
-        Label(amount, "Times", new Vector2(-60f, 0f), new Vector2(80f, 80f), "×", 52f, Theme.Gold, TextAlign.MiddleRight).Bold = true;
-        panel.countText = Label(amount, "Count", new Vector2(80f, 0f), new Vector2(200f, 80f), "0", 64f, Theme.Gold, TextAlign.MiddleLeft);
+        panel.countText = Label(amount, "Count", new Vector2(20f, 0f), new Vector2(360f, 80f), "0", 68f, Theme.Gold);
         panel.countText.Bold = true;
+        panel.timesText = Label(amount, "Times", new Vector2(-30f, -2f), new Vector2(50f, 80f), "×", 52f, Theme.Gold, TextAlign.MiddleRight);
 
         panel.getBtn = MenuLook.TextButton(window, "Get", new Vector2(0f, -240f), new Vector2(360f, 100f), "领取", "Collect", main: true);
         panel.buttons = [panel.getBtn.SceneObject];

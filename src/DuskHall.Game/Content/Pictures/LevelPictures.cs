@@ -243,8 +243,8 @@ public static class LevelPictures
             {
                 float dx = (x - lamp.X) / Width, dy = (y - lamp.Y) / Height;
                 float d2 = dx * dx + dy * dy * 1.6f;
-                float light = room.Ambient + 1.25f / (1f + d2 * 22f);
-                brush.Darken(x, y, MathF.Min(1.15f, light));
+                float light = room.Ambient + 0.06f + 1.5f / (1f + d2 * 20f);
+                brush.Darken(x, y, MathF.Min(1.3f, light));
             }
     }
 
