@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using DuskHall.Engine.Resources;
 
@@ -22,6 +23,7 @@ public static class Icons
     /// <summary>The stamina icon.</summary>
     public static Picture Stamina => stamina.Value;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Picture PaintCoin()
     {
         var r = new Raster(Size, Size);
@@ -52,6 +54,7 @@ public static class Icons
         return r.ToPicture("Icons/Coin");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Picture PaintStamina()
     {
         var r = new Raster(Size, Size);
@@ -73,6 +76,7 @@ public static class Icons
         return r.ToPicture("Icons/Stamina");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Inside(Vector2[] poly, float x, float y)
     {
         bool inside = false;

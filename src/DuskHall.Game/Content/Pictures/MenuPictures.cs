@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using DuskHall.Engine.Resources;
 
@@ -21,6 +22,8 @@ public static class MenuPictures
     private static readonly Lazy<Picture> loading = new(() => PaintCorridor(Corridor.Loading).ToPicture("Pictures/LoadingBackground", 1.1f));
     private static readonly Lazy<Picture> main = new(() => PaintCorridor(Corridor.Hall).ToPicture("Pictures/MainBackground", 1.1f));
     private static readonly Lazy<Picture> barFill = new(PaintBarFill);
+    private static readonly Lazy<Picture> sideShade = new(PaintSideShade);
+    private static readonly Lazy<Picture> footShade = new(PaintFootShade);
 
     /// <summary>The splash background: a dark building in the fog under a pale moon.</summary>
     public static Picture StartBackground => start.Value;
@@ -34,16 +37,23 @@ public static class MenuPictures
     /// <summary>The red fill of the loading bars.</summary>
     public static Picture BarFill => barFill.Value;
 
+    /// <summary>A black shade that fades out to the right, laid behind text over a picture.</summary>
+    public static Picture SideShade => sideShade.Value;
+
+    /// <summary>A black shade that fades out upwards, laid under the loading bars.</summary>
+    public static Picture FootShade => footShade.Value;
+
     /// <summary>The three backgrounds in host picture order: 1 start, 2 loading, 3 main menu.</summary>
     public static List<Picture?> HostDefaults() => [StartBackground, LoadingBackground, MainBackground];
 
     // ---- the building ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Raster PaintBuilding()
     {
         var r = new Raster(Width, Height);
         float w = Width, h = Height;
-        float horizon = h * 0.74f;
+        float horizon = h * 0.80f;
         var moon = new Vector2(w * 0.79f, h * 0.19f);
 
         r.Shade((x, y) =>
@@ -51,7 +61,7 @@ public static class MenuPictures
             float v = y / h;
             var top = new Vector3(0.030f, 0.034f, 0.060f);
             var low = new Vector3(0.105f, 0.095f, 0.120f);
-            var sky = Vector3.Lerp(top, low, MathF.Pow(Math.Clamp(v / 0.74f, 0f, 1f), 1.6f));
+            var sky = Vector3.Lerp(top, low, MathF.Pow(Math.Clamp(v / 0.80f, 0f, 1f), 1.6f));
             // Torn clouds drifting across the moon's light.
             float cloud = Noise.Fractal(x / 180f, y / 60f, 11, 5);
             float band = Math.Clamp((cloud - 0.48f) * 3f, 0f, 1f) * (1f - v);
@@ -74,32 +84,34 @@ public static class MenuPictures
 
         // A ragged line of trees along the horizon.
         var treeColor = new Vector3(0.028f, 0.027f, 0.033f);
+        var treeTops = new float[Width * 4 + 1];
+        for (int i = 0; i < treeTops.Length; i++) treeTops[i] = horizon - h * (0.03f + 0.11f * Noise.Fractal(i / 160f, 0.5f, 21, 4));
         r.FillShape(0, horizon - h * 0.16f, w, horizon + 2f,
-            (x, y) => y > horizon - h * (0.03f + 0.11f * Noise.Fractal(x / 40f, 0.5f, 21, 4)),
+            (x, y) => y > treeTops[Math.Clamp((int)(x * 4f), 0, treeTops.Length - 1)],
             (_, _) => treeColor);
 
         // The building: a central tower with a pitched roof, two wings, a porch.
         var wall = new Vector3(0.040f, 0.038f, 0.046f);
         float cx = w * 0.5f;
-        float towerL = cx - w * 0.085f, towerR = cx + w * 0.085f, towerTop = h * 0.25f;
-        float wingL = cx - w * 0.30f, wingR = cx + w * 0.30f, wingTop = h * 0.42f;
+        float towerL = cx - w * 0.085f, towerR = cx + w * 0.085f, towerTop = h * 0.40f;
+        float wingL = cx - w * 0.30f, wingR = cx + w * 0.30f, wingTop = h * 0.53f;
         float baseY = horizon + h * 0.02f;
         r.FillRect(wingL, wingTop, wingR, baseY, wall);
         r.FillRect(towerL, towerTop, towerR, baseY, wall * 1.05f);
-        FillPolygon(r, [new(towerL - 14, towerTop + 1), new(cx, h * 0.11f), new(towerR + 14, towerTop + 1)], wall * 0.9f);
+        FillPolygon(r, [new(towerL - 14, towerTop + 1), new(cx, h * 0.28f), new(towerR + 14, towerTop + 1)], wall * 0.9f);
         FillPolygon(r, [new(wingL - 10, wingTop + 1), new(wingL + w * 0.06f, wingTop - h * 0.07f), new(towerL, wingTop - h * 0.07f), new(towerL, wingTop + 1)], wall * 0.92f);
         FillPolygon(r, [new(towerR, wingTop + 1), new(towerR, wingTop - h * 0.07f), new(wingR - w * 0.06f, wingTop - h * 0.07f), new(wingR + 10, wingTop + 1)], wall * 0.92f);
         // Chimneys and a bell spire.
         r.FillRect(wingL + w * 0.04f, wingTop - h * 0.12f, wingL + w * 0.06f, wingTop - h * 0.04f, wall * 0.9f);
         r.FillRect(wingR - w * 0.06f, wingTop - h * 0.13f, wingR - w * 0.04f, wingTop - h * 0.04f, wall * 0.9f);
-        r.FillRect(cx - 1.5f, h * 0.05f, cx + 1.5f, h * 0.115f, wall);
+        r.FillRect(cx - 1.5f, h * 0.22f, cx + 1.5f, h * 0.285f, wall);
 
         // Windows: most dark, a few lit warm, one red.
-        PaintWindows(r, wingL + 18, wingTop + 22, towerL - 18, baseY - 60, 5, 3, 101);
-        PaintWindows(r, towerR + 18, wingTop + 22, wingR - 18, baseY - 60, 5, 3, 202);
-        PaintWindows(r, towerL + 16, towerTop + 26, towerR - 16, baseY - 110, 3, 4, 303);
+        PaintWindows(r, wingL + 18, wingTop + 18, towerL - 18, baseY - 56, 5, 2, 101);
+        PaintWindows(r, towerR + 18, wingTop + 18, wingR - 18, baseY - 56, 5, 2, 202);
+        PaintWindows(r, towerL + 16, towerTop + 24, towerR - 16, baseY - 100, 3, 3, 303);
         // The round window of the tower.
-        var rose = new Vector2(cx, h * 0.205f);
+        var rose = new Vector2(cx, h * 0.355f);
         r.FillShape(rose.X - 16, rose.Y - 16, rose.X + 16, rose.Y + 16,
             (x, y) => Vector2.Distance(new Vector2(x, y), rose) < 12f, (_, _) => new Vector3(0.30f, 0.05f, 0.04f));
         r.Glow(rose.X, rose.Y, 40f, new Vector3(0.16f, 0.02f, 0.01f));
@@ -116,9 +128,9 @@ public static class MenuPictures
 
         // An iron fence in the foreground.
         var iron = new Vector3(0.012f, 0.012f, 0.014f);
-        float railY = h * 0.86f;
+        float railY = h * 0.90f;
         r.FillRect(0, railY, w, railY + 4, iron);
-        r.FillRect(0, h * 0.95f, w, h * 0.95f + 4, iron);
+        r.FillRect(0, h * 0.97f, w, h * 0.97f + 4, iron);
         for (float x = 6; x < w; x += 22f)
         {
             if (MathF.Abs(x - cx) < w * 0.10f) continue; // the open gate
@@ -131,6 +143,7 @@ public static class MenuPictures
         return r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PaintWindows(Raster r, float left, float top, float right, float bottom, int columns, int rows, int seed)
     {
         float cellW = (right - left) / columns, cellH = (bottom - top) / rows;
@@ -158,6 +171,7 @@ public static class MenuPictures
     }
 
     // Drifting fog between two heights, thickest at the bottom.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PaintFog(Raster r, float top, float bottom, float density, int seed)
     {
         var fog = new Vector3(0.19f, 0.19f, 0.22f);
@@ -173,6 +187,7 @@ public static class MenuPictures
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FillPolygon(Raster r, Vector2[] points, Vector3 color, float alpha = 1f)
     {
         float left = points.Min(p => p.X), right = points.Max(p => p.X);
@@ -180,6 +195,7 @@ public static class MenuPictures
         r.FillShape(left, top, right, bottom, (x, y) => Inside(points, x, y), (_, _) => color * alpha + Vector3.Zero);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Inside(Vector2[] poly, float x, float y)
     {
         bool inside = false;
@@ -216,55 +232,14 @@ public static class MenuPictures
             ], true, 29);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Raster PaintCorridor(Corridor c)
     {
         var r = new Raster(Width, Height);
         float w = Width, h = Height;
         float vx = w * c.VanishX, vy = h * c.VanishY, focal = h * 0.95f;
 
-        r.Shade((px, py) =>
-        {
-            float dx = (px - vx) / focal, dy = (vy - py) / focal;
-            float zWall = MathF.Abs(dx) > 1e-5f ? c.HalfWidth / MathF.Abs(dx) : float.MaxValue;
-            float zFlat = dy < -1e-5f ? c.Eye / -dy : dy > 1e-5f ? c.Ceiling / dy : float.MaxValue;
-            float z = MathF.Min(MathF.Min(zWall, zFlat), c.Depth);
-            var p = new Vector3(dx * z, dy * z, z);
-            Vector3 normal;
-            Vector3 albedo;
-            if (z >= c.Depth - 1e-3f)
-            {
-                normal = -Vector3.UnitZ;
-                albedo = BackWall(p, c);
-            }
-            else if (zWall <= zFlat)
-            {
-                normal = new Vector3(dx < 0 ? 1f : -1f, 0f, 0f);
-                albedo = Wall(p, c);
-            }
-            else if (dy < 0)
-            {
-                normal = Vector3.UnitY;
-                albedo = Floor(p, c);
-            }
-            else
-            {
-                normal = -Vector3.UnitY;
-                albedo = CeilingColor(p, c);
-            }
-
-            var light = new Vector3(0.10f);
-            foreach (var lamp in c.Lamps)
-            {
-                var toLamp = lamp.Position - p;
-                float d2 = toLamp.LengthSquared();
-                float lambert = MathF.Max(0.08f, Vector3.Dot(normal, Vector3.Normalize(toLamp)));
-                light += lamp.Color * (lamp.Strength * lambert / (1f + d2 * 0.35f));
-            }
-            var color = albedo * light;
-            float fog = 1f - MathF.Exp(-z * c.FogDensity);
-            color = Vector3.Lerp(color, c.FogColor, fog);
-            return new Vector4(color, 1f);
-        });
+        r.Shade((px, py) => ShadeCorridor(c, vx, vy, focal, px, py));
 
         foreach (var lamp in c.Lamps)
         {
@@ -307,6 +282,52 @@ public static class MenuPictures
         return r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Vector4 ShadeCorridor(Corridor c, float vx, float vy, float focal, float px, float py)
+    {
+        float dx = (px - vx) / focal, dy = (vy - py) / focal;
+        float zWall = MathF.Abs(dx) > 1e-5f ? c.HalfWidth / MathF.Abs(dx) : float.MaxValue;
+        float zFlat = dy < -1e-5f ? c.Eye / -dy : dy > 1e-5f ? c.Ceiling / dy : float.MaxValue;
+        float z = MathF.Min(MathF.Min(zWall, zFlat), c.Depth);
+        var p = new Vector3(dx * z, dy * z, z);
+        Vector3 normal;
+        Vector3 albedo;
+        if (z >= c.Depth - 1e-3f)
+        {
+            normal = -Vector3.UnitZ;
+            albedo = BackWall(p, c);
+        }
+        else if (zWall <= zFlat)
+        {
+            normal = new Vector3(dx < 0 ? 1f : -1f, 0f, 0f);
+            albedo = Wall(p, c);
+        }
+        else if (dy < 0)
+        {
+            normal = Vector3.UnitY;
+            albedo = Floor(p, c);
+        }
+        else
+        {
+            normal = -Vector3.UnitY;
+            albedo = CeilingColor(p, c);
+        }
+
+        var light = new Vector3(0.10f);
+        foreach (var lamp in c.Lamps)
+        {
+            var toLamp = lamp.Position - p;
+            float d2 = toLamp.LengthSquared();
+            float lambert = MathF.Max(0.08f, Vector3.Dot(normal, Vector3.Normalize(toLamp)));
+            light += lamp.Color * (lamp.Strength * lambert / (1f + d2 * 0.35f));
+        }
+        var color = albedo * light;
+        float fog = 1f - MathF.Exp(-z * c.FogDensity);
+        color = Vector3.Lerp(color, c.FogColor, fog);
+        return new Vector4(color, 1f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Floor(Vector3 p, Corridor c)
     {
         const float tile = 0.75f;
@@ -316,11 +337,12 @@ public static class MenuPictures
         bool grout = fu < 0.04f || fv < 0.04f * MathF.Max(1f, p.Z * 0.2f);
         var color = ((iu + iv) & 1) == 0 ? new Vector3(0.24f, 0.22f, 0.21f) : new Vector3(0.15f, 0.14f, 0.14f);
         if (grout) color *= 0.45f;
-        float stain = Noise.Fractal(p.X * 1.3f, p.Z * 0.6f, c.Seed, 4);
+        float stain = Noise.Fractal(p.X * 1.3f, p.Z * 0.6f, c.Seed, 3);
         color *= 0.65f + 0.6f * stain;
         return color;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 Wall(Vector3 p, Corridor c)
     {
         float y = p.Y + c.Eye; // height above the floor
@@ -337,7 +359,7 @@ public static class MenuPictures
             float grain = Noise.Value(p.Z * 30f, y * 2f, c.Seed + i);
             return new Vector3(0.20f, 0.12f, 0.08f) * (0.8f + 0.3f * grain);
         }
-        float stain = Noise.Fractal(p.Z * 0.7f, y * 1.6f, c.Seed + (right ? 1 : 2), 5);
+        float stain = Noise.Fractal(p.Z * 0.7f, y * 1.6f, c.Seed + (right ? 1 : 2), 4);
         if (y < 0.95f)
         {
             if (y > 0.88f) return new Vector3(0.10f, 0.09f, 0.08f); // the rail
@@ -350,6 +372,7 @@ public static class MenuPictures
         return plaster;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 CeilingColor(Vector3 p, Corridor c)
     {
         float beam = (p.Z % 2.5f) / 2.5f;
@@ -357,6 +380,7 @@ public static class MenuPictures
         return beam < 0.1f ? color * 0.5f : color;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 BackWall(Vector3 p, Corridor c)
     {
         float y = p.Y + c.Eye;
@@ -364,8 +388,32 @@ public static class MenuPictures
         return new Vector3(0.20f, 0.19f, 0.18f) * (0.7f + 0.4f * Noise.Fractal(p.X * 2f, y * 2f, c.Seed + 7, 3));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Picture PaintSideShade()
+    {
+        var r = new Raster(128, 4);
+        r.Shade((x, _) =>
+        {
+            float t = x / 128f;
+            return new Vector4(0f, 0f, 0f, 0.82f * (1f - t * t * (3f - 2f * t)));
+        });
+        return r.ToPicture("Pictures/SideShade");
+    }
+
+    private static Picture PaintFootShade()
+    {
+        var r = new Raster(4, 128);
+        r.Shade((_, y) =>
+        {
+            float t = 1f - y / 128f;
+            return new Vector4(0f, 0f, 0f, 0.8f * (1f - t * t * (3f - 2f * t)));
+        });
+        return r.ToPicture("Pictures/FootShade");
+    }
+
     // ---- the bar fill ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Picture PaintBarFill()
     {
         var r = new Raster(256, 32);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using DuskHall.Engine.Resources;
 
@@ -10,6 +11,8 @@ namespace DuskHall.Game.Content.Pictures;
 /// </summary>
 internal sealed class Raster
 {
+    private const int GammaSteps = 4096;
+
     private readonly Vector4[] pixels;
 
     public Raster(int width, int height)
@@ -30,6 +33,7 @@ internal sealed class Raster
     }
 
     /// <summary>Sets every pixel from its centre position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Shade(Func<float, float, Vector4> shader)
     {
         for (int y = 0; y < Height; y++)
@@ -38,6 +42,7 @@ internal sealed class Raster
     }
 
     /// <summary>Blends a colour over one pixel with the given coverage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, Vector3 color, float alpha)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || alpha <= 0f) return;
@@ -49,6 +54,7 @@ internal sealed class Raster
     }
 
     /// <summary>Adds light to a pixel's colour (alpha untouched).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(int x, int y, Vector3 light)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
@@ -60,6 +66,7 @@ internal sealed class Raster
     /// Fills a shape given by its coverage test, anti-aliased with 4×4 samples per pixel, over
     /// the bounding box (clipped to the canvas).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillShape(float left, float top, float right, float bottom, Func<float, float, bool> inside, Func<float, float, Vector3> color)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(left)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(right));
@@ -78,6 +85,7 @@ internal sealed class Raster
     }
 
     /// <summary>Fills an axis-aligned rectangle in one colour with soft (anti-aliased) edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillRect(float left, float top, float right, float bottom, Vector3 color, float alpha = 1f)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(left)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(right));
@@ -95,6 +103,7 @@ internal sealed class Raster
     }
 
     /// <summary>Adds a round glow: <paramref name="light"/> at the centre, falling off smoothly to nothing at <paramref name="radius"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Glow(float cx, float cy, float radius, Vector3 light)
     {
         int x0 = Math.Max(0, (int)(cx - radius)), x1 = Math.Min(Width - 1, (int)(cx + radius) + 1);
@@ -112,6 +121,7 @@ internal sealed class Raster
     }
 
     /// <summary>Darkens towards the corners: 1 − strength × (distance from the centre)^power.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Vignette(float strength, float power = 2.2f)
     {
         float ax = Width / 2f, ay = Height / 2f;
@@ -129,6 +139,7 @@ internal sealed class Raster
     }
 
     /// <summary>Adds a faint film grain of the given amplitude, the same for the same seed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Grain(float amount, int seed)
     {
         for (int y = 0; y < Height; y++)
@@ -143,20 +154,25 @@ internal sealed class Raster
     }
 
     /// <summary>The finished picture: clamped, with a gentle gamma lift so dark scenes keep their shapes on screen.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Picture ToPicture(string name, float gamma = 1f)
     {
+        var table = new byte[GammaSteps + 1];
+        for (int i = 0; i <= GammaSteps; i++) table[i] = ToByte(i / (float)GammaSteps, gamma);
+        byte Channel(float v) => table[(int)(Math.Clamp(v, 0f, 1f) * GammaSteps + 0.5f)];
         var rgba = new byte[Width * Height * 4];
         for (int i = 0; i < pixels.Length; i++)
         {
             var p = pixels[i];
-            rgba[i * 4] = ToByte(p.X, gamma);
-            rgba[i * 4 + 1] = ToByte(p.Y, gamma);
-            rgba[i * 4 + 2] = ToByte(p.Z, gamma);
+            rgba[i * 4] = Channel(p.X);
+            rgba[i * 4 + 1] = Channel(p.Y);
+            rgba[i * 4 + 2] = Channel(p.Z);
             rgba[i * 4 + 3] = (byte)Math.Clamp((int)MathF.Round(p.W * 255f), 0, 255);
         }
         return new Picture(name, Width, Height, rgba);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte ToByte(float v, float gamma)
     {
         v = Math.Clamp(v, 0f, 1f);
@@ -165,6 +181,7 @@ internal sealed class Raster
     }
 
     // How much of the pixel span [i, i + 1] lies inside [a, b].
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Overlap(int i, float a, float b) => Math.Clamp(MathF.Min(i + 1, b) - MathF.Max(i, a), 0f, 1f);
 }
 
@@ -172,6 +189,7 @@ internal sealed class Raster
 internal static class Noise
 {
     /// <summary>A pseudo-random value in [0, 1) for an integer lattice point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Hash(int x, int y, int seed)
     {
         unchecked
@@ -183,18 +201,37 @@ internal static class Noise
         }
     }
 
+    // One lattice of hashed values, wrapped, shared by every seed (seeds shift the lattice).
+    private const int LatticeSize = 256;
+    private static readonly float[] Lattice = MakeLattice();
+
+    private static float[] MakeLattice()
+    {
+        var values = new float[LatticeSize * LatticeSize];
+        for (int y = 0; y < LatticeSize; y++)
+            for (int x = 0; x < LatticeSize; x++)
+                values[y * LatticeSize + x] = Hash(x, y, 1);
+        return values;
+    }
+
     /// <summary>Smooth value noise in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Value(float x, float y, int seed)
     {
-        int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
-        float fx = x - ix, fy = y - iy;
+        x += seed * 17.31f;
+        y += seed * 7.77f;
+        float flx = MathF.Floor(x), fly = MathF.Floor(y);
+        int ix = (int)flx & (LatticeSize - 1), iy = (int)fly & (LatticeSize - 1);
+        int jx = (ix + 1) & (LatticeSize - 1), jy = (iy + 1) & (LatticeSize - 1);
+        float fx = x - flx, fy = y - fly;
         float sx = fx * fx * (3f - 2f * fx), sy = fy * fy * (3f - 2f * fy);
-        float a = Hash(ix, iy, seed), b = Hash(ix + 1, iy, seed);
-        float c = Hash(ix, iy + 1, seed), d = Hash(ix + 1, iy + 1, seed);
+        float a = Lattice[iy * LatticeSize + ix], b = Lattice[iy * LatticeSize + jx];
+        float c = Lattice[jy * LatticeSize + ix], d = Lattice[jy * LatticeSize + jx];
         return a + (b - a) * sx + (c - a) * sy + (a - b - c + d) * sx * sy;
     }
 
     /// <summary>Several octaves of value noise, in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Fractal(float x, float y, int seed, int octaves = 4)
     {
         float sum = 0f, amplitude = 0.5f, total = 0f;
