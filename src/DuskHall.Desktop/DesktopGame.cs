@@ -33,6 +33,8 @@ internal static class DesktopGame
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
         });
+        // A language asked for on the command line wins over the system's; it must be set before the language service starts.
+        if (options.Language is { } language) Game.UI.LanguageManager.Override = Game.UI.LanguageManager.ParseCode(language);
         GameSetup.Install(world);
         DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Scene);

@@ -19,6 +19,7 @@ public static class GameSetup
     /// </summary>
     public static void Install(World world)
     {
+        Shell.SceneFlow.AddScenes(world);
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
         Content.Sounds.SoundLibrary.Register(world.Resources);
@@ -26,7 +27,7 @@ public static class GameSetup
         UI.UiResources.Register(world);
         Menus.MenuResources.Register(world);
         Menus.MenuPanels2.Register(world);
-        Host.ClientIdeMessage.Spawn(world);
+        Host.ClientIdeMessage.Spawn(world).customizeImgArr = Content.Pictures.MenuPictures.HostDefaults();
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
         UI.LanguageManager.Spawn(world);
     }
