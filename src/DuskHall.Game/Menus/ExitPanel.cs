@@ -65,6 +65,8 @@ public sealed class ExitPanel : BasePanel
         panel.buttons = [panel.noBtn.SceneObject, panel.yesBtn.SceneObject];
         panel.OpenButtnAnime = true;
         panel.fadeTime = 0.6f;
+        // Saved hidden: however it is opened, nothing shows until the channel has answered.
+        panel.SceneObject.SetActive(false);
         return panel.SceneObject;
     }
 }

@@ -19,9 +19,6 @@ namespace DuskHall.Game.Menus;
 /// </summary>
 public sealed class LevelPanel : BasePanel
 {
-    /// <summary>The scene every level run is loaded through.</summary>
-    public const string LoadSceneName = "LoadScene";
-
     /// <summary>Levels on one page.</summary>
     public const int LevelsPerPage = 3;
 
@@ -79,16 +76,16 @@ public sealed class LevelPanel : BasePanel
             UIManager.Instance.ShowPanel<BrawnPanel>();
             return;
         }
-        if (!World.Scenes.Contains(LoadSceneName))
+        if (!World.Scenes.Contains(SceneFlow.LoadSceneName))
         {
-            World.Log.Error($"LevelPanel: the scene '{LoadSceneName}' is not in the build; level {levelID} is not started and no stamina is spent");
+            World.Log.Error($"LevelPanel: the scene '{SceneFlow.LoadSceneName}' is not in the build; level {levelID} is not started and no stamina is spent");
             return;
         }
         profile.Brawns = profile.Brawns - 1;
         UIManager.Instance.HidePanel<MainPanel>();
         UIManager.Instance.HidePanel<LevelPanel>();
         profile.tempLevelId = levelID;
-        World.Scenes.Load(LoadSceneName);
+        World.Scenes.Load(SceneFlow.LoadSceneName);
         MenuLook.Click();
     }
 

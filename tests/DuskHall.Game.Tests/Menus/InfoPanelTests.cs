@@ -37,14 +37,22 @@ public sealed class InfoPanelTests : MenuTest
         Assert.Empty(Problems);
     }
 
-    [Fact]
-    public void Without_a_channel_answer_the_exit_dialog_neither_appears_nor_quits()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_channel_answer_the_exit_dialog_neither_appears_nor_quits(bool throughTheManager)
     {
-        var exit = Ui.GetPanel<ExitPanel>()!;
-        exit.ShowPanel();
+        var exit = throughTheManager ? Ui.ShowPanel<ExitPanel>()! : Ui.GetPanel<ExitPanel>()!;
+        if (!throughTheManager) exit.ShowPanel();
         Step(20);
         Assert.False(exit.SceneObject.ActiveSelf);
         Assert.Empty(Sent(ClientIde.Quit));
+
+        // The answer, however late, decides.
+        Host.Post("callChannel", """{"showExit":true}""");
+        Host.Post("callChannel", """{"showExit":true}""");
+        Step();
+        Assert.True(IsUp<ExitPanel>());
     }
 
     [Fact]

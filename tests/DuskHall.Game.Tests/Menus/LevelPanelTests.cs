@@ -55,9 +55,9 @@ public sealed class LevelPanelTests : MenuTest
     [Fact]
     public void Starting_an_open_level_pays_one_stamina_once_closes_the_menus_and_loads_the_loading_scene()
     {
+        Open<MainPanel>(); // its first-run set-up comes first
         Profile.Levels = 3;
         Profile.Brawns = 4;
-        Ui.ShowPanel<MainPanel>();
         var panel = Open<LevelPanel>();
 
         Press(LevelButton(panel, 3));
@@ -65,7 +65,7 @@ public sealed class LevelPanelTests : MenuTest
 
         Assert.Equal(3, Profile.Brawns);
         Assert.Equal(3, Profile.tempLevelId);
-        Assert.Equal(LevelPanel.LoadSceneName, World.Scenes.PendingSceneName);
+        Assert.Equal(Game.Shell.SceneFlow.LoadSceneName, World.Scenes.PendingSceneName);
         Assert.True(panel.IsFadingOut);
         Assert.True(Ui.panelDic[nameof(MainPanel)].IsFadingOut);
         Assert.Equal(1, ClickSounds);

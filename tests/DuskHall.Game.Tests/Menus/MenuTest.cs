@@ -33,14 +33,14 @@ public abstract class MenuTest : IDisposable
         Host = ScriptedHost.Install(World);
         foreach (var clip in new[] { BKMusic.ButtonRes, BKMusic.MusicRes })
             World.Resources.RegisterAsset(clip, new AudioClip(clip, new float[100], 1000));
-        World.Scenes.Add(new SceneDefinition("MainScene", _ => { }));
-        if (withLoadingScene) World.Scenes.Add(new SceneDefinition(LevelPanel.LoadSceneName, _ => { }));
+        World.Scenes.Add(new SceneDefinition(SceneFlow.MainSceneName, _ => { }));
+        if (withLoadingScene) World.Scenes.Add(new SceneDefinition(SceneFlow.LoadSceneName, _ => { }));
         UiResources.Register(World);
         MenuResources.Register(World);
         MenuPanels2.Register(World);
         ClientIdeMessage.Spawn(World);
         World.SetService<IChannelInfoSource>(new HostChannelInfoSource());
-        World.Scenes.LoadNow("MainScene");
+        World.Scenes.LoadNow(SceneFlow.MainSceneName);
         Music = BKMusic.Create(World);
         Step();
         Host.ClearCalls();
