@@ -146,7 +146,7 @@ public sealed class LevelPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<LevelPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1640f, 900f), "选择关卡", "Select a level");
+        var window = MenuLook.Window(panel, new Vector2(1520f, 900f), "选择关卡", "Select a level");
         panel.CloseBtn = MenuLook.CloseButton(window);
 
         var levels = new List<SceneObject>();
@@ -154,25 +154,25 @@ public sealed class LevelPanel : BasePanel
         const int pageCount = LevelPictures.Count / LevelsPerPage;
         for (int p = 0; p < pageCount; p++)
         {
-            var page = Rect($"Page{p + 1}", window, new Vector2(0f, 10f), new Vector2(1340f, 520f));
+            var page = Rect($"Page{p + 1}", window, new Vector2(0f, 10f), new Vector2(1230f, 520f));
             pageObjects.Add(page.SceneObject);
             for (int k = 0; k < LevelsPerPage; k++)
             {
                 int level = p * LevelsPerPage + k + 1;
-                levels.Add(LevelButton(panel, page, level, new Vector2((k - 1) * 440f, 0f)));
+                levels.Add(LevelButton(panel, page, level, new Vector2((k - 1) * 410f, 0f)));
             }
             page.SceneObject.SetActive(p == 0);
         }
         panel.levelButtons = levels.ToArray();
         panel.pages = pageObjects.ToArray();
 
-        var prev = ArrowButton(window, "PagePrev", new Vector2(-730f, 10f), MenuIcons.ArrowLeft);
+        var prev = ArrowButton(window, "PagePrev", new Vector2(-680f, 10f), MenuIcons.ArrowLeft);
         prev.OnClick.AddListener(() =>
         {
             panel.PagePrev();
             MenuLook.Click();
         });
-        var next = ArrowButton(window, "PageNext", new Vector2(730f, 10f), MenuIcons.ArrowRight);
+        var next = ArrowButton(window, "PageNext", new Vector2(680f, 10f), MenuIcons.ArrowRight);
         next.OnClick.AddListener(() =>
         {
             panel.PageNext();
@@ -180,7 +180,7 @@ public sealed class LevelPanel : BasePanel
         });
 
         panel.pageText = Label(window, "PageNumber", new Vector2(0f, -300f), new Vector2(300f, 56f), "1 / 3", 38f, Theme.TextDim);
-        MenuLook.Localise(Label(window, "Hint", new Vector2(0f, -370f), new Vector2(1400f, 50f), "", 30f, Theme.TextDim),
+        MenuLook.Localise(Label(window, "Hint", new Vector2(0f, -370f), new Vector2(1380f, 50f), "", 30f, Theme.TextDim),
             "每次进入关卡消耗 1 点体力 · 点击锁可观看视频解锁下一关",
             "Each level costs 1 stamina · Tap a padlock to unlock the next level with a video");
 
@@ -193,7 +193,7 @@ public sealed class LevelPanel : BasePanel
     // A level card: the room's picture with its number; its second child is the padlock cover.
     private static SceneObject LevelButton(LevelPanel panel, UiRect page, int level, Vector2 position)
     {
-        var rect = Rect($"Level{level}", page, position, new Vector2(412f, 468f));
+        var rect = Rect($"Level{level}", page, position, new Vector2(384f, 468f));
         var face = Paint(rect, Color.White, 16f, catchesPointer: true);
         face.OutlineColor = Theme.PanelEdge;
         face.OutlineWidth = 3f;
@@ -202,18 +202,18 @@ public sealed class LevelPanel : BasePanel
         button.OnClick.AddListener(() => panel.GetClickLevelID(level));
 
         var card = Fill("Card", rect);
-        var picture = Rect("Picture", card, new Vector2(0f, 58f), new Vector2(380f, 228f));
+        var picture = Rect("Picture", card, new Vector2(0f, 58f), new Vector2(356f, 214f));
         var image = Paint(picture, Color.White);
         image.Picture = LevelPictures.For(level);
         var pictureFrame = Paint(Fill("PictureFrame", picture), Color.Clear);
         pictureFrame.OutlineColor = Color.FromBytes(0, 0, 0, 200);
         pictureFrame.OutlineWidth = 3f;
-        var number = Rect("NumberBadge", picture, new Vector2(-152f, 76f), new Vector2(64f, 64f));
+        var number = Rect("NumberBadge", picture, new Vector2(-140f, 69f), new Vector2(64f, 64f));
         Paint(number, Theme.Accent.WithAlpha(0.92f), 32f).OutlineColor = Color.FromBytes(0, 0, 0, 160);
         Label(number, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 38f, Theme.Text).Bold = true;
-        var name = MenuLook.Localise(Label(card, "Name", new Vector2(0f, -110f), new Vector2(380f, 60f), "", 40f, Theme.Text), $"第 {level} 关", $"Level {level}");
+        var name = MenuLook.Localise(Label(card, "Name", new Vector2(0f, -110f), new Vector2(356f, 60f), "", 40f, Theme.Text), $"第 {level} 关", $"Level {level}");
         name.Bold = true;
-        MenuLook.Localise(Label(card, "Room", new Vector2(0f, -165f), new Vector2(380f, 44f), "", 28f, Theme.TextDim), RoomNames[level - 1].Chinese, RoomNames[level - 1].English);
+        MenuLook.Localise(Label(card, "Room", new Vector2(0f, -165f), new Vector2(356f, 44f), "", 28f, Theme.TextDim), RoomNames[level - 1].Chinese, RoomNames[level - 1].English);
 
         var cover = Fill("Lock", rect);
         var coverButton = cover.SceneObject.AddComponent<Button>();
@@ -226,10 +226,10 @@ public sealed class LevelPanel : BasePanel
             MenuLook.Click();
         });
         MenuLook.Icon(cover, "Padlock", new Vector2(0f, 58f), MenuIcons.Padlock);
-        var plate = Rect("Plate", cover, new Vector2(0f, -145f), new Vector2(404f, 170f));
+        var plate = Rect("Plate", cover, new Vector2(0f, -145f), new Vector2(376f, 170f));
         Paint(plate, Color.FromBytes(20, 17, 21), 14f);
-        MenuLook.Localise(Label(plate, "LockText", new Vector2(0f, 30f), new Vector2(380f, 56f), "", 38f, Theme.TextDim), $"第 {level} 关 · 未解锁", $"Level {level} · Locked").Bold = true;
-        MenuLook.Localise(Label(plate, "UnlockHint", new Vector2(0f, -30f), new Vector2(380f, 44f), "", 28f, Theme.Gold), "点击观看视频解锁", "Tap to unlock with a video");
+        MenuLook.Localise(Label(plate, "LockText", new Vector2(0f, 30f), new Vector2(356f, 56f), "", 38f, Theme.TextDim), $"第 {level} 关 · 未解锁", $"Level {level} · Locked").Bold = true;
+        MenuLook.Localise(Label(plate, "UnlockHint", new Vector2(0f, -30f), new Vector2(356f, 44f), "", 26f, Theme.Gold), "点击观看视频解锁", "Tap to unlock by video");
         return button.SceneObject;
     }
 

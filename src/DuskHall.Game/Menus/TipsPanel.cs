@@ -103,8 +103,8 @@ public sealed class TipsPanel : BasePanel
         var haloImage = Paint(halo, Theme.Gold.WithAlpha(0.12f), 130f);
         haloImage.OutlineColor = Theme.Gold.WithAlpha(0.35f);
         haloImage.OutlineWidth = 3f;
-        panel.sprites = [MenuIcons.Coin, MenuIcons.Stamina];
-        panel.image = MenuLook.Icon(window, "Image", new Vector2(0f, 70f), MenuIcons.Coin);
+        panel.sprites = [Icons.Coin, Icons.Stamina];
+        panel.image = MenuLook.Icon(window, "Image", new Vector2(0f, 70f), Icons.Coin);
         panel.image.PreserveAspect = false;
 
         var amount = Rect("Amount", window, new Vector2(0f, -120f), new Vector2(500f, 80f));

@@ -92,10 +92,10 @@ public sealed class InfoPanelTests : MenuTest
     }
 
     [Theory]
-    [InlineData(2, "MenuIcons/Stamina")]
-    [InlineData(1, "MenuIcons/Coin")]
-    [InlineData(0, "MenuIcons/Coin")]
-    [InlineData(-7, "MenuIcons/Coin")]
+    [InlineData(2, "Icons/Stamina")]
+    [InlineData(1, "Icons/Coin")]
+    [InlineData(0, "Icons/Coin")]
+    [InlineData(-7, "Icons/Coin")]
     public void The_prize_tip_shows_the_stamina_icon_for_type_2_and_the_coin_for_any_other(int type, string icon)
     {
         var tips = Ui.ShowPanel<TipsPanel>()!;

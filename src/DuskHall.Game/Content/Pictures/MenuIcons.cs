@@ -5,14 +5,14 @@ using DuskHall.Engine.Resources;
 namespace DuskHall.Game.Content.Pictures;
 
 /// <summary>
-/// The small pictures of the menus: the padlock of a locked level, the page arrows, the coin
-/// and stamina icons of the prize tip, the close cross, and the speaker of the audio switches.
+/// The small pictures of the dialogs: the padlock of a locked level, the page arrows, the
+/// close cross, and the note and speaker of the audio switches.
 /// Each is painted once, the same way every time, and shared.
 /// </summary>
 public static class MenuIcons
 {
     private static readonly Lock Guard = new();
-    private static Picture? padlock, arrowLeft, arrowRight, coin, stamina, cross, speaker, note;
+    private static Picture? padlock, arrowLeft, arrowRight, cross, speaker, note;
 
     /// <summary>A padlock, 120 × 140.</summary>
     public static Picture Padlock => Once(ref padlock, PaintPadlock);
@@ -22,12 +22,6 @@ public static class MenuIcons
 
     /// <summary>A chevron pointing right, 96 × 120.</summary>
     public static Picture ArrowRight => Once(ref arrowRight, () => PaintArrow(left: false));
-
-    /// <summary>A gold coin, 160 × 160.</summary>
-    public static Picture Coin => Once(ref coin, PaintCoin);
-
-    /// <summary>The stamina icon, a red heart with a pulse line, 160 × 148.</summary>
-    public static Picture Stamina => Once(ref stamina, PaintStamina);
 
     /// <summary>A close cross, 64 × 64.</summary>
     public static Picture Cross => Once(ref cross, PaintCross);
@@ -92,40 +86,6 @@ public static class MenuIcons
         b.Line(Bone, top, tip, 12);
         b.Line(Bone, tip, bottom, 12);
         return b.ToPicture(left ? "MenuIcons/ArrowLeft" : "MenuIcons/ArrowRight");
-    }
-
-    private static Picture PaintCoin()
-    {
-        var b = new PictureBrush(160, 160);
-        var c = new Vector2(80, 80);
-        b.Circle(Shadow, c + new Vector2(4, 6), 70);
-        b.Circle(Color.FromBytes(150, 100, 24), c, 70);
-        b.Circle(Color.FromBytes(222, 176, 64), c, 62);
-        b.Ring(Color.FromBytes(170, 122, 34), c, 48, 5);
-        b.Shape(Color.FromBytes(255, 230, 150, 150), p => Vector2.Distance(p, c + new Vector2(-18, -22)) - 30f, 20, 20, 100, 100);
-        // The stamp of the game's coins: a keyhole.
-        b.Circle(Color.FromBytes(150, 100, 24), c + new Vector2(0, -10), 14);
-        b.Polygon(Color.FromBytes(150, 100, 24), c + new Vector2(-8, -2), c + new Vector2(8, -2), c + new Vector2(12, 28), c + new Vector2(-12, 28));
-        return b.ToPicture("MenuIcons/Coin");
-    }
-
-    private static Picture PaintStamina()
-    {
-        var b = new PictureBrush(160, 148);
-        float Heart(Vector2 p)
-        {
-            var lobeLeft = Vector2.Distance(p, new(52, 52)) - 38f;
-            var lobeRight = Vector2.Distance(p, new(108, 52)) - 38f;
-            var point = PictureBrush.PolygonDistance(p, [new(18, 68), new(142, 68), new(80, 136)]);
-            return MathF.Min(MathF.Min(lobeLeft, lobeRight), point);
-        }
-        b.Shape(Shadow, p => Heart(p - new Vector2(3, 5)));
-        b.Shape(Color.FromBytes(110, 14, 18), Heart);
-        b.Shape(Color.FromBytes(190, 32, 36), p => Heart(p) + 7f);
-        b.Shape(Color.FromBytes(240, 120, 110, 140), p => Vector2.Distance(p, new(48, 44)) - 14f, 20, 20, 80, 80);
-        var pulse = new Vector2[] { new(22, 80), new(58, 80), new(68, 58), new(82, 104), new(94, 72), new(138, 72) };
-        for (int i = 1; i < pulse.Length; i++) b.Line(Bone, pulse[i - 1], pulse[i], 7f);
-        return b.ToPicture("MenuIcons/Stamina");
     }
 
     private static Picture PaintCross()
