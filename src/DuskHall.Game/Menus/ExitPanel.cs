@@ -1,6 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
+using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.UiKit;
@@ -57,11 +58,12 @@ public sealed class ExitPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<ExitPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1000f, 600f), "退出游戏", "Quit game");
-        MenuLook.Localise(Label(window, "Body", new Vector2(0f, 20f), new Vector2(840f, 160f), "", 40f),
+        var window = MenuLook.Window(panel, new Vector2(1000f, 720f), "退出游戏", "Quit game");
+        MenuLook.Icon(window, "Emblem", new Vector2(0f, 125f), MenuIcons.Door);
+        MenuLook.Localise(Label(window, "Body", new Vector2(0f, -45f), new Vector2(840f, 120f), "", 40f),
             "确定要退出游戏吗?*黑暗中的它们还在等你回来。", "Do you really want to quit?*They will be waiting in the dark.");
-        panel.noBtn = MenuLook.TextButton(window, "No", new Vector2(-200f, -190f), new Vector2(340f, 100f), "继续游戏", "Keep playing");
-        panel.yesBtn = MenuLook.TextButton(window, "Yes", new Vector2(200f, -190f), new Vector2(340f, 100f), "退出", "Quit", main: true);
+        panel.noBtn = MenuLook.TextButton(window, "No", new Vector2(-200f, -240f), new Vector2(340f, 100f), "继续游戏", "Keep playing");
+        panel.yesBtn = MenuLook.TextButton(window, "Yes", new Vector2(200f, -240f), new Vector2(340f, 100f), "退出", "Quit", main: true);
         panel.buttons = [panel.noBtn.SceneObject, panel.yesBtn.SceneObject];
         panel.OpenButtnAnime = true;
         panel.fadeTime = 0.6f;

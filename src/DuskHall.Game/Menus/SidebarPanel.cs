@@ -1,6 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
+using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.UiKit;
@@ -43,11 +44,12 @@ public sealed class SidebarPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<SidebarPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1000f, 640f), "侧边栏", "Side bar");
+        var window = MenuLook.Window(panel, new Vector2(1000f, 720f), "侧边栏", "Side bar");
         panel.closeBtn = MenuLook.CloseButton(window);
-        MenuLook.Localise(Label(window, "Body", new Vector2(0f, 30f), new Vector2(840f, 180f), "", 40f),
+        MenuLook.Icon(window, "Emblem", new Vector2(0f, 125f), MenuIcons.SideCard);
+        MenuLook.Localise(Label(window, "Body", new Vector2(0f, -45f), new Vector2(840f, 120f), "", 40f),
             "从侧边栏进入游戏,*下次打开更方便!", "Open the game from the side bar*to find it faster next time!");
-        panel.okBtm = MenuLook.TextButton(window, "Ok", new Vector2(0f, -200f), new Vector2(400f, 100f), "去看看", "Take me there", main: true);
+        panel.okBtm = MenuLook.TextButton(window, "Ok", new Vector2(0f, -240f), new Vector2(400f, 100f), "去看看", "Take me there", main: true);
         panel.buttons = [panel.okBtm.SceneObject];
         panel.OpenButtnAnime = true;
         panel.fadeTime = 0.6f;

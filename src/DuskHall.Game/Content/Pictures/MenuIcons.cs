@@ -6,13 +6,14 @@ namespace DuskHall.Game.Content.Pictures;
 
 /// <summary>
 /// The small pictures of the dialogs: the padlock of a locked level, the page arrows, the
-/// close cross, and the note and speaker of the audio switches.
+/// close cross, the note and speaker of the audio switches, and the emblems of the exit,
+/// logout and side-bar dialogs.
 /// Each is painted once, the same way every time, and shared.
 /// </summary>
 public static class MenuIcons
 {
     private static readonly Lock Guard = new();
-    private static Picture? padlock, arrowLeft, arrowRight, cross, speaker, note;
+    private static Picture? padlock, arrowLeft, arrowRight, cross, speaker, note, door, leaving, sideCard;
 
     /// <summary>A padlock, 120 × 140.</summary>
     public static Picture Padlock => Once(ref padlock, PaintPadlock);
@@ -31,6 +32,15 @@ public static class MenuIcons
 
     /// <summary>A pair of music notes, 96 × 96 (music).</summary>
     public static Picture Note => Once(ref note, PaintNote);
+
+    /// <summary>A door left ajar with light behind it, 140 × 160 (the exit dialog).</summary>
+    public static Picture Door => Once(ref door, PaintDoor);
+
+    /// <summary>A figure walking out under an arrow, 140 × 160 (the logout dialog).</summary>
+    public static Picture Leaving => Once(ref leaving, PaintLeaving);
+
+    /// <summary>A phone with its side card pulled out, 140 × 160 (the side-bar invitation).</summary>
+    public static Picture SideCard => Once(ref sideCard, PaintSideCard);
 
     private static Picture Once(ref Picture? slot, Func<Picture> paint)
     {
@@ -132,5 +142,49 @@ public static class MenuIcons
             var q = p / radii;
             return (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
         }
+    }
+
+    private static readonly Color Blood = Color.FromBytes(150, 28, 28);
+    private static readonly Color Warm = Color.FromBytes(255, 214, 150);
+
+    private static Picture PaintDoor()
+    {
+        var b = new PictureBrush(140, 160);
+        b.Polygon(Warm.WithAlpha(0.18f), new(40, 150), new(100, 150), new(136, 160), new(4, 160));
+        b.RoundedBox(Shadow, 26, 10, 118, 156, 6);
+        b.RoundedBox(Bone, 22, 6, 114, 152, 6);
+        b.RoundedBox(Warm, 32, 16, 104, 152, 2);
+        b.RoundedBox(Color.White.WithAlpha(0.7f), 60, 16, 104, 152, 0);
+        // The leaf swings towards the viewer from its hinge on the left.
+        b.Polygon(Color.FromBytes(70, 26, 24), new(32, 16), new(70, 28), new(70, 150), new(32, 152));
+        b.Polygon(Blood, new(34, 20), new(66, 30), new(66, 146), new(34, 148));
+        b.Circle(Bone, new(60, 90), 4f);
+        return b.ToPicture("MenuIcons/Door");
+    }
+
+    private static Picture PaintLeaving()
+    {
+        var b = new PictureBrush(140, 160);
+        b.Circle(Shadow, new(62, 42), 22);
+        b.Circle(Bone, new(58, 38), 22);
+        b.Shape(Bone, p => PictureBrush.BoxDistance(p - new Vector2(58, 112), new(38, 42), 30f), 14, 66, 102, 156);
+        var arrow = Blood;
+        b.Line(arrow, new(84, 96), new(128, 96), 14);
+        b.Polygon(arrow, new(116, 74), new(138, 96), new(116, 118));
+        return b.ToPicture("MenuIcons/Leaving");
+    }
+
+    private static Picture PaintSideCard()
+    {
+        var b = new PictureBrush(140, 160);
+        b.RoundedBox(Shadow, 24, 8, 104, 158, 14);
+        b.RoundedBox(Bone, 20, 4, 100, 154, 14);
+        b.RoundedBox(Color.FromBytes(24, 21, 26), 28, 18, 92, 136, 4);
+        b.RoundedBox(Blood, 78, 30, 134, 112, 8);
+        b.RoundedBox(Color.FromBytes(190, 50, 44), 84, 36, 128, 56, 4);
+        b.RoundedBox(Color.FromBytes(190, 50, 44, 170), 84, 62, 128, 74, 3);
+        b.RoundedBox(Color.FromBytes(190, 50, 44, 170), 84, 80, 118, 92, 3);
+        b.Circle(Color.FromBytes(24, 21, 26), new(60, 145), 4.5f);
+        return b.ToPicture("MenuIcons/SideCard");
     }
 }
