@@ -92,6 +92,8 @@ public static class LevelPictures
     {
         var w = room.Wall;
         Color Shade(float f) => new(w.R * f, w.G * f, w.B * f);
+        // An opaque ground first, so the seams where two surfaces meet never let anything through.
+        brush.RoundedBox(Shade(0.4f), 0, 0, Width, Height, 0f);
         brush.Polygon(Shade(0.45f), new(0, 0), new(Width, 0), new(BackRight, BackTop), new(BackLeft, BackTop));
         brush.Polygon(Shade(0.62f), new(0, 0), new(BackLeft, BackTop), new(BackLeft, BackBottom), new(0, Height));
         brush.Polygon(Shade(0.55f), new(Width, 0), new(Width, Height), new(BackRight, BackBottom), new(BackRight, BackTop));
