@@ -4,7 +4,8 @@ using DuskHall.Game.UI;
 namespace DuskHall.Game.Menus;
 
 /// <summary>
-/// Registers the level selection, unlock, settings and info panels under "UI/" + their type names.
+/// Registers the level selection, unlock, settings and info panels under "UI/" + their type names,
+/// and the debug scene that shows one panel on its own.
 /// </summary>
 public static class MenuPanels2
 {
@@ -12,6 +13,7 @@ public static class MenuPanels2
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.Scenes.Add(new Engine.Scenes.SceneDefinition(Content.PanelPreview.Name, Content.PanelPreview.Build));
         var resources = world.Resources;
         resources.RegisterTemplate(UiResources.PanelPath(nameof(LevelPanel)), LevelPanel.Build);
         resources.RegisterTemplate(UiResources.PanelPath(nameof(UnlockPanel)), UnlockPanel.Build);
