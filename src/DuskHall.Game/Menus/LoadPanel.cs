@@ -63,10 +63,11 @@ public sealed class LoadPanel : ProgressPanel
     internal static SceneObject Build()
     {
         var panel = BuildScreen<LoadPanel>(MenuPictures.LoadingBackground, "正在加载…", "Loading…");
-        var stage = (UiRect)panel.loadText!.Transform.Parent!;
-        var hint = Label(stage, "Hint", new Vector2(0f, -285f), new Vector2(1400f, 50f), "", 30f, Theme.TextDim);
+        var bottom = (UiRect)panel.loadText!.Transform.Parent!;
+        var topLeft = MenuLayout.Stage(panel.formTransForm!, MenuLayout.Pin.TopLeft, "TopLeft");
+        var hint = Label(bottom, "Hint", new Vector2(0f, -285f), new Vector2(1400f, 50f), "", 30f, Theme.TextDim);
         MenuLayout.Localise(hint, "提示:怪物在8米内就会发现你,千万别回头!", "Tip: a monster within 8 metres sees you. Don't look back!");
-        var title = Label(stage, "Title", new Vector2(-560f, 440f), new Vector2(700f, 80f), "", 56f, Theme.Text, TextAlign.MiddleLeft);
+        var title = Label(topLeft, "Title", new Vector2(-560f, 440f), new Vector2(700f, 80f), "", 56f, Theme.Text, TextAlign.MiddleLeft);
         title.Bold = true;
         MenuLayout.Localise(title, "暮色大厅", "DUSKHALL");
         return panel.SceneObject;

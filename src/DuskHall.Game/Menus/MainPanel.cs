@@ -255,27 +255,28 @@ public sealed class MainPanel : BasePanel
         var shadeImage = Paint(shade, Color.White);
         shadeImage.Picture = MenuPictures.SideShade;
 
-        var stage = MenuLayout.Stage(form);
-        BuildCounters(panel, stage);
+        BuildCounters(panel, MenuLayout.Stage(form, MenuLayout.Pin.TopLeft, "TopLeft"));
 
-        var title = Label(stage, "Title", new Vector2(-520f, 250f), new Vector2(820f, 140f), "", 120f, Theme.Text);
+        var menu = MenuLayout.Stage(form, MenuLayout.Pin.Left, "Menu");
+        var title = Label(menu, "Title", new Vector2(-520f, 250f), new Vector2(820f, 140f), "", 120f, Theme.Text);
         title.Bold = true;
         MenuLayout.Localise(title, "暮色大厅", "DUSKHALL");
-        MenuLayout.Rule(stage, "TitleRule", new Vector2(-520f, 172f), 460f, Theme.Accent);
-        MenuLayout.Localise(Label(stage, "Tagline", new Vector2(-520f, 128f), new Vector2(900f, 50f), "", 32f, Theme.TextDim),
+        MenuLayout.Rule(menu, "TitleRule", new Vector2(-520f, 172f), 460f, Theme.Accent);
+        MenuLayout.Localise(Label(menu, "Tagline", new Vector2(-520f, 128f), new Vector2(900f, 50f), "", 32f, Theme.TextDim),
             "寻找五张图纸!尽快逃离这里!", "Find five blueprints! Get out of here!");
 
-        panel.playBtn = MenuLayout.Button(stage, "PlayBtn", new Vector2(-520f, -10f), new Vector2(480f, 124f), "开始游戏", "Play", MenuLayout.PlayFill, 54f);
+        panel.playBtn = MenuLayout.Button(menu, "PlayBtn", new Vector2(-520f, -10f), new Vector2(480f, 124f), "开始游戏", "Play", MenuLayout.PlayFill, 54f);
         var playImage = panel.playBtn.SceneObject.GetComponent<Image>()!;
         playImage.OutlineColor = Color.FromBytes(230, 90, 70, 200);
         playImage.OutlineWidth = 3f;
-        panel.levelBtn = MenuLayout.Button(stage, "LevelBtn", new Vector2(-520f, -152f), new Vector2(480f, 96f), "选择关卡", "Levels", fontSize: 40f);
+        panel.levelBtn = MenuLayout.Button(menu, "LevelBtn", new Vector2(-520f, -152f), new Vector2(480f, 96f), "选择关卡", "Levels", fontSize: 40f);
 
-        panel.settingBtn = MenuLayout.Button(stage, "SettingBtn", new Vector2(640f, BottomRowY), new Vector2(200f, 64f), "设置", "Settings", fontSize: 30f);
-        panel.exitBtn = MenuLayout.Button(stage, "ExitBtn", new Vector2(840f, BottomRowY), new Vector2(170f, 64f), "退出", "Quit", fontSize: 30f);
+        var bottomRight = MenuLayout.Stage(form, MenuLayout.Pin.BottomRight, "BottomRight");
+        panel.settingBtn = MenuLayout.Button(bottomRight, "SettingBtn", new Vector2(640f, BottomRowY), new Vector2(200f, 64f), "设置", "Settings", fontSize: 30f);
+        panel.exitBtn = MenuLayout.Button(bottomRight, "ExitBtn", new Vector2(840f, BottomRowY), new Vector2(170f, 64f), "退出", "Quit", fontSize: 30f);
 
         // The reward screens' entries, switched off until those screens exist.
-        var features = Rect("Features", stage, new Vector2(700f, 20f), new Vector2(380f, 500f));
+        var features = Rect("Features", MenuLayout.Stage(form, MenuLayout.Pin.Right, "Right"), new Vector2(700f, 20f), new Vector2(380f, 500f));
         Frame(features, Theme.PanelFill.WithAlpha(0.78f));
         MenuLayout.Localise(Label(features, "Heading", new Vector2(0f, 200f), new Vector2(340f, 60f), "", 36f, Theme.Accent), "福利", "Rewards").Bold = true;
         panel.signBtn = Feature(features, "SignBtn", 112f, "每日签到", "Daily sign-in");
@@ -283,15 +284,16 @@ public sealed class MainPanel : BasePanel
         panel.turnBtn = Feature(features, "TurnBtn", -84f, "幸运转盘", "Lucky wheel");
         panel.girdBtn = Feature(features, "GirdBtn", -182f, "九宫格抽奖", "Nine-grid draw");
 
-        panel.privacyBtn = MenuLayout.Button(stage, "PrivacyBtn", new Vector2(-700f, BottomRowY), new Vector2(220f, 64f), "隐私政策", "Privacy", fontSize: 28f);
-        panel.moveBtn = MenuLayout.Button(stage, "MoveBtn", new Vector2(-460f, BottomRowY), new Vector2(220f, 64f), "更多游戏", "More games", fontSize: 28f);
-        panel.logoutBtn = MenuLayout.Button(stage, "LogoutBtn", new Vector2(-220f, BottomRowY), new Vector2(220f, 64f), "退出登录", "Log out", fontSize: 28f);
+        var bottomLeft = MenuLayout.Stage(form, MenuLayout.Pin.BottomLeft, "BottomLeft");
+        panel.privacyBtn = MenuLayout.Button(bottomLeft, "PrivacyBtn", new Vector2(-700f, BottomRowY), new Vector2(220f, 64f), "隐私政策", "Privacy", fontSize: 28f);
+        panel.moveBtn = MenuLayout.Button(bottomLeft, "MoveBtn", new Vector2(-460f, BottomRowY), new Vector2(220f, 64f), "更多游戏", "More games", fontSize: 28f);
+        panel.logoutBtn = MenuLayout.Button(bottomLeft, "LogoutBtn", new Vector2(-220f, BottomRowY), new Vector2(220f, 64f), "退出登录", "Log out", fontSize: 28f);
         // Shown once the channel configuration says so.
         panel.privacyBtn.SceneObject.SetActive(false);
         panel.moveBtn.SceneObject.SetActive(false);
         panel.logoutBtn.SceneObject.SetActive(false);
 
-        panel.debugBtn = MenuLayout.Button(stage, "DebugBtn", new Vector2(460f, BottomRowY), new Vector2(130f, 64f), "调试", "Debug", fontSize: 26f);
+        panel.debugBtn = MenuLayout.Button(bottomRight, "DebugBtn", new Vector2(460f, BottomRowY), new Vector2(130f, 64f), "调试", "Debug", fontSize: 26f);
         panel.debugBtn.Interactable = false;
         MenuLayout.Caption(panel.debugBtn).Color = Theme.TextDim;
 

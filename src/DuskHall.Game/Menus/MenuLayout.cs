@@ -24,7 +24,7 @@ public sealed class FitInside : Component
     /// <inheritdoc />
     protected override void LateStep() => Fit();
 
-    /// <summary>Scales the box to the parent's present size.</summary>
+    /// <summary>Scales the box to the parent's present size, about its pivot.</summary>
     public void Fit()
     {
         if (Transform is not UiRect rect || rect.Parent is not UiRect parent) return;
@@ -83,12 +83,32 @@ internal static class MenuLayout
         return image;
     }
 
-    /// <summary>The 1920×1080 box that holds a screen's controls, kept whole inside <paramref name="parent"/>.</summary>
-    public static UiRect Stage(Transform parent)
+    /// <summary>
+    /// A 1920×1080 box that holds a screen's controls, scaled to fit inside <paramref name="parent"/>
+    /// and pinned at <paramref name="pin"/> (centre unless given; (0, 1) is the top-left corner).
+    /// Controls laid out in boxes pinned at different corners keep to their corners on screens
+    /// of any shape, all at the same scale.
+    /// </summary>
+    public static UiRect Stage(Transform parent, Vector2? pin = null, string name = "Stage")
     {
-        var stage = Rect("Stage", parent, Vector2.Zero, DesignResolution);
+        var at = pin ?? new Vector2(0.5f);
+        var stage = Rect(name, parent, Vector2.Zero, DesignResolution, at);
+        stage.Pivot = at;
+        stage.AnchoredPosition = Vector2.Zero;
         stage.SceneObject.AddComponent<FitInside>();
         return stage;
+    }
+
+    /// <summary>Pins for <see cref="Stage"/>.</summary>
+    public static class Pin
+    {
+        public static readonly Vector2 TopLeft = new(0f, 1f);
+        public static readonly Vector2 Top = new(0.5f, 1f);
+        public static readonly Vector2 Left = new(0f, 0.5f);
+        public static readonly Vector2 Right = new(1f, 0.5f);
+        public static readonly Vector2 BottomLeft = new(0f, 0f);
+        public static readonly Vector2 Bottom = new(0.5f, 0f);
+        public static readonly Vector2 BottomRight = new(1f, 0f);
     }
 
     /// <summary>A picture in a rectangle of its own.</summary>

@@ -131,7 +131,7 @@ public abstract class ProgressPanel : BasePanel
         foot.AnchoredPosition = Vector2.Zero;
         Paint(foot, Color.White).Picture = MenuPictures.FootShade;
 
-        var stage = MenuLayout.Stage(form);
+        var stage = MenuLayout.Stage(form, MenuLayout.Pin.Bottom, "Bottom");
         panel.loadText = MenuLayout.Localise(Label(stage, "LoadText", new Vector2(0f, -350f), new Vector2(1000f, 60f), "", 38f, Color.White), captionChinese, captionEnglish);
 
         var barRect = Rect("Slider", stage, new Vector2(0f, -420f), new Vector2(1100f, 30f));

@@ -65,7 +65,7 @@ public sealed class StartPanel : ProgressPanel
     internal static SceneObject Build()
     {
         var panel = BuildScreen<StartPanel>(MenuPictures.StartBackground, "正在进入暮色大厅…", "Entering DuskHall…");
-        var stage = (UiRect)panel.loadText!.Transform.Parent!;
+        var stage = MenuLayout.Stage(panel.formTransForm!, MenuLayout.Pin.Top, "Top");
         var title = Label(stage, "Title", new Vector2(0f, 400f), new Vector2(1400f, 150f), "", 120f, Theme.Text);
         title.Bold = true;
         MenuLayout.Localise(title, "暮色大厅", "DUSKHALL");
