@@ -91,11 +91,15 @@ public sealed class SceneFlowTests
         for (int run = 0; run < 10; run++)
         {
             MenuGame.Click(game.Shown<MainPanel>()!.playBtn);
+            game.StepUntil(() => game.Shown<LoadPanel>() is not null, what: $"the loading screen, run {run}");
+            // The in-game panel left under the menu by the last run closes with the loading scene.
+            Assert.True(run == 0 || game.Ui.panelDic[nameof(GamePlaceholderPanel)].IsFadingOut, "the last run's in-game panel is still up");
             game.StepUntil(() => game.Scene == SceneFlow.GameSceneName, what: $"the level, run {run}");
             game.StepSeconds(1.5f);
             MenuGame.Click(game.Shown<GamePlaceholderPanel>()!.homeBtn);
             game.StepUntil(() => game.Scene == SceneFlow.MainSceneName, what: $"home, run {run}");
             game.StepSeconds(1.5f);
+            Assert.True(game.IsLive<GamePlaceholderPanel>(), "going home closes the in-game panel; the loading scene does that");
 
             var counts = new
             {
