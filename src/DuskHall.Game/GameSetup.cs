@@ -20,7 +20,9 @@ public static class GameSetup
     {
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
+        world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
         Content.Sounds.SoundLibrary.Register(world.Resources);
+        Content.Textures.TextureLibrary.Register(world.Resources);
         UI.UiScreenAdapt.Install(world);
         Host.ClientIdeMessage.Spawn(world);
     }

@@ -81,10 +81,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     // Vertex colours multiply linear light, so they go up linear too.
     private static void Linear(Color c, Span<byte> into)
     {
-        into[0] = Color.ToByte(MathF.Pow(Math.Clamp(c.R, 0f, 1f), 2.2f));
-        into[1] = Color.ToByte(MathF.Pow(Math.Clamp(c.G, 0f, 1f), 2.2f));
-        into[2] = Color.ToByte(MathF.Pow(Math.Clamp(c.B, 0f, 1f), 2.2f));
+        into[0] = Color.ToByte(Squared(c.R));
+        into[1] = Color.ToByte(Squared(c.G));
+        into[2] = Color.ToByte(Squared(c.B));
         into[3] = Color.ToByte(c.A);
+    }
+
+    private static float Squared(float channel)
+    {
+        float c = Math.Clamp(channel, 0f, 1f);
+        return c * c;
     }
 
     private sealed class Entry(RayMesh mesh)

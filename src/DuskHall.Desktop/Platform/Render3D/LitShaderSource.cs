@@ -7,8 +7,8 @@ namespace DuskHall.Desktop.Platform.Render3D;
 /// The GLSL 330 programme every lit surface is drawn with: per-pixel Lambert light with a mild
 /// Blinn highlight from the ambient and up to eight lights (points fading to their range, spots
 /// with soft edges and a hot core), its own glow, distance fog, and a film-like vignette and
-/// grain. Lighting runs in linear space; pictures are read as sRGB and the result written back
-/// as sRGB, and the grain dithers away the banding of dark gradients.
+/// grain. Lighting runs in linear space (pictures squared on the way in, the result square-rooted on
+/// the way out: close to sRGB and cheap), and the grain dithers away the banding of dark gradients.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -81,7 +81,8 @@ internal static class LitShaderSource
             vec2 uv = fragTexCoord * uvTransform.xy + uvTransform.zw;
             // Texture coordinates have v up; pictures are stored from the top row.
             vec4 texel = texture(texture0, vec2(uv.x, 1.0 - uv.y));
-            vec3 albedo = pow(texel.rgb, vec3(2.2)) * baseColor.rgb * fragColor.rgb;
+            // Squaring is close enough to the sRGB curve here and far cheaper than pow on a software rasteriser.
+            vec3 albedo = texel.rgb * texel.rgb * baseColor.rgb * fragColor.rgb;
             float alpha = texel.a * baseColor.a * fragColor.a;
 
             vec3 n = normalize(fragNormal);
@@ -124,8 +125,11 @@ internal static class LitShaderSource
                     float ndl = dot(n, l);
                     if (ndl <= 0.0 || atten <= 0.0) continue;
                     diffuse += lightColor[i].rgb * (ndl * atten);
-                    vec3 h = normalize(l + v);
-                    spec += lightColor[i].rgb * (pow(max(dot(n, h), 0.0), surface.z) * atten * ndl);
+                    if (surface.y > 0.0)
+                    {
+                        vec3 h = normalize(l + v);
+                        spec += lightColor[i].rgb * (pow(max(dot(n, h), 0.0), surface.z) * atten * ndl);
+                    }
                 }
                 color = albedo * diffuse + spec * surface.y;
             }
@@ -147,7 +151,7 @@ internal static class LitShaderSource
             q.x *= screen.x / screen.y;
             color *= 1.0 - film.y * smoothstep(0.15, 0.75, length(q));
 
-            color = pow(max(color, vec3(0.0)), vec3(1.0 / 2.2));
+            color = sqrt(max(color, vec3(0.0)));
             float grain = hash(gl_FragCoord.xy + vec2(fract(screen.z * 7.13) * 517.0, fract(screen.z * 3.71) * 293.0)) - 0.5;
             color += grain * (film.x * 0.16 + 1.5 / 255.0);
             finalColor = vec4(color, alpha);

@@ -221,8 +221,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return n;
     }
 
+    // The shader's gamma is 2: colours are squared into linear light, as its pictures are.
     private static Vector3 Linear(EngineColor c) =>
-        new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
+        new(MathF.Max(c.R, 0f) * MathF.Max(c.R, 0f), MathF.Max(c.G, 0f) * MathF.Max(c.G, 0f), MathF.Max(c.B, 0f) * MathF.Max(c.B, 0f));
 
     private static Color ToRaylib(EngineColor c) => new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), (byte)255);
 }
