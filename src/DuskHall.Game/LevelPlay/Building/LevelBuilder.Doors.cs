@@ -17,8 +17,8 @@ internal sealed partial class LevelBuilder
     /// <summary>How far the trigger volume reaches out of the doorway on each side.</summary>
     public const float DoorReach = 1.3f;
 
-    private static readonly Mesh LeafMesh = MeshBuilder.Box(new Vector3(DoorWidth - 0.04f, DoorHeight - 0.02f, 0.06f), 1f, "Door leaf");
-    private static readonly Mesh HandleMesh = MeshBuilder.Box(new Vector3(0.12f, 0.03f, 0.04f), 1f, "Door handle");
+    private static readonly Mesh LeafMesh = MeshBuilder.Box(new Vector3(DoorWidth - 0.04f, DoorHeight - 0.02f, 0.06f), 1f, name: "Door leaf");
+    private static readonly Mesh HandleMesh = MeshBuilder.Box(new Vector3(0.12f, 0.03f, 0.04f), 1f, name: "Door handle");
 
     private List<QA_Door> BuildDoors()
     {

@@ -43,9 +43,9 @@ internal sealed partial class LevelBuilder
 
     private static readonly Mesh BulbMesh = MeshBuilder.Sphere(0.07f, 10, 8, "Bulb");
     private static readonly Mesh ClockFaceMesh = MeshBuilder.Quad(0.44f, 0.44f, "Clock face");
-    private static readonly Mesh HourHandMesh = MeshBuilder.Box(new Vector3(0.025f, 0.12f, 0.006f), 1f, "Hour hand");
-    private static readonly Mesh MinuteHandMesh = MeshBuilder.Box(new Vector3(0.016f, 0.18f, 0.006f), 1f, "Minute hand");
-    private static readonly Mesh SecondHandMesh = MeshBuilder.Box(new Vector3(0.006f, 0.19f, 0.004f), 1f, "Second hand");
+    private static readonly Mesh HourHandMesh = MeshBuilder.Box(new Vector3(0.025f, 0.12f, 0.006f), 1f, name: "Hour hand");
+    private static readonly Mesh MinuteHandMesh = MeshBuilder.Box(new Vector3(0.016f, 0.18f, 0.006f), 1f, name: "Minute hand");
+    private static readonly Mesh SecondHandMesh = MeshBuilder.Box(new Vector3(0.006f, 0.19f, 0.004f), 1f, name: "Second hand");
 
     private void BuildClocks()
     {
@@ -93,9 +93,9 @@ internal sealed partial class LevelBuilder
     }
 
     private static readonly Mesh FanBaseMesh = MeshBuilder.Cylinder(0.22f, 0.05f, 16, name: "Fan base");
-    private static readonly Mesh FanPoleMesh = MeshBuilder.Box(new Vector3(0.04f, 1.1f, 0.04f), 1f, "Fan pole");
-    private static readonly Mesh FanMotorMesh = MeshBuilder.Box(new Vector3(0.16f, 0.16f, 0.24f), 1f, "Fan motor");
-    private static readonly Mesh FanBladeMesh = MeshBuilder.Box(new Vector3(0.1f, 0.2f, 0.01f), 1f, "Fan blade");
+    private static readonly Mesh FanPoleMesh = MeshBuilder.Box(new Vector3(0.04f, 1.1f, 0.04f), 1f, name: "Fan pole");
+    private static readonly Mesh FanMotorMesh = MeshBuilder.Box(new Vector3(0.16f, 0.16f, 0.24f), 1f, name: "Fan motor");
+    private static readonly Mesh FanBladeMesh = MeshBuilder.Box(new Vector3(0.1f, 0.2f, 0.01f), 1f, name: "Fan blade");
     private static readonly Mesh FanCageMesh = MeshBuilder.Cylinder(0.27f, 0.02f, 20, caps: false, name: "Fan cage");
 
     private void BuildFans()
