@@ -31,7 +31,7 @@ public static class LevelPreview
         torch.Transform.LocalPosition = new Vector3(0.15f, -0.12f, 0.1f);
         torch.AddComponent(new Light { Type = LightType.Spot, Color = new Color(1f, 0.95f, 0.82f), Intensity = 2.2f, Range = 16f, SpotAngle = 48f, InnerSpotAngle = 22f });
         var walker = eye.AddComponent(new PreviewWalker { Views = Viewpoints(level) });
-        walker.Jump(world.Random.Range(0, walker.Views.Count));
+        walker.Jump(world.Random.Range(0, 1 << 20));
     }
 
     /// <summary>Places to look from: where the player wakes, down a corridor, into lit and dark rooms, at a page.</summary>
@@ -95,6 +95,7 @@ public sealed class PreviewWalker : Component
         yaw = y;
         pitch = p;
         Apply();
+        World.Log.Debug($"LevelPreview: viewpoint {current} of {Views.Count} at {eye} facing {y:0}°");
     }
 
     /// <inheritdoc />

@@ -38,7 +38,7 @@ public static class LevelTextures
         float edge = MathF.Min(MathF.Min(fx, 1f - fx), MathF.Min(fy, 1f - fy));
         if (edge < 0.035f) c = Rgb(0.16f, 0.15f, 0.13f);
         float crack = MathF.Abs(Fbm(u, v, 9, 9, 23) - 0.5f);
-        if (crack < 0.012f) c = Shade(c, 0.45f);
+        if (crack < 0.006f) c = Shade(c, 0.7f);
         return Shade(c, 0.9f + tileVariation + 0.15f * Fbm(u, v, 30, 30, 24));
     });
 
@@ -72,9 +72,9 @@ public static class LevelTextures
     /// <summary>Furniture and doors: dark stained wood grain.</summary>
     public static Picture Wood(int size = 128) => Paint("Level/Wood", size, size, (u, v) =>
     {
-        float warp = Fbm(u, v, 2, 6, 51) * 4f;
-        float ring = 0.5f + 0.5f * MathF.Sin((u * 18f + warp) * MathF.PI);
-        var c = Mix(Rgb(0.22f, 0.13f, 0.07f), Rgb(0.36f, 0.22f, 0.12f), ring);
+        float warp = Fbm(u, v, 2, 6, 51) * 3f;
+        float ring = 0.5f + 0.5f * MathF.Sin((u * 10f + warp) * MathF.Tau);
+        var c = Mix(Rgb(0.2f, 0.12f, 0.07f), Rgb(0.27f, 0.17f, 0.1f), ring * ring);
         return Shade(c, 0.85f + 0.25f * Fbm(u, v, 20, 60, 52));
     });
 
