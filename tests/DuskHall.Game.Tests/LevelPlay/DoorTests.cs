@@ -119,21 +119,22 @@ public sealed class DoorTests : IDisposable
         world.Input.SetKey(Key.E, true);
         Step();
         world.Input.SetKey(Key.E, false);
-        Step(4);
-        var clip = door.anim![door._animName]!;
+        Step(3);
+        var clip = door.anim![door._animName];
         Assert.Equal(0.5f, clip.NormalizedTime, 3);
 
         world.Input.SetKey(Key.E, true);
         Step();
         world.Input.SetKey(Key.E, false);
-        Step();
 
-        // Within a frame of the halfway point, on its way back, not restarted from the end.
-        Assert.InRange(clip.NormalizedTime, 0.375f, 0.5f);
+        // One frame back from the halfway point, not restarted from the end.
+        Assert.Equal(0.375f, clip.NormalizedTime, 3);
         Assert.True(clip.Speed < 0f);
-        Step(5);
-        Assert.Equal(0f, clip.NormalizedTime, 3);
-        Assert.False(clip.IsPlaying);
+        Step(2);
+        Assert.Equal(0.125f, clip.NormalizedTime, 3);
+        Step(2);
+        Assert.False(clip.Enabled);
+        Assert.True(door.IsShut());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DuskHall.Engine.Animation;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Effects;
@@ -68,9 +69,10 @@ public sealed class PropTests : IDisposable
     {
         var fanObject = new SceneObject("Fan");
         var blades = Pivot("Blades");
-        var head = Pivot("Head");
-        var sweep = fanObject.AddComponent(new PropAnimation { PlayAutomatically = true });
-        sweep.Add(new PropClip("Fan_head", 2f, t => head.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t), ClipWrap.PingPong));
+        Pivot("Head").SetParent(fanObject.Transform);
+        var swing = new AnimationClip("Fan_head") { WrapMode = WrapMode.PingPong };
+        swing.AddEulerKey("Head", 0f, new Vector3(0f, -40f, 0f)).AddEulerKey("Head", 2f, new Vector3(0f, 40f, 0f));
+        var sweep = fanObject.AddComponent(new Animation { Clip = swing });
         var fan = fanObject.AddComponent(new Fan { fanBlades = blades, fanHeadAnim = sweep, fanHeadSpeed = 0.5f });
 
         Step(8);
@@ -78,7 +80,7 @@ public sealed class PropTests : IDisposable
         float r = -100f * MathF.PI / 180f;
         AssertPoints(new Vector3(-MathF.Sin(r), MathF.Cos(r), 0f), Vector3.Transform(Vector3.UnitY, blades.LocalRotation));
         Assert.Equal("Fan_head", fan.animName);
-        Assert.Equal(0.5f, sweep["Fan_head"]!.Speed);
+        Assert.Equal(0.5f, sweep["Fan_head"].Speed);
         Assert.True(sweep.IsPlaying("Fan_head"));
     }
 

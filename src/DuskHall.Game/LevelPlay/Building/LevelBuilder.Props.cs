@@ -1,4 +1,5 @@
 using System.Numerics;
+using DuskHall.Engine.Animation;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Effects;
 using DuskHall.Engine.Maths;
@@ -125,13 +126,9 @@ internal sealed partial class LevelBuilder
                 blade.AddComponent(new MeshRenderer { Mesh = FanBladeMesh, Material = materials.Dark });
             }
             fan.AddComponent(new CapsuleCollider { Radius = 0.25f, Height = 1.4f, Center = new Vector3(0f, 0.7f, 0f) });
-            var sweep = fan.AddComponent(new PropAnimation { PlayAutomatically = true });
-            var headTransform = head.Transform;
-            sweep.Add(new PropClip("Fan_head", 3f, t =>
-            {
-                float k = t / 3f * 2f - 1f;
-                headTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * 50f * (MathF.PI / 180f));
-            }, ClipWrap.PingPong));
+            var swing = new AnimationClip("Fan_head") { WrapMode = WrapMode.PingPong };
+            swing.AddEulerKey("Head", 0f, new Vector3(0f, -50f, 0f)).AddEulerKey("Head", 1.5f, Vector3.Zero).AddEulerKey("Head", 3f, new Vector3(0f, 50f, 0f));
+            var sweep = fan.AddComponent(new Animation { Clip = swing });
             fan.AddComponent(new Fan { fanBlades = hub.Transform, fanHeadAnim = sweep });
         }
     }
