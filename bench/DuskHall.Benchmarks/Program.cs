@@ -15,6 +15,7 @@ public static class Program
         results.AddRange(PanelBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
+        results.AddRange(LevelBench.Run());
         Bench.Print(results);
         return 0;
     }
