@@ -12,6 +12,7 @@ public static class Program
             FrameLoopBench.Run(),
         };
         results.AddRange(UiBench.Run());
+        results.AddRange(RenderListBench.Run());
         Bench.Print(results);
         return 0;
     }
