@@ -12,6 +12,9 @@ public static class Program
             FrameLoopBench.Run(),
         };
         results.AddRange(UiBench.Run());
+        results.AddRange(PanelBench.Run());
+        results.AddRange(PhysicsBench.Run());
+        results.Add(AnimationBench.Run());
         results.AddRange(RenderListBench.Run());
         Bench.Print(results);
         return 0;

@@ -8,7 +8,9 @@ using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
 using DuskHall.Engine.UI;
 using DuskHall.Game;
+using DuskHall.Game.UI;
 using DuskHall.Game.Host.Desktop;
+using DuskHall.Game.LevelPlay.Sticks;
 
 namespace DuskHall.Desktop;
 
@@ -34,7 +36,9 @@ internal static class DesktopGame
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
         });
+        LanguageManager.Override = LanguageManager.ParseCode(options.Language);
         GameSetup.Install(world);
+        ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
         DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Scene);
 

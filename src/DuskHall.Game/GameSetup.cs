@@ -12,19 +12,25 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Registers scenes and resources and makes the host receiver; the first scene of the
-    /// build list is where the game starts. Install the host (<see cref="Host.IHostSdk"/>)
-    /// first: the receiver greets it at once.
+    /// Registers scenes and resources, makes the host receiver and the language service; the
+    /// first scene of the build list is where the game starts. Install the host
+    /// (<see cref="Host.IHostSdk"/>) first: the receiver greets it at once. A language chosen on
+    /// the command line goes into <see cref="UI.LanguageManager.Override"/> before this.
     /// </summary>
     public static void Install(World world)
     {
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
+        world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
         world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
+        LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
+        UI.UiResources.Register(world);
         UI.UiScreenAdapt.Install(world);
         Host.ClientIdeMessage.Spawn(world);
+        world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
+        UI.LanguageManager.Spawn(world);
     }
 
     /// <summary>Asks the program to close at the end of the frame (the host's quit).</summary>

@@ -5,13 +5,15 @@ using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Shell;
+using DuskHall.Game.UI;
 using static DuskHall.Game.UI.UiKit;
 
 namespace DuskHall.Game.Content;
 
 /// <summary>
 /// A scene of buttons that drive the game's services through their real paths: host toasts,
-/// rewarded videos, ad placements and dialogs, and every sound at the stored volumes. The
+/// rewarded videos, ad placements and dialogs, a panel shown and hidden through the panel
+/// manager, and every sound at the stored volumes. The
 /// check of the service layer by hand.
 /// </summary>
 public static class ServiceScene
@@ -61,6 +63,9 @@ public static class ServiceScene
                     status.Content = $"{path} · 音量 volume {profile.SoundValue:0.0}";
                 }, fontSize: 24f);
         }
+
+        Button(panel, "ShowPanel", new Vector2(600f, -250f), new Vector2(420f, 84f), "显示面板 · Show panel",
+            () => UIManager.Instance.ShowPanel<DemoPanel>(), Theme.Accent, 30f);
 
         var volumes = Rect("Volumes", panel, new Vector2(600f, 20f), new Vector2(520f, 380f));
         Paint(volumes, Theme.Inset, 12f);

@@ -1,0 +1,137 @@
+using System.Globalization;
+using DuskHall.Engine.Core;
+using DuskHall.Game.Host.Hooks;
+
+namespace DuskHall.Game.UI;
+
+/// <summary>
+/// The language service: picks the language once, from the device's system language (or the
+/// <see cref="Override"/>), and after every scene load pushes it to every localised text and
+/// picture. Only the first one made lives; it survives scene loads, and any later one destroys
+/// itself. The language is process-wide and never changes while the game runs.
+/// </summary>
+public sealed class LanguageManager : Component
+{
+    /// <summary>What follows the language's name in the line written when the language is applied.</summary>
+    public const string AppliedLineSuffix = "=======================";
+
+    // The environment variables that name the locale on Linux, strongest first.
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+
+    private bool isService;
+
+    /// <summary>The current language, read by all other code; English until the first service starts.</summary>
+    public static Language mLanguage { get; internal set; }
+
+    /// <summary>True once one language service has started.</summary>
+    public static bool isLoad { get; private set; }
+
+    /// <summary>
+    /// A language chosen on the command line (<c>--lang zh|en</c>): when set before the service
+    /// starts (before <see cref="GameSetup.Install"/>), it is used instead of the device's.
+    /// </summary>
+    public static Language? Override { get; set; }
+
+    /// <summary>Kept for the resources' sake; not consulted: the language follows the device.</summary>
+    public Language initLanguage { get; set; } = Language.Chinese;
+
+    /// <summary>Makes the language service's object in <paramref name="world"/>; a second one removes itself.</summary>
+    public static LanguageManager Spawn(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.MakeCurrent();
+        return new SceneObject(nameof(LanguageManager)).AddComponent<LanguageManager>();
+    }
+
+    /// <summary>Applies <see cref="mLanguage"/> to every localised picture, then every localised text, active or not.</summary>
+    public static void ChangLanguge()
+    {
+        if (World.CurrentOrNull is not { } world) return;
+        var language = mLanguage;
+        world.Log.Debug(language + AppliedLineSuffix);
+        foreach (var image in world.FindComponents<LanguageImageComponent>(includeInactive: true)) image.ChangLanguage(language);
+        foreach (var text in world.FindComponents<LanguageTextComponent>(includeInactive: true)) text.ChangLanguage(language);
+    }
+
+    /// <summary>The scene-load hook: applies the language to the new scene's texts and pictures.</summary>
+    public void loadedEve(string scene) => ChangLanguge();
+
+    /// <summary>"zh" gives Chinese and "en" English (any letter case); anything else none.</summary>
+    public static Language? ParseCode(string? code) => code?.Trim().ToLowerInvariant() switch
+    {
+        "zh" => Language.Chinese,
+        "en" => Language.English,
+        _ => null,
+    };
+
+    /// <summary>The device's language: on Linux the locale variables, elsewhere (or with none set) the user interface culture.</summary>
+    public static Language DeviceLanguage() =>
+        ForEnvironment(OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable : static _ => null, CultureInfo.CurrentUICulture);
+
+    /// <summary>
+    /// The language for a locale environment: the first of LC_ALL, LC_MESSAGES and LANG that is
+    /// set and not blank decides ("C" and "POSIX" are English); with none, <paramref name="fallback"/>.
+    /// Any Chinese locale or culture, simplified or traditional, gives Chinese.
+    /// </summary>
+    internal static Language ForEnvironment(Func<string, string?> variable, CultureInfo fallback)
+    {
+        foreach (var name in LocaleVariables)
+        {
+            var value = variable(name);
+            if (!string.IsNullOrWhiteSpace(value)) return IsChineseLocale(value) ? Language.Chinese : Language.English;
+        }
+        return fallback.TwoLetterISOLanguageName == "zh" ? Language.Chinese : Language.English;
+    }
+
+    /// <summary>Forgets the language and the started service; tests share the process.</summary>
+    internal static void Reset()
+    {
+        mLanguage = Language.English;
+        isLoad = false;
+        Override = null;
+    }
+
+    /// <inheritdoc />
+    protected override void OnAwake()
+    {
+        if (isLoad)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        isLoad = true;
+        isService = true;
+        if (Transform.Parent is not null)
+        {
+            World.Log.Warning("The language service must sit at the root to survive scene loads; it is moved there");
+            Transform.SetParent(null);
+        }
+        World.KeepAcrossScenes(SceneObject);
+        mLanguage = Override ?? DeviceLanguage();
+        World.SetService<IGameLanguage>(new CurrentLanguage());
+        World.Scenes.SceneLoaded += loadedEve;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (isService) World.Scenes.SceneLoaded -= loadedEve;
+    }
+
+    // "zh", "zh_CN", "zh_TW.UTF-8", "zh.GB18030", "zh_CN@pinyin"...: the language part before the territory, codeset or modifier.
+    private static bool IsChineseLocale(string locale)
+    {
+        var text = locale.AsSpan().Trim();
+        int end = text.IndexOfAny('_', '.', '@');
+        var language = end < 0 ? text : text[..end];
+        int dash = language.IndexOf('-');
+        if (dash >= 0) language = language[..dash];
+        return language.Equals("zh", StringComparison.OrdinalIgnoreCase);
+    }
+
+    // The host bridge's view of the language, for its bilingual toasts and texts.
+    private sealed class CurrentLanguage : IGameLanguage
+    {
+        public bool IsChinese => mLanguage == Language.Chinese;
+    }
+}
