@@ -204,4 +204,22 @@ public sealed class PropTests : IDisposable
         Step(40);
         Assert.False(emitter.IsPlaying);
     }
+
+    [Fact]
+    public void A_failing_lamp_wavers_near_its_brightness_and_now_and_then_drops_out()
+    {
+        var light = new SceneObject("Lamp").AddComponent(new Light());
+        var bulb = new Material("Bulb");
+        light.SceneObject.AddComponent(new LampFlicker { Light = light, Bulb = bulb, BaseIntensity = 2f, MeanGap = 2f, Seed = 9 });
+        var levels = new List<float>();
+        for (int i = 0; i < 240; i++)
+        {
+            Step();
+            levels.Add(light.Intensity / 2f);
+            Assert.Equal(light.Intensity / 2f, bulb.EmissionStrength, 4);
+        }
+        Assert.All(levels, l => Assert.InRange(l, 0f, 1.01f));
+        Assert.True(levels.Count(l => l > 0.8f) > 150, "mostly steady");
+        Assert.Contains(levels, l => l < 0.1f);
+    }
 }
