@@ -72,10 +72,13 @@ public static class LevelTextures
     /// <summary>Furniture and doors: dark stained wood grain.</summary>
     public static Picture Wood(int size = 128) => Paint("Level/Wood", size, size, (u, v) =>
     {
-        float warp = Fbm(u, v, 2, 6, 51) * 3f;
-        float ring = 0.5f + 0.5f * MathF.Sin((u * 10f + warp) * MathF.Tau);
-        var c = Mix(Rgb(0.2f, 0.12f, 0.07f), Rgb(0.27f, 0.17f, 0.1f), ring * ring);
-        return Shade(c, 0.85f + 0.25f * Fbm(u, v, 20, 60, 52));
+        // Long fine grain along v, gently wavering, with the odd darker streak.
+        float warp = Fbm(u, v, 2, 3, 51) * 1.5f;
+        float grain = 0.5f + 0.5f * MathF.Sin((u * 24f + warp) * MathF.Tau);
+        float streak = Smooth(0.6f, 0.8f, Fbm(u, v, 8, 1, 53));
+        var c = Mix(Rgb(0.25f, 0.15f, 0.085f), Rgb(0.29f, 0.18f, 0.1f), grain);
+        c = Mix(c, Rgb(0.16f, 0.09f, 0.05f), streak * 0.5f);
+        return Shade(c, 0.88f + 0.2f * Fbm(u, v, 30, 4, 52));
     });
 
     /// <summary>Beds, lockers and frames: off-white paint chipped to rust.</summary>
