@@ -167,4 +167,23 @@ public sealed class LevelBuildTests : IDisposable
         Assert.Equal(2, chosen.Count);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("2 pages placed", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_preview_walks_every_viewpoint_without_a_warning()
+    {
+        using var preview = new World(seed: 8);
+        var seen = new CaptureLogSink();
+        preview.Log.AddSink(seen);
+        using (preview.Construct()) LevelPreview.Build(preview);
+        var walker = preview.FindComponent<PreviewWalker>()!;
+        Assert.NotNull(Camera.FindMain(preview));
+        for (int view = 0; view < walker.Views.Count; view++)
+        {
+            walker.Jump(view);
+            for (int i = 0; i < 30; i++) preview.Loop.Step(1f / 30f);
+        }
+        Assert.DoesNotContain(seen.Entries, e => e.Level >= LogLevel.Warning);
+        // The preview's body stirred the dust it stood in.
+        Assert.Contains(preview.FindComponents<DuskHall.Engine.Effects.ParticleEmitter>(), e => e.PlayCount > 0);
+    }
 }
