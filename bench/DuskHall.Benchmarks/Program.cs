@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
         var results = new List<BenchResult>
         {
             FrameLoopBench.Run(tweens: false),
@@ -12,6 +13,10 @@ public static class Program
         };
         results.AddRange(UiBench.Run());
         results.AddRange(PanelBench.Run());
+        results.AddRange(PhysicsBench.Run());
+        results.Add(AnimationBench.Run());
+        results.AddRange(LevelBench.Run());
+        results.AddRange(RenderListBench.Run());
         results.AddRange(NavigationBench.Run());
         Bench.Print(results);
         return 0;

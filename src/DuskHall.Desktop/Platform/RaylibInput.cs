@@ -2,16 +2,41 @@ using System.Numerics;
 using Raylib_cs;
 using DuskHall.Engine.Input;
 using EngineMouse = DuskHall.Engine.Input.MouseButton;
+using PadAxis = DuskHall.Engine.Input.GamepadAxis;
+using PadButton = DuskHall.Engine.Input.GamepadButton;
 
 namespace DuskHall.Desktop.Platform;
 
-/// <summary>Copies raylib's keyboard and mouse state into the engine's input between frames.</summary>
+/// <summary>Copies raylib's keyboard, mouse and gamepad state into the engine's input between frames.</summary>
 internal static class RaylibInput
 {
+    private const int Pad = 0;
+
+    private static readonly (PadButton Engine, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.South, Raylib_cs.GamepadButton.RightFaceDown), (PadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (PadButton.West, Raylib_cs.GamepadButton.RightFaceLeft), (PadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1), (PadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2), (PadButton.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2),
+        (PadButton.Back, Raylib_cs.GamepadButton.MiddleLeft), (PadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (PadButton.Guide, Raylib_cs.GamepadButton.Middle),
+        (PadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb), (PadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (PadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp), (PadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (PadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    private static readonly HashSet<KeyboardKey> tapped = new();
+    private static bool captured;
+    private static int settleFrames;
+
     /// <summary>Writes this frame's device state; y is flipped so the engine's origin is bottom-left.</summary>
     public static void Poll(InputState input, float screenHeight)
     {
-        foreach (var (key, raylib) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        // A tap quicker than a frame is down for this one frame rather than never: raylib
+        // queues every press, even one already released again.
+        tapped.Clear();
+        for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)k);
+        foreach (var (key, raylib) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylib) || tapped.Contains(raylib));
         var mouse = Raylib.GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X, screenHeight - mouse.Y));
         input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
@@ -21,5 +46,42 @@ internal static class RaylibInput
         if (wheel != 0f) input.AddWheel(wheel);
         // GLFW on the desktop reports no real touches (raylib's touch 0 mirrors the mouse), so
         // touches stay empty here and the mouse drives the pointer.
+        PollGamepad(input);
+        PollCapture(input);
+    }
+
+    private static void PollGamepad(InputState input)
+    {
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        input.SetGamepadConnected(connected);
+        if (!connected) return;
+        foreach (var (engine, raylib) in PadButtons) input.SetGamepadButton(engine, Raylib.IsGamepadButtonDown(Pad, raylib));
+        input.SetGamepadAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX));
+        input.SetGamepadAxis(PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY));
+        input.SetGamepadAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightX));
+        input.SetGamepadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightY));
+        // Triggers run from -1 released to 1 pulled.
+        input.SetGamepadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        input.SetGamepadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+    }
+
+    /// <summary>Captures the pointer while the game asks for it and the window has the focus; raylib turns on raw motion where the system has it.</summary>
+    private static void PollCapture(InputState input)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        input.SetFocused(focused);
+        bool want = input.PointerCaptureRequested && focused;
+        if (want != captured)
+        {
+            if (want) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            captured = want;
+            // Locking and unlocking recentre the cursor: that jump is not the player's motion.
+            settleFrames = 2;
+        }
+        input.SetPointerCaptured(captured);
+        var delta = Raylib.GetMouseDelta();
+        if (settleFrames > 0) settleFrames--;
+        else input.AddRawMouseMotion(new Vector2(delta.X, -delta.Y));
     }
 }

@@ -26,6 +26,12 @@ public class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    /// <summary>
+    /// Counts the times the world placement went from known to stale; a collider compares it
+    /// with the count it last saw to notice any move of the object or an ancestor.
+    /// </summary>
+    internal int WorldVersion { get; private set; }
+
     /// <summary>Creates the transform of <paramref name="owner"/>; called by the scene object.</summary>
     protected internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -291,6 +297,7 @@ public class Transform
         // A dirty node's descendants are always dirty too (cleaning one cleans its ancestors first).
         if (worldDirty) return;
         worldDirty = true;
+        WorldVersion++;
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 

@@ -113,6 +113,20 @@ public sealed class World : IDisposable
     /// <summary>All objects that exist, destroyed ones excluded, in creation order.</summary>
     public IEnumerable<SceneObject> Objects => objects.Where(o => !o.IsDestroyed);
 
+    /// <summary>The colliders, queries, trigger volumes and gravity of this world (made on first use).</summary>
+    public Physics.PhysicsWorld Physics => physics ??= new Physics.PhysicsWorld(this);
+    private Physics.PhysicsWorld? physics;
+
+    /// <summary>The physics, when anything has used it; the frame loop skips the phase otherwise.</summary>
+    internal Physics.PhysicsWorld? PhysicsIfUsed => physics;
+
+    /// <summary>The animation players that are playing clips (made on first use).</summary>
+    internal Animation.AnimationSystem Animations => animations ??= new Animation.AnimationSystem(this);
+    private Animation.AnimationSystem? animations;
+
+    /// <summary>The animation players, when any exists.</summary>
+    internal Animation.AnimationSystem? AnimationsIfUsed => animations;
+
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineRunner Routines { get; }

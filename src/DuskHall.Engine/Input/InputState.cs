@@ -23,6 +23,17 @@ public sealed class InputState
     private bool mouseSeen;
     private bool rawHasMouse;
     private float rawWheel;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+    private readonly bool[] rawPadButtons = new bool[PadButtonCount];
+    private readonly bool[] padButtons = new bool[PadButtonCount];
+    private readonly bool[] previousPadButtons = new bool[PadButtonCount];
+    private readonly float[] rawPadAxes = new float[PadAxisCount];
+    private readonly float[] padAxes = new float[PadAxisCount];
+    private bool rawHasGamepad;
+    private Vector2 rawMouseMotion;
+    private bool rawCaptured;
+    private bool rawFocused = true;
 
     /// <summary>Pixels of mouse movement per unit of the "Mouse X" and "Mouse Y" axes.</summary>
     public float MouseAxisSensitivity { get; set; } = 0.1f;
@@ -51,6 +62,42 @@ public sealed class InputState
         rawTouches.Clear();
         rawTouches.AddRange(current);
     }
+
+    /// <summary>Sets whether a gamepad is connected; without one its buttons and axes read released and 0.</summary>
+    public void SetGamepadConnected(bool connected) => rawHasGamepad = connected;
+
+    /// <summary>Sets whether a gamepad button is held.</summary>
+    public void SetGamepadButton(GamepadButton button, bool down) => rawPadButtons[(int)button] = down;
+
+    /// <summary>Sets a gamepad axis; sticks are clamped to [-1, 1] and triggers to [0, 1], and a value that is not a number reads 0.</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        if (!float.IsFinite(value)) value = 0f;
+        float min = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f;
+        rawPadAxes[(int)axis] = Math.Clamp(value, min, 1f);
+    }
+
+    /// <summary>
+    /// Adds mouse movement for the coming frame as the device reports it (pixels, y up),
+    /// unaffected by where the pointer is or whether it is captured. Mouse look reads this.
+    /// </summary>
+    public void AddRawMouseMotion(Vector2 pixels)
+    {
+        if (float.IsFinite(pixels.X) && float.IsFinite(pixels.Y)) rawMouseMotion += pixels;
+    }
+
+    /// <summary>Reports whether the platform holds the pointer captured (hidden and locked to the window).</summary>
+    public void SetPointerCaptured(bool captured) => rawCaptured = captured;
+
+    /// <summary>Reports whether the game's window has the keyboard and mouse focus.</summary>
+    public void SetFocused(bool focused) => rawFocused = focused;
+
+    /// <summary>
+    /// Whether the game wants the pointer captured: hidden, locked to the window, and moving
+    /// only the view. The game sets it; the desktop honours it while the window has focus
+    /// and reports the outcome through <see cref="SetPointerCaptured"/>.
+    /// </summary>
+    public bool PointerCaptureRequested { get; set; }
 
     // ---- Reading (game) ----
 
@@ -83,6 +130,30 @@ public sealed class InputState
 
     /// <summary>Wheel movement this frame.</summary>
     public float MouseWheel { get; private set; }
+
+    /// <summary>Mouse movement this frame as the device reported it (pixels, y up); it keeps coming while the pointer is captured.</summary>
+    public Vector2 RawMouseDelta { get; private set; }
+
+    /// <summary>True while the pointer is captured; the mouse then reaches no UI, only <see cref="RawMouseDelta"/>.</summary>
+    public bool PointerCaptured { get; private set; }
+
+    /// <summary>True while the game's window has the focus (always, unless the platform says otherwise).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True while a gamepad is connected.</summary>
+    public bool HasGamepad { get; private set; }
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public bool GetGamepadButton(GamepadButton button) => padButtons[(int)button];
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => padButtons[(int)button] && !previousPadButtons[(int)button];
+
+    /// <summary>True in the frame the gamepad button went up.</summary>
+    public bool GetGamepadButtonUp(GamepadButton button) => !padButtons[(int)button] && previousPadButtons[(int)button];
+
+    /// <summary>A gamepad axis this frame: sticks in [-1, 1] (up and right positive), triggers in [0, 1].</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
 
     /// <summary>The touches of this frame.</summary>
     public IReadOnlyList<Touch> Touches => touches;
@@ -121,6 +192,14 @@ public sealed class InputState
         HasMouse = rawHasMouse;
         MouseWheel = rawWheel;
         rawWheel = 0f;
+        RawMouseDelta = rawMouseMotion;
+        rawMouseMotion = Vector2.Zero;
+        PointerCaptured = rawCaptured;
+        HasFocus = rawFocused;
+        HasGamepad = rawHasGamepad;
+        Array.Copy(padButtons, previousPadButtons, padButtons.Length);
+        for (int i = 0; i < padButtons.Length; i++) padButtons[i] = rawHasGamepad && rawPadButtons[i];
+        for (int i = 0; i < padAxes.Length; i++) padAxes[i] = rawHasGamepad ? rawPadAxes[i] : 0f;
         touches.Clear();
         touches.AddRange(rawTouches);
         // Ended and began touches last one frame; a writer that does not refresh them sees them settle.

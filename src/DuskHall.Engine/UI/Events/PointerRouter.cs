@@ -72,7 +72,12 @@ internal sealed class PointerRouter
             fingers.RemoveAt(i);
         }
 
-        if (input.HasMouse) RouteMouse(input);
+        if (input.HasMouse)
+        {
+            // A captured pointer turns the view; it must not hover, press or drag the UI.
+            if (input.PointerCaptured) LetGoOfMouse();
+            else RouteMouse(input);
+        }
 
         for (int i = 0; i < fingers.Count; i++) fingers[i].Seen = false;
         var touches = input.Touches;
@@ -119,6 +124,18 @@ internal sealed class PointerRouter
             Send<IScrollTarget>(scroll, e, static (h, ev) => h.OnScroll(ev));
             e.ScrollDelta = Vector2.Zero;
         }
+    }
+
+    private void LetGoOfMouse()
+    {
+        mouseHover.OverUi = false;
+        var e = mouseButtons[0].Event;
+        for (int b = 0; b < mouseButtons.Length; b++)
+        {
+            mouseButtons[b].Event.Delta = Vector2.Zero;
+            Release(mouseButtons[b], null, cancelled: true);
+        }
+        if (mouseHover.Target is not null || mouseHover.Entered.Count > 0) UpdateHover(mouseHover, null, e);
     }
 
     // ---- Touch ----

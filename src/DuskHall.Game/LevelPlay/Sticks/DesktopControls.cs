@@ -1,0 +1,169 @@
+using System.Numerics;
+using DuskHall.Engine.Core;
+using DuskHall.Engine.Input;
+
+namespace DuskHall.Game.LevelPlay.Sticks;
+
+/// <summary>
+/// Keyboard, mouse and gamepad on top of the on-screen sticks, so the level reads one set of
+/// values whatever the player holds:
+/// <list type="bullet">
+/// <item>the move keys (W/A/S/D, arrows, the pad's d-pad) and the gamepad's left stick move
+/// the move stick as a finger would, pressed flag included; two keys at once read as a
+/// diagonal of length 1;</item>
+/// <item>the gamepad's right stick moves the look stick the same way;</item>
+/// <item>the mouse turns the view while the pointer is captured: <see cref="LookDelta"/>
+/// degrees this frame, raw device movement × <see cref="ControlSettings.MouseSensitivity"/>,
+/// so the same hand movement turns the same amount at any frame rate;</item>
+/// <item>the use key raises <see cref="UsePressed"/>, the pause key <see cref="PauseRequested"/>.</item>
+/// </list>
+/// A finger or the mouse on a stick wins over keys. The pointer is captured while the
+/// level is in play: not while <see cref="PanelOpen"/>, not while <see cref="Playing"/> is
+/// false, not at time scale 0, and not after the window lost the focus until the player
+/// clicks into it again. Everything here runs at the end of the input phase, before any
+/// step, so the player and the camera see this frame's values.
+/// </summary>
+public sealed class DesktopControls : Component
+{
+    /// <summary>The tag of the move stick's object.</summary>
+    public const string MoveBarTag = "MoveBar";
+
+    /// <summary>The tag of the look stick's object.</summary>
+    public const string ShootBarTag = "ShootBar";
+
+    private bool listening;
+    private bool waitingForClick;
+
+    /// <summary>The move stick the keys drive; found by the tag "MoveBar" at start when not set.</summary>
+    public VariableJoystick? moveStick { get; set; }
+
+    /// <summary>The look stick the gamepad's right stick drives; found by the tag "ShootBar" at start when not set.</summary>
+    public VariableJoystickShoot? lookStick { get; set; }
+
+    /// <summary>False while the level is not being played (the pause panel, a cut-scene): no capture, no driving, no use or pause. True from the start.</summary>
+    public bool Playing { get; set; } = true;
+
+    /// <summary>True while a panel covers the level (the result panels do not pause the game): the pointer is free for the panel.</summary>
+    public bool PanelOpen { get; set; }
+
+    /// <summary>True when the level is being played this frame: playing, no panel, time running.</summary>
+    public bool InPlay { get; private set; }
+
+    /// <summary>This frame's mouse turn in degrees: x to the right, y up. Add it to the view as it is, without frame time.</summary>
+    public Vector2 LookDelta { get; private set; }
+
+    /// <summary>True in the frame the use key (or its gamepad button) went down during play.</summary>
+    public bool UseKeyPressed { get; private set; }
+
+    /// <summary>True in the frame the pause key (or its gamepad button) went down during play.</summary>
+    public bool PauseKeyPressed { get; private set; }
+
+    /// <summary>True while the run key is held during play.</summary>
+    public bool RunHeld { get; private set; }
+
+    /// <summary>True while the pointer is captured for mouse look.</summary>
+    public bool PointerCaptured => World.Input.PointerCaptured;
+
+    /// <summary>True when the window lost the focus and capture waits for a click into it.</summary>
+    public bool WaitingForClick => waitingForClick;
+
+    /// <summary>Raised in the frame the use key went down during play; the HUD binds its use button's action here.</summary>
+    public event Action? UsePressed;
+
+    /// <summary>Raised in the frame the pause key went down during play; the pause panel opens from here.</summary>
+    public event Action? PauseRequested;
+
+    /// <summary>The controls of the current level, or null.</summary>
+    public static DesktopControls? Find(World world) => world.FindComponent<DesktopControls>();
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (listening) return;
+        World.Loop.InputRouted += Poll;
+        listening = true;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (listening) World.Loop.InputRouted -= Poll;
+        listening = false;
+        World.Input.PointerCaptureRequested = false;
+        LookDelta = Vector2.Zero;
+        UseKeyPressed = PauseKeyPressed = RunHeld = InPlay = false;
+        if (IsAlive(moveStick)) moveStick!.StopDriving();
+        if (IsAlive(lookStick)) lookStick!.StopDriving();
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        moveStick ??= World.FindWithTag(MoveBarTag)?.GetComponent<VariableJoystick>();
+        lookStick ??= World.FindWithTag(ShootBarTag)?.GetComponent<VariableJoystickShoot>();
+        if (moveStick is null) World.Log.Warning($"Desktop controls: no move stick on an object tagged \"{MoveBarTag}\"; the move keys do nothing");
+        if (lookStick is null) World.Log.Warning($"Desktop controls: no look stick on an object tagged \"{ShootBarTag}\"; the gamepad cannot look");
+    }
+
+    private void Poll()
+    {
+        if (!IsActiveAndEnabled) return;
+        var input = World.Input;
+        var actions = World.Actions;
+        var settings = ControlSettings.Of(World);
+
+        InPlay = Playing && !PanelOpen && World.Time.TimeScale > 0f;
+
+        // Capture: while in play and focused; after losing the focus, only once the player clicks back in.
+        if (!input.HasFocus) waitingForClick = true;
+        else if (waitingForClick && input.GetMouseButtonDown(MouseButton.Left)) waitingForClick = false;
+        input.PointerCaptureRequested = InPlay && input.HasFocus && !waitingForClick;
+
+        var mouse = input.PointerCaptured && InPlay ? input.RawMouseDelta : Vector2.Zero;
+        if (settings.InvertMouseY) mouse.Y = -mouse.Y;
+        LookDelta = mouse * settings.MouseSensitivity;
+
+        var keys = new Vector2(
+            (actions.Held(ControlActions.MoveRight) ? 1f : 0f) - (actions.Held(ControlActions.MoveLeft) ? 1f : 0f),
+            (actions.Held(ControlActions.MoveUp) ? 1f : 0f) - (actions.Held(ControlActions.MoveDown) ? 1f : 0f));
+        var padMove = RadialDeadZone(new Vector2(actions.Axis(ControlActions.MoveX), actions.Axis(ControlActions.MoveY)), settings.GamepadDeadZone);
+        var padLook = RadialDeadZone(new Vector2(actions.Axis(ControlActions.LookX), actions.Axis(ControlActions.LookY)), settings.GamepadDeadZone);
+        Steer(moveStick, keys != Vector2.Zero ? keys : padMove);
+        Steer(lookStick, padLook);
+
+        RunHeld = InPlay && actions.Held(ControlActions.Run);
+        UseKeyPressed = InPlay && actions.Pressed(ControlActions.Use);
+        PauseKeyPressed = InPlay && actions.Pressed(ControlActions.Pause);
+        if (UseKeyPressed) Raise(UsePressed, nameof(UsePressed));
+        if (PauseKeyPressed) Raise(PauseRequested, nameof(PauseRequested));
+    }
+
+    private void Steer(JoystickBase? stick, Vector2 deflection)
+    {
+        if (!IsAlive(stick)) return;
+        if (InPlay && deflection != Vector2.Zero) stick!.Drive(deflection);
+        else stick!.StopDriving();
+    }
+
+    /// <summary>
+    /// A gamepad stick's lean with the dead zone cut out: 0 up to <paramref name="deadZone"/>,
+    /// then rescaled so the lean grows from 0 at the edge of the zone to 1 at the rim.
+    /// </summary>
+    public static Vector2 RadialDeadZone(Vector2 lean, float deadZone)
+    {
+        float m = lean.Length();
+        if (!(m > deadZone) || !float.IsFinite(m)) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (m - deadZone) / (1f - deadZone));
+        return lean / m * scaled;
+    }
+
+    private void Raise(Action? listeners, string what)
+    {
+        if (listeners is null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action)listener)(); }
+            catch (Exception e) { World.Log.Exception(e, $"A listener of {nameof(DesktopControls)}.{what} failed"); }
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using DuskHall.Engine.UI;
+
+namespace DuskHall.Game.LevelPlay.Sticks;
+
+/// <summary>
+/// The move stick (the object tagged "MoveBar"): a pointer-driven stick with a fixed,
+/// floating or dynamic ring, whose <see cref="isMove"/> is true from press to release. The
+/// player walks while it is pressed, even inside the dead zone.
+/// </summary>
+public class VariableJoystick : Joystick, IVariableJoystick
+{
+    /// <summary>True from press to release: the move stick's pressed flag.</summary>
+    public bool isMove { get; private set; }
+
+    /// <inheritdoc />
+    public override bool Pressed => isMove;
+
+    /// <inheritdoc />
+    public float MoveThreshold
+    {
+        get => MoveThresholdValue;
+        set => MoveThresholdValue = value;
+    }
+
+    /// <inheritdoc />
+    public JoystickType joystickType
+    {
+        get => Mode;
+        set => Mode = value;
+    }
+
+    /// <inheritdoc />
+    public Vector2 fixedPosition => FixedPosition;
+
+    /// <inheritdoc />
+    public void SetMode(JoystickType mode) => ApplyMode(mode);
+
+    /// <inheritdoc />
+    protected override void StartJoystick()
+    {
+        base.StartJoystick();
+        StartVariable();
+    }
+
+    /// <inheritdoc />
+    public override void OnPointerDown(PointerEvent e)
+    {
+        ShowRingAt(e.Position);
+        isMove = true;
+        base.OnPointerDown(e);
+    }
+
+    /// <inheritdoc />
+    public override void OnPointerUp(PointerEvent e)
+    {
+        HideRingIfFloating();
+        isMove = false;
+        base.OnPointerUp(e);
+    }
+
+    /// <inheritdoc />
+    protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius)
+    {
+        FollowIfDynamic(magnitude, normalised, radius);
+        base.HandleInput(magnitude, normalised, radius);
+    }
+
+    /// <inheritdoc />
+    protected override void SetPressed(bool pressed) => isMove = pressed;
+}
