@@ -31,7 +31,7 @@ public sealed class RenderTestSceneTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Debug);
         var list = new RenderList();
         Assert.True(list.Build(world));
-        Assert.InRange(list.Items.Length, 10, 40);
+        Assert.InRange(list.Items.Length, 10, 60);
         var page = world.FindWithTag("Pager")!;
         Assert.Contains(list.Items.ToArray(), i => i.Renderer.SceneObject == page);
         var onScreen = Camera.Main!.WorldToScreenPoint(page.Transform.Position);

@@ -131,8 +131,9 @@ internal static class LitShaderSource
                     diffuse += lightColor[i].rgb * (ndl * atten);
                     if (surface.y > 0.0)
                     {
-                        vec3 h = normalize(l + v);
-                        spec += lightColor[i].rgb * (pow(max(dot(n, h), 0.0), surface.z) * atten * ndl);
+                        // Schlick's stand-in for pow(x, p): one division instead of a log and an exp.
+                        float x = max(dot(n, normalize(l + v)), 0.0);
+                        spec += lightColor[i].rgb * (x / (surface.z - surface.z * x + x) * atten * ndl);
                     }
                 }
                 color = albedo * diffuse + spec * surface.y;
@@ -153,7 +154,8 @@ internal static class LitShaderSource
 
             vec2 q = gl_FragCoord.xy / screen.xy - 0.5;
             q.x *= screen.x / screen.y;
-            color *= 1.0 - film.y * smoothstep(0.15, 0.75, length(q));
+            float r2 = dot(q, q);
+            color *= 1.0 - film.y * clamp(r2 * 2.2 - 0.05, 0.0, 1.0);
 
             color = sqrt(max(color, vec3(0.0)));
             float grain = hash(gl_FragCoord.xy + vec2(fract(screen.z * 7.13) * 517.0, fract(screen.z * 3.71) * 293.0)) - 0.5;
