@@ -61,7 +61,7 @@ internal static class LitShaderSource
         uniform vec4 lightPosition[MAX_LIGHTS];   // xyz, w: 0 point, 1 spot, 2 directional
         uniform vec4 lightDirection[MAX_LIGHTS];  // unit xyz, w: 1 / range
         uniform vec4 lightColor[MAX_LIGHTS];      // linear rgb times intensity
-        uniform vec4 lightCone[MAX_LIGHTS];       // x: cos of the edge, y: cos of the core
+        uniform vec4 lightCone[MAX_LIGHTS];       // x: cos of the edge, y: cos of the core, z: 1 / (y − x), w: 1 / (1 − y)
         uniform vec4 fogParams;     // x mode (0 none, 1 linear, 2 exp2), y start, z end, w density
         uniform vec3 fogColor;      // linear
         uniform vec4 screen;        // xy size in pixels, z time, w exposure
@@ -121,9 +121,11 @@ internal static class LitShaderSource
                         {
                             float c = dot(-l, lightDirection[i].xyz);
                             if (c <= lightCone[i].x) continue;
-                            float edge = smoothstep(lightCone[i].x, lightCone[i].y, c);
-                            float core = smoothstep(lightCone[i].y, 1.0, c);
-                            atten *= edge * edge * (0.55 + 0.45 * core);
+                            // A soft edge out to the cone and a hot core: smooth ramps without a division.
+                            float edge = clamp((c - lightCone[i].x) * lightCone[i].z, 0.0, 1.0);
+                            edge = edge * edge * (3.0 - 2.0 * edge);
+                            float core = clamp((c - lightCone[i].y) * lightCone[i].w, 0.0, 1.0);
+                            atten *= edge * edge * (0.55 + 0.45 * core * core * (3.0 - 2.0 * core));
                         }
                     }
                     float ndl = dot(n, l);
