@@ -9,6 +9,7 @@ using DuskHall.Engine.UI;
 using DuskHall.Game;
 using DuskHall.Game.UI;
 using DuskHall.Game.Host.Desktop;
+using DuskHall.Game.LevelPlay.Sticks;
 
 namespace DuskHall.Desktop;
 
@@ -36,6 +37,7 @@ internal static class DesktopGame
         });
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
         GameSetup.Install(world);
+        ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
         DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Scene);
 

@@ -21,6 +21,8 @@ public static class GameSetup
     {
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
+        world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
+        LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
         UI.UiScreenAdapt.Install(world);

@@ -197,17 +197,25 @@ public sealed class ControlSettings
         }
     }
 
-    /// <summary>The settings and the world's bindings as the settings file writes them.</summary>
+    /// <summary>The settings and the world's bindings as the settings file writes them, one action to a line.</summary>
     public string ToJson(World world)
     {
-        var bindings = world.Actions.Actions.ToDictionary(a => a, a => world.Actions.NamesOf(a));
-        var file = new Dictionary<string, object>
+        static string Quote(string s) => JsonSerializer.Serialize(s);
+        var b = new System.Text.StringBuilder();
+        b.Append("{\n");
+        b.Append("  \"mouseSensitivity\": ").Append(mouseSensitivity.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append(",\n");
+        b.Append("  \"invertMouseY\": ").Append(InvertMouseY ? "true" : "false").Append(",\n");
+        b.Append("  \"gamepadDeadZone\": ").Append(gamepadDeadZone.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append(",\n");
+        b.Append("  \"bindings\": {");
+        var actions = world.Actions.Actions;
+        for (int i = 0; i < actions.Count; i++)
         {
-            ["mouseSensitivity"] = mouseSensitivity,
-            ["invertMouseY"] = InvertMouseY,
-            ["gamepadDeadZone"] = gamepadDeadZone,
-            ["bindings"] = bindings,
-        };
-        return JsonSerializer.Serialize(file, new JsonSerializerOptions { WriteIndented = true }) + "\n";
+            b.Append(i == 0 ? "\n" : ",\n");
+            b.Append("    ").Append(Quote(actions[i])).Append(": [");
+            b.Append(string.Join(", ", world.Actions.NamesOf(actions[i]).Select(Quote)));
+            b.Append(']');
+        }
+        b.Append(actions.Count > 0 ? "\n  }\n}\n" : "}\n}\n");
+        return b.ToString();
     }
 }

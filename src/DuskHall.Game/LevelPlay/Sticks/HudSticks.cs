@@ -25,6 +25,9 @@ public sealed class HudSticks
     /// <summary>Diameter of a stick's knob in design pixels.</summary>
     public const float KnobSize = 136f;
 
+    /// <summary>The knob's travel as a fraction of the ring's radius: at full lean the knob's edge meets the ring's.</summary>
+    public const float KnobTravel = (RingSize - KnobSize) / RingSize + 0.02f;
+
     /// <summary>Where a ring's centre sits from its area's outer bottom corner, in design pixels.</summary>
     public static readonly Vector2 RingOffset = new(330f, 290f);
 
@@ -47,7 +50,8 @@ public sealed class HudSticks
     /// <summary>
     /// Builds both sticks and the desktop controls under <paramref name="hudRoot"/>, a
     /// rectangle that covers the HUD canvas (laid out for <see cref="UiKit.DesignResolution"/>).
-    /// Both rings are fixed; change a mode with <see cref="VariableJoystick.SetMode"/>.
+    /// Both rings are fixed and the knobs stay inside them (<see cref="KnobTravel"/>); change
+    /// a mode with <see cref="VariableJoystick.SetMode"/>.
     /// </summary>
     public static HudSticks Build(UiRect hudRoot)
     {
@@ -110,6 +114,7 @@ public sealed class HudSticks
         var stick = area.SceneObject.AddComponent<T>();
         stick.background = ring;
         stick.handle = knob;
+        stick.HandleRange = KnobTravel;
         var feedback = area.SceneObject.AddComponent<StickFeedback>();
         feedback.stick = stick;
         feedback.ring = ringImage;
