@@ -35,16 +35,24 @@ public static class LevelPanels
     private static readonly MethodInfo showMethod = typeof(UIManager).GetMethod(nameof(UIManager.ShowPanel))!;
     private static readonly MethodInfo getMethod = typeof(UIManager).GetMethod(nameof(UIManager.GetPanel))!;
 
-    private sealed class Warned
+    private sealed class Requests
     {
-        public readonly HashSet<string> Names = new(StringComparer.Ordinal);
+        public readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+        public readonly List<string> Shown = new();
     }
+
+    /// <summary>Every panel the level asked to show in <paramref name="world"/>, oldest first, whether the build has it or not.</summary>
+    public static IReadOnlyList<string> ShownIn(World world) => world.GetOrAddService(() => new Requests()).Shown;
 
     /// <summary>True when the game has a panel class of that name.</summary>
     public static bool Exists(string panelName) => Find(panelName) is not null;
 
     /// <summary>Shows the panel of that name through the panel manager; null (logged once per world) when the game has no such panel.</summary>
-    public static BasePanel? Show(string panelName) => Call(showMethod, panelName, "shown");
+    public static BasePanel? Show(string panelName)
+    {
+        World.Current.GetOrAddService(() => new Requests()).Shown.Add(panelName);
+        return Call(showMethod, panelName, "shown");
+    }
 
     /// <summary>The live panel of that name, or a new one made hidden; null when the game has no such panel.</summary>
     public static BasePanel? Get(string panelName) => Call(getMethod, panelName, "fetched");
@@ -74,8 +82,7 @@ public static class LevelPanels
         var type = Find(panelName);
         if (type is null)
         {
-            var warned = world.GetOrAddService(() => new Warned());
-            if (warned.Names.Add(panelName))
+            if (world.GetOrAddService(() => new Requests()).Warned.Add(panelName))
                 world.Log.Warning($"The level asked for {panelName}, which this build does not have yet; nothing is {what}");
             return null;
         }
