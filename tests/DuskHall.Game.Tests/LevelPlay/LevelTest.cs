@@ -48,9 +48,19 @@ public abstract class LevelTest : IDisposable
     protected VariableJoystickShoot LookStick => World.FindWithTag(DesktopControls.ShootBarTag)!.GetComponent<VariableJoystickShoot>()!;
     protected CameraLook Look => Player.SceneObject.GetComponentInChildren<CameraLook>()!;
 
+    private readonly HashSet<Engine.Audio.AudioSource> heard = new();
+
+    /// <summary>Every sound started so far: the frame and the clip's path.</summary>
+    protected readonly List<(long Frame, string Clip)> Sounds = new();
+
     protected void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) World.Loop.Step(Dt);
+        for (int i = 0; i < frames; i++)
+        {
+            World.Loop.Step(Dt);
+            foreach (var source in World.Audio.Sources)
+                if (source.IsPlaying && source.Clip is { } clip && heard.Add(source)) Sounds.Add((World.Time.FrameCount, clip.Name));
+        }
     }
 
     protected void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
