@@ -25,13 +25,18 @@ internal static class RaylibInput
         (PadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (PadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     ];
 
+    private static readonly HashSet<KeyboardKey> tapped = new();
     private static bool captured;
     private static int settleFrames;
 
     /// <summary>Writes this frame's device state; y is flipped so the engine's origin is bottom-left.</summary>
     public static void Poll(InputState input, float screenHeight)
     {
-        foreach (var (key, raylib) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylib));
+        // A tap quicker than a frame is down for this one frame rather than never: raylib
+        // queues every press, even one already released again.
+        tapped.Clear();
+        for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)k);
+        foreach (var (key, raylib) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylib) || tapped.Contains(raylib));
         var mouse = Raylib.GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X, screenHeight - mouse.Y));
         input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using DuskHall.Engine.Core;
-using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
 using DuskHall.Game.LevelPlay.Sticks;
 using static DuskHall.Game.UI.UiKit;
@@ -11,7 +10,7 @@ namespace DuskHall.Game.Content;
 /// <summary>
 /// A scene with the level's two sticks on a HUD and their values as text: the check of the
 /// sticks and of the desktop controls over them. Esc stands in for the pause panel here: it
-/// frees the mouse (drag the sticks with it) until Esc or a click resumes.
+/// frees the mouse (drag the sticks with it) until Esc resumes.
 /// </summary>
 public static class SticksTest
 {
@@ -34,7 +33,7 @@ public static class SticksTest
         readout.Mouse = Row(panel, 2, "Mouse look");
         readout.Events = Row(panel, 3, "Use, pause, run");
         readout.Pad = Row(panel, 4, "Gamepad");
-        readout.Status = Label(panel, "Status", new Vector2(0f, -190f), new Vector2(940f, 50f), "", 28f, Theme.TextDim);
+        readout.Status = Label(panel, "Status", new Vector2(0f, -196f), new Vector2(940f, 50f), "", 28f, Theme.TextDim);
 
         Label(root, "Help", new Vector2(0f, 60f), new Vector2(900f, 110f),
             "W A S D / arrows walk · mouse looks · E use · Esc pause\nGamepad: sticks, A use, Start pause · shift runs", 26f, Theme.TextDim)
@@ -47,7 +46,7 @@ public static class SticksTest
 
     private static Text Row(UiRect panel, int index, string caption)
     {
-        float y = 170f - index * 78f;
+        float y = 182f - index * 74f;
         Label(panel, caption, new Vector2(-290f, y), new Vector2(340f, 60f), caption, 32f, Theme.TextDim, TextAlign.MiddleLeft);
         return Label(panel, caption + " value", new Vector2(200f, y), new Vector2(660f, 60f), "", 32f, Theme.Text, TextAlign.MiddleLeft);
     }
@@ -103,9 +102,8 @@ public sealed class SticksTestReadout : Component
     {
         if (Sticks is null) return;
         var controls = Sticks.Controls;
-        // Resume on Esc or a click, but not in the frame that paused.
-        if (!controls.Playing && World.Time.FrameCount > pausedFrame
-            && (World.Actions.Pressed(ControlActions.Pause) || World.Input.GetMouseButtonDown(MouseButton.Left)))
+        // Resume on Esc, but not in the frame that paused; meanwhile the mouse is free for the sticks.
+        if (!controls.Playing && World.Time.FrameCount > pausedFrame && World.Actions.Pressed(ControlActions.Pause))
             controls.Playing = true;
         yaw = (yaw + controls.LookDelta.X) % 360f;
         pitch = Math.Clamp(pitch + controls.LookDelta.Y, -60f, 60f);
@@ -121,7 +119,7 @@ public sealed class SticksTestReadout : Component
         Set(Mouse, $"yaw {yaw.ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture)}°   pitch {pitch.ToString("+0.0;-0.0;0.0", CultureInfo.InvariantCulture)}°");
         Set(Events, $"use {uses}   pause {pauses}   run {YesNo(controls.RunHeld)}");
         Set(Pad, World.Input.HasGamepad ? "connected" : "none");
-        Set(Status, !controls.Playing ? "Paused: Esc or a click resumes · the mouse drags the sticks"
+        Set(Status, !controls.Playing ? "Paused: Esc resumes · meanwhile the mouse drags the sticks"
             : controls.PointerCaptured ? "Mouse captured: move it to look · Esc frees it"
             : controls.WaitingForClick ? "Click into the window to capture the mouse"
             : "Mouse free: drag the sticks");
