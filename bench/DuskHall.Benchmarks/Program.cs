@@ -12,6 +12,8 @@ public static class Program
         };
         results.AddRange(UiBench.Run());
         results.AddRange(PanelBench.Run());
+        results.AddRange(PhysicsBench.Run());
+        results.Add(AnimationBench.Run());
         Bench.Print(results);
         return 0;
     }

@@ -147,7 +147,7 @@ public sealed class CharacterController : Collider
         bool blocked = Travel(ref pos, across, Leg.Side, ref flags, out _);
         if (fall < 0f) Travel(ref pos, new Vector3(0f, fall, 0f), Leg.Down, ref flags, out _);
 
-        if (blocked && stepOffset > 0f && rise == 0f)
+        if (blocked && stepOffset > 0f && rise == 0f && across.LengthSquared() > 1e-12f)
             TryStep(beforeAcross, flagsBeforeAcross, across, fall, ref pos, ref flags);
 
         if (pos != start) Transform.Position = pos;
@@ -187,29 +187,29 @@ public sealed class CharacterController : Collider
     {
         var p = from;
         var f = flagsBefore;
-        Travel(ref p, new Vector3(0f, stepOffset, 0f), Leg.Up, ref f, out _);
+        // Lift by the skin as well, so a ledge exactly a step high is cleared with the gap kept.
+        Travel(ref p, new Vector3(0f, stepOffset + skinWidth, 0f), Leg.Up, ref f, out _);
         float lifted = p.Y - from.Y;
         if (lifted <= 1e-5f) return;
         Travel(ref p, across, Leg.Side, ref f, out _);
-        Travel(ref p, new Vector3(0f, fall - lifted, 0f), Leg.Down, ref f, out bool landed);
-        float plain = HorizontalDistance(pos, from), stepped = HorizontalDistance(p, from);
-        if (!landed || stepped <= plain + 1e-4f || p.Y > from.Y + stepOffset + skinWidth) return;
+        // Coming down, the rounded bottom may rest on the ledge's edge before it is over the top:
+        // that counts as landing, and the next moves roll it on.
+        float ledgeTop = from.Y + center.Y - height * 0.5f + stepOffset + skinWidth;
+        Travel(ref p, new Vector3(0f, fall - lifted, 0f), Leg.Down, ref f, out bool landed, ledgeTop);
+        // Progress is along the wanted way: the plain result may even have slid back off an edge.
+        var way = Vector3.Normalize(across);
+        float plain = Vector3.Dot(pos - from, way), stepped = Vector3.Dot(p - from, way);
+        if (!landed || stepped <= plain + 1e-4f || p.Y > from.Y + stepOffset + 1e-3f) return;
         // The step's flags: what it touched on the way, less the wall it stepped over.
         pos = p;
         flags = f & ~CollisionFlags.Sides;
-    }
-
-    private static float HorizontalDistance(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X, dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     /// <summary>
     /// One leg of a move: sweep, stop at the contact, turn the rest of the motion along the
     /// surface, a few times over. True when across motion was stopped by something unwalkable.
     /// </summary>
-    private bool Travel(ref Vector3 pos, Vector3 motion, Leg leg, ref CollisionFlags flags, out bool landed)
+    private bool Travel(ref Vector3 pos, Vector3 motion, Leg leg, ref CollisionFlags flags, out bool landed, float landOnEdgesBelow = float.NegativeInfinity)
     {
         landed = false;
         bool blocked = false;
@@ -218,7 +218,7 @@ public sealed class CharacterController : Collider
         for (int slide = 0; slide < MaxSlides; slide++)
         {
             if (remaining.LengthSquared() < 1e-12f) break;
-            if (!SweepFrom(pos, remaining, out float fraction, out var normal))
+            if (!SweepFrom(pos, remaining, out float fraction, out var normal, out var point))
             {
                 pos += remaining;
                 break;
@@ -229,7 +229,7 @@ public sealed class CharacterController : Collider
             bool walkable = normal.Y >= cosSlopeLimit;
 
             var plane = normal;
-            if (leg == Leg.Down && walkable)
+            if (leg == Leg.Down && (walkable || (normal.Y > 0.05f && point.Y <= landOnEdgesBelow && IsWalkableEdge(point, normal))))
             {
                 landed = true;
                 break;
@@ -257,18 +257,31 @@ public sealed class CharacterController : Collider
         return blocked;
     }
 
+    /// <summary>
+    /// True when a contact lies on the rim of something walkable, as at a ledge's edge, rather
+    /// than on a steep face: the surface just past the contact, seen from above, is walkable.
+    /// </summary>
+    private bool IsWalkableEdge(Vector3 point, Vector3 normal)
+    {
+        var inward = new Vector3(-normal.X, 0f, -normal.Z);
+        if (inward.LengthSquared() < 1e-8f) return true;
+        var from = point + Vector3.Normalize(inward) * 0.02f + new Vector3(0f, 0.05f, 0f);
+        return registeredIn!.Raycast(from, -Vector3.UnitY, 0.1f, CollisionMask, out var under) && under.Normal.Y >= cosSlopeLimit;
+    }
+
     /// <summary>The first contact of the capsule at <paramref name="pos"/> moving by <paramref name="motion"/>, as a fraction of it.</summary>
-    private bool SweepFrom(Vector3 pos, Vector3 motion, out float fraction, out Vector3 normal)
+    private bool SweepFrom(Vector3 pos, Vector3 motion, out float fraction, out Vector3 normal, out Vector3 point)
     {
         Segment(pos, out var a, out var b);
         var bounds = new Bounds(Vector3.Min(a, b) - new Vector3(radius + skinWidth), Vector3.Max(a, b) + new Vector3(radius + skinWidth)).Swept(motion);
         registeredIn!.Gather(bounds, CollisionMask, includeTriggers: false, this, nearby);
         fraction = 1f;
         normal = default;
+        point = default;
         bool hit = false;
         for (int i = 0; i < nearby.Count; i++)
         {
-            var result = Sweep.Cast(nearby[i].shape, a, b, radius, motion, skinWidth, out float f, out var n, out _);
+            var result = Sweep.Cast(nearby[i].shape, a, b, radius, motion, skinWidth, out float f, out var n, out var p);
             if (result == SweepResult.StartOverlap)
             {
                 // Still inside something after pushing out: moving deeper is refused, moving out is free.
@@ -280,6 +293,7 @@ public sealed class CharacterController : Collider
             {
                 fraction = f;
                 normal = n;
+                point = p;
                 hit = true;
             }
         }

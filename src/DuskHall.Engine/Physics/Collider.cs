@@ -16,6 +16,9 @@ public abstract class Collider : Component
     internal WorldShape shape;
     internal int seenTransformVersion = int.MinValue;
     internal bool shapeDirty = true;
+    /// <summary>Counts rebuilds of <see cref="shape"/>; the physics world compares it with the count it last filed.</summary>
+    internal int shapeVersion;
+    internal int filedShapeVersion = -1;
     internal int queryStamp;
     internal PhysicsWorld? registeredIn;
     internal int registryIndex = -1;
@@ -89,16 +92,15 @@ public abstract class Collider : Component
     /// <summary>Builds the world shape from the transform and the collider's own values.</summary>
     internal abstract WorldShape BuildShape();
 
-    /// <summary>Rebuilds the world shape when the transform or a value changed; true if it did.</summary>
-    internal bool Refresh()
+    /// <summary>Rebuilds the world shape when the transform or a value changed.</summary>
+    internal void Refresh()
     {
-        var version = Transform.WorldVersion;
-        if (!shapeDirty && version == seenTransformVersion) return false;
+        if (!shapeDirty && Transform.WorldVersion == seenTransformVersion) return;
         shape = BuildShape();
         // Read the version after building: building cleaned the transform's cached matrix.
         seenTransformVersion = Transform.WorldVersion;
         shapeDirty = false;
-        return true;
+        shapeVersion++;
     }
 
     /// <summary>A finite, positive size, or the fallback (with a log line) for bad values.</summary>

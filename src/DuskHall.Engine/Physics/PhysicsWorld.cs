@@ -68,6 +68,7 @@ public sealed class PhysicsWorld
         all.Add(c);
         c.shapeDirty = true;
         c.Refresh();
+        c.filedShapeVersion = c.shapeVersion;
         Grow(c.shape.Bounds);
         Place(c);
     }
@@ -133,16 +134,19 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < dirty.Count; i++) Sync(dirty[i]);
         dirty.Clear();
-        for (int i = 0; i < moving.Count; i++)
-        {
-            var c = moving[i];
-            if (c.Refresh()) Grow(c.shape.Bounds);
-        }
+        for (int i = 0; i < moving.Count; i++) Sync(moving[i]);
     }
 
+    /// <summary>
+    /// Brings one collider's shape up to date and, when it changed since it was last filed
+    /// (whoever rebuilt it), files it again.
+    /// </summary>
     private void Sync(Collider c)
     {
-        if (c.registeredIn != this || !c.Refresh()) return;
+        if (c.registeredIn != this) return;
+        c.Refresh();
+        if (c.shapeVersion == c.filedShapeVersion) return;
+        c.filedShapeVersion = c.shapeVersion;
         Grow(c.shape.Bounds);
         if (c.gridRange.InGrid) grid.Update(c);
     }
