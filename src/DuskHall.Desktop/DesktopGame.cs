@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using DuskHall.Desktop.Platform;
+using DuskHall.Desktop.Platform.Render3D;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
@@ -57,11 +58,12 @@ internal static class DesktopGame
             using var audio = new RaylibAudio(world.Log);
             using var text = TextRenderer.Create(world.Log.Debug);
             using var ui = new UiRenderer(text);
+            using var scene3d = new SceneRenderer(world.Log);
             world.Ui.TextMeasurer = new RaylibTextMeasurer(text);
             world.ScreenSize = ScreenSize();
             world.Scenes.LoadNow(start);
             world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height}");
-            RunLoop(world, audio, ui, host, options);
+            RunLoop(world, audio, ui, scene3d, host, options);
         }
         finally
         {
@@ -72,7 +74,7 @@ internal static class DesktopGame
         return 0;
     }
 
-    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, DesktopHost host, DesktopOptions options)
+    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, SceneRenderer scene3d, DesktopHost host, DesktopOptions options)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -97,6 +99,7 @@ internal static class DesktopGame
             bool lastFrame = options.Frames > 0 && frame >= options.Frames;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
+            scene3d.Draw(world);
             ui.Draw(drawList);
             if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
                 world.Log.Debug($"Screenshot saved to {shot}");

@@ -6,11 +6,28 @@ namespace DuskHall.Engine.Rendering;
 /// <summary>
 /// Picks the lights that matter most to a region (a mesh's box): a light that cannot reach it
 /// (out of range, or a spot turned away) counts nothing; otherwise a light counts its
-/// brightness times the fade it has at the region's nearest point, the same window the
-/// desktop's shader fades with. Directional lights reach everywhere and come first.
+/// brightness times its <see cref="Falloff"/> at the region's nearest point, the fade the
+/// desktop's shader lights with. Directional lights reach everywhere and come first.
 /// </summary>
 public static class LightSelector
 {
+    /// <summary>How fast light fades away from its source (with 10, a sixth is left at half the range).</summary>
+    public const float FalloffSharpness = 10f;
+
+    /// <summary>
+    /// The share of a point or spot light left at <paramref name="distance"/> of its
+    /// <paramref name="range"/>: (1 − x²)² / (1 + k·x²) with x = distance / range, so 1 at the
+    /// light, soft near it and exactly 0 at the range.
+    /// </summary>
+    public static float Falloff(float distance, float range)
+    {
+        if (!(range > 0f)) return 0f;
+        float x2 = distance * distance / (range * range);
+        if (x2 >= 1f) return 0f;
+        float window = 1f - x2;
+        return window * window / (1f + FalloffSharpness * x2);
+    }
+
     // Directional lights outrank every local light of a sensible brightness.
     private const float DirectionalWeight = 1000f;
 
@@ -25,9 +42,7 @@ public static class LightSelector
         float d2 = region.SqrDistance(light.Position);
         if (d2 >= range * range) return 0f;
         if (light.Type == LightType.Spot && !ConeReaches(light, region)) return 0f;
-        float x2 = d2 / (range * range);
-        float window = (1f - x2) * (1f - x2);
-        return brightness * window;
+        return brightness * Falloff(MathF.Sqrt(d2), range);
     }
 
     /// <summary>

@@ -112,7 +112,10 @@ public sealed class MeshBuilder
     /// <paramref name="unitsPerTile"/>, measured from the world origin, so boxes side by side
     /// continue one another's texture. Sides keep the picture upright.
     /// </summary>
-    public MeshBuilder AddBox(Vector3 center, Vector3 size, float unitsPerTile = 1f, Quaternion? rotation = null)
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, float unitsPerTile = 1f, Quaternion? rotation = null) =>
+        AddBoxAt(center, size, unitsPerTile, rotation, center);
+
+    private MeshBuilder AddBoxAt(Vector3 center, Vector3 size, float unitsPerTile, Quaternion? rotation, Vector3 uvOrigin)
     {
         CheckSize(size, nameof(size));
         CheckPositive(unitsPerTile, nameof(unitsPerTile));
@@ -124,7 +127,7 @@ public sealed class MeshBuilder
             float hn = Dot(half, face.N), hu = Dot(half, face.U), hv = Dot(half, face.V);
             var mid = face.N * hn;
             Vector3 Corner(float su, float sv) => mid + face.U * (su * hu) + face.V * (sv * hv);
-            Vector2 Uv(Vector3 local) => new(Vector3.Dot(local + center, face.U) / unitsPerTile, Vector3.Dot(local + center, face.V) / unitsPerTile);
+            Vector2 Uv(Vector3 local) => new(Vector3.Dot(local + uvOrigin, face.U) / unitsPerTile, Vector3.Dot(local + uvOrigin, face.V) / unitsPerTile);
             var bl = Corner(-1, -1);
             var tl = Corner(-1, 1);
             var tr = Corner(1, 1);
@@ -243,9 +246,13 @@ public sealed class MeshBuilder
 
     // ---- Primitives as whole meshes ----
 
-    /// <summary>A box of <paramref name="size"/> centred on the origin; see <see cref="AddBox"/>.</summary>
-    public static Mesh Box(Vector3 size, float unitsPerTile = 1f, string name = "Box") =>
-        new MeshBuilder().AddBox(Vector3.Zero, size, unitsPerTile).ToMesh(name);
+    /// <summary>
+    /// A box of <paramref name="size"/> centred on the origin; see <see cref="AddBox"/>. Give
+    /// <paramref name="uvOrigin"/> the place the box will stand in the world and boxes side by
+    /// side continue one another's texture.
+    /// </summary>
+    public static Mesh Box(Vector3 size, float unitsPerTile = 1f, Vector3 uvOrigin = default, string name = "Box") =>
+        new MeshBuilder().AddBoxAt(Vector3.Zero, size, unitsPerTile, null, uvOrigin).ToMesh(name);
 
     /// <summary>A floor rectangle facing +Y centred on the origin; see <see cref="AddPlane"/>.</summary>
     public static Mesh Plane(float width, float depth, float unitsPerTile = 1f, int segments = 1, string name = "Plane") =>

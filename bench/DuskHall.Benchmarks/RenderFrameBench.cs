@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Numerics;
+using DuskHall.Desktop.Platform.Render3D;
+using DuskHall.Engine.Core;
+using DuskHall.Engine.Scenes;
+using DuskHall.Game.Content;
+using DuskHall.Game.Content.Textures;
+using Raylib_cs;
+
+namespace DuskHall.Benchmarks;
+
+/// <summary>
+/// The 3D view in a real window (run it under a virtual X server): the RenderTest scene drawn
+/// for N frames at 1280×720 through the engine (world step, render list, renderer), then the
+/// same GPU draws of one of those frames replayed straight through rlgl with the same shader
+/// and no engine (the limit), and an empty frame (clear and swap: the window's own cost).
+/// Prints medians, the ratio engine / limit, and frames per second.
+/// </summary>
+internal static unsafe class RenderFrameBench
+{
+    public static int Run(string[] args)
+    {
+        int frames = 600;
+        bool msaa = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) frames = n;
+            if (args[i] == "--msaa") msaa = true;
+        }
+
+        using var world = new World(seed: 1);
+        TextureLibrary.Register(world.Resources);
+        world.Scenes.Add(new SceneDefinition(RenderTestScene.Name, RenderTestScene.Build));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.InitWindow(1280, 720, "DuskHall render benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window (run under xvfb-run)");
+            return 1;
+        }
+        try
+        {
+            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.Scenes.LoadNow(RenderTestScene.Name);
+            using var renderer = new SceneRenderer(world.Log);
+            if (renderer.Shader is not { } shader)
+            {
+                Console.Error.WriteLine("The lit shader did not compile");
+                return 1;
+            }
+
+            void EngineFrame()
+            {
+                world.Loop.Step(1f / 60f);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                renderer.Draw(world);
+                Raylib.EndDrawing();
+            }
+            for (int i = 0; i < 120; i++) EngineFrame();
+            var engine = Time(frames, EngineFrame);
+
+            // One frame's draws, recorded, replayed without the engine.
+            var draws = renderer.Draws.ToArray();
+            var uniforms = renderer.Frame;
+            void LimitFrame()
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                Replay(shader, uniforms, draws);
+                Raylib.EndDrawing();
+            }
+            for (int i = 0; i < 60; i++) LimitFrame();
+            var limit = Time(frames, LimitFrame);
+
+            static void EmptyFrame()
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                Raylib.EndDrawing();
+            }
+            for (int i = 0; i < 60; i++) EmptyFrame();
+            var empty = Time(frames, EmptyFrame);
+
+            var list = renderer.List;
+            Console.WriteLine($"render3d: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(msaa ? ", 4x MSAA asked" : "")}");
+            Console.WriteLine($"{"frame",-44} {"median ms",10} {"p95 ms",9} {"fps",7}");
+            Print("engine: step + render list + draw", engine);
+            Print("limit: same draws straight through rlgl", limit);
+            Print("empty: clear + swap", empty);
+            Console.WriteLine($"ratio engine / limit: {engine.Median / limit.Median:F3} (aim < 1.15); engine {1000.0 / engine.Median:F0} fps (aim >= 60)");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    // The draws issued with the same shader and the same rlgl calls, one after the other, as a
+    // hand-written renderer that knows its scene would.
+    private static void Replay(LitShader shader, in FrameUniforms frame, GpuDraw[] draws)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        shader.Bind();
+        shader.SetFrame(frame.Eye, frame.Ambient, frame.Fog, frame.FogColor, frame.Screen, frame.Film);
+        Rlgl.ActiveTextureSlot(0);
+        const int n = LitShaderSource.MaxLights;
+        for (int i = 0; i < draws.Length; i++)
+        {
+            ref var d = ref draws[i];
+            Rlgl.EnableTexture(d.Texture);
+            if (d.DoubleSided) Rlgl.DisableBackfaceCulling();
+            else Rlgl.EnableBackfaceCulling();
+            shader.SetMaterial(d.Color, d.Uv, d.Emission, d.Surface);
+            shader.SetMatrices(d.ModelViewProjection, d.Model, d.Normal);
+            fixed (Vector4* lights = &d.Lights[0]) shader.SetLights(d.LightCount, lights, lights + n, lights + 2 * n, lights + 3 * n);
+            Rlgl.EnableVertexArray(d.Vao);
+            Rlgl.DrawVertexArrayElements(0, d.IndexCount, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+    }
+
+    private readonly record struct Timing(double Median, double P95);
+
+    private static Timing Time(int frames, Action frame)
+    {
+        var times = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            frame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return new Timing(times[frames / 2], times[(int)(frames * 0.95)]);
+    }
+
+    private static void Print(string name, Timing t) =>
+        Console.WriteLine($"{name,-44} {t.Median,10:F3} {t.P95,9:F3} {1000.0 / t.Median,7:F0}");
+}

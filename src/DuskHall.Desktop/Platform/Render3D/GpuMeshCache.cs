@@ -1,0 +1,101 @@
+using Color = DuskHall.Engine.Maths.Color;
+using RayMesh = Raylib_cs.Mesh;
+using EngineMesh = DuskHall.Engine.Rendering.Mesh;
+using Raylib_cs;
+
+namespace DuskHall.Desktop.Platform.Render3D;
+
+/// <summary>
+/// The engine's meshes uploaded to the GPU, one vertex array each, made on first draw. Meshes
+/// are immutable, so an upload is never redone; one not drawn for a while (the scene changed)
+/// is freed.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    private const int IdleFrames = 600;
+
+    private readonly Dictionary<EngineMesh, Entry> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> idle = [];
+
+    public int Count => meshes.Count;
+
+    /// <summary>The vertex array of <paramref name="mesh"/> and its index count.</summary>
+    public (uint Vao, int IndexCount) Get(EngineMesh mesh, long frame)
+    {
+        if (!meshes.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry(Upload(mesh));
+            meshes[mesh] = entry;
+        }
+        entry.LastFrame = frame;
+        return (entry.Mesh.VaoId, entry.Mesh.TriangleCount * 3);
+    }
+
+    public void EndFrame(long frame)
+    {
+        if (frame % 60 != 0) return;
+        idle.Clear();
+        foreach (var (mesh, entry) in meshes)
+            if (frame - entry.LastFrame > IdleFrames) idle.Add(mesh);
+        foreach (var mesh in idle)
+        {
+            Raylib.UnloadMesh(meshes[mesh].Mesh);
+            meshes.Remove(mesh);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in meshes.Values) Raylib.UnloadMesh(entry.Mesh);
+        meshes.Clear();
+    }
+
+    private static RayMesh Upload(EngineMesh source)
+    {
+        var mesh = new RayMesh(source.VertexCount, source.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        source.Positions.CopyTo(new Span<System.Numerics.Vector3>(mesh.Vertices, source.VertexCount));
+        source.Normals.CopyTo(new Span<System.Numerics.Vector3>(mesh.Normals, source.VertexCount));
+        source.Uvs.CopyTo(new Span<System.Numerics.Vector2>(mesh.TexCoords, source.VertexCount));
+        var colors = new Span<byte>(mesh.Colors, source.VertexCount * 4);
+        if (source.HasColors)
+        {
+            var c = source.Colors;
+            for (int i = 0; i < c.Length; i++) Linear(c[i], colors.Slice(i * 4, 4));
+        }
+        else
+        {
+            colors.Fill(255);
+        }
+        var indices = new Span<ushort>(mesh.Indices, source.TriangleCount * 3);
+        var from = source.Indices;
+        for (int i = 0; i < from.Length; i++) indices[i] = (ushort)from[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    // Vertex colours multiply linear light, so they go up linear too.
+    private static void Linear(Color c, Span<byte> into)
+    {
+        into[0] = Color.ToByte(Squared(c.R));
+        into[1] = Color.ToByte(Squared(c.G));
+        into[2] = Color.ToByte(Squared(c.B));
+        into[3] = Color.ToByte(c.A);
+    }
+
+    private static float Squared(float channel)
+    {
+        float c = Math.Clamp(channel, 0f, 1f);
+        return c * c;
+    }
+
+    private sealed class Entry(RayMesh mesh)
+    {
+        public RayMesh Mesh { get; } = mesh;
+        public long LastFrame { get; set; }
+    }
+}

@@ -1,0 +1,90 @@
+using DuskHall.Engine.Resources;
+using Raylib_cs;
+
+namespace DuskHall.Desktop.Platform.Render3D;
+
+/// <summary>
+/// Pictures as repeating, mip-mapped textures for the 3D view (the UI keeps its own, unmipped
+/// ones). Re-uploaded when a picture's version changes; dropped when unused for a while.
+/// </summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    private const int IdleFrames = 600;
+
+    private readonly Dictionary<Picture, Entry> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Picture> idle = [];
+
+    public int Count => textures.Count;
+
+    /// <summary>The texture id of <paramref name="picture"/>, or raylib's white pixel for none.</summary>
+    public uint Get(Picture? picture, long frame)
+    {
+        if (picture is null) return Rlgl.GetTextureIdDefault();
+        if (!textures.TryGetValue(picture, out var entry))
+        {
+            entry = new Entry(Load(picture), picture.Version);
+            textures[picture] = entry;
+        }
+        else if (entry.Version != picture.Version)
+        {
+            Raylib.UnloadTexture(entry.Texture);
+            entry.Texture = Load(picture);
+            entry.Version = picture.Version;
+        }
+        entry.LastFrame = frame;
+        return entry.Texture.Id;
+    }
+
+    public void EndFrame(long frame)
+    {
+        if (frame % 60 != 0) return;
+        idle.Clear();
+        foreach (var (picture, entry) in textures)
+            if (frame - entry.LastFrame > IdleFrames) idle.Add(picture);
+        foreach (var picture in idle)
+        {
+            Raylib.UnloadTexture(textures[picture].Texture);
+            textures.Remove(picture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
+        textures.Clear();
+    }
+
+    private static Texture2D Load(Picture picture)
+    {
+        fixed (byte* pixels = picture.Rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            if (picture.Smooth)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Point);
+            }
+            return texture;
+        }
+    }
+
+    private sealed class Entry(Texture2D texture, int version)
+    {
+        public Texture2D Texture { get; set; } = texture;
+        public int Version { get; set; } = version;
+        public long LastFrame { get; set; }
+    }
+}
