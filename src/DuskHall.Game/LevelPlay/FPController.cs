@@ -1,4 +1,5 @@
 using System.Numerics;
+using DuskHall.Engine.Animation;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Physics;
@@ -70,7 +71,7 @@ public sealed class FPController : Component
     public CharacterController? cc { get; set; }
 
     /// <summary>The clip player on the same object, found at start.</summary>
-    public HeadAnimation? animation { get; set; }
+    public Animation? animation { get; set; }
 
     /// <summary>The move stick on the object tagged "MoveBar", found at start.</summary>
     public VariableJoystick? variableJoystick { get; set; }
@@ -97,7 +98,7 @@ public sealed class FPController : Component
     protected override void OnStart()
     {
         cc ??= GetComponent<CharacterController>();
-        animation ??= GetComponent<HeadAnimation>();
+        animation ??= GetComponent<Animation>();
         variableJoystick ??= World.FindWithTag(DesktopControls.MoveBarTag)?.GetComponent<VariableJoystick>();
         controls = DesktopControls.Find(World);
         if (cc is null || animation is null || variableJoystick is null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DuskHall.Engine.Animation;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Physics;
@@ -11,7 +12,7 @@ namespace DuskHall.Game.LevelPlay;
 /// footsteps), and under it the head that the clips move, the neck that the look turns, and
 /// the main camera that the look tilts, with the torch on it.
 /// <code>
-/// Player (CharacterController, HeadAnimation, FPController, CharacterFootsteps)
+/// Player (CharacterController, Animation, FPController, CharacterFootsteps)
 /// └ Head (the clips' pose)
 ///   └ Neck (CameraLook: yaw)
 ///     └ Camera (main camera, tilted by CameraLook; CameraControl kept off)
@@ -41,7 +42,7 @@ public static class PlayerRig
         cc.Center = new Vector3(0f, Height * 0.5f, 0f);
         cc.StepOffset = 0.3f;
 
-        var head = Child(body, "Head", new Vector3(0f, HeadClip.EyeHeight, 0f));
+        var head = Child(body, "Head", new Vector3(0f, PlayerClips.EyeHeight, 0f));
         var neck = Child(head, "Neck", Vector3.Zero);
         var eye = Child(neck, "Camera", Vector3.Zero);
         eye.Tag = Camera.MainCameraTag;
@@ -70,11 +71,11 @@ public static class PlayerRig
         // Aimed a touch inwards and down so the beam meets the crosshair a few metres ahead.
         torch.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-2.5f * Angles.Deg2Rad, 1.5f * Angles.Deg2Rad, 0f);
 
-        var clips = body.AddComponent<HeadAnimation>();
-        clips.head = head.Transform;
-        clips.AddClip(HeadClip.WakeUp());
-        clips.AddClip(HeadClip.Walk());
-        clips.AddClip(HeadClip.Idle());
+        var clips = body.AddComponent<Animation>();
+        clips.PlayAutomatically = false;
+        clips.AddClip(PlayerClips.WakeUp());
+        clips.AddClip(PlayerClips.Walk());
+        clips.AddClip(PlayerClips.Idle());
 
         var controller = body.AddComponent<FPController>();
         controller.cc = cc;

@@ -76,20 +76,21 @@ public sealed class PlayerTests : LevelTest
         LoadLevel(Yard.With(5));
         WakeUp();
         var clips = Player.animation!;
-        Assert.Equal(FPController.IdleClip, clips.CurrentClip);
+        Assert.True(clips.IsPlaying(FPController.IdleClip));
         var ring = MoveStick.background!.ScreenQuad.Bounds;
         var start = Player.Transform.Position;
         World.Input.SetMousePosition(new Vector2(ring.X + ring.Width / 2f, ring.Y + ring.Height / 2f));
         World.Input.SetMouseButton(MouseButton.Left, true);
         Step(20);
         Assert.True(MoveStick.isMove);
-        Assert.Equal(FPController.WalkClip, clips.CurrentClip);
-        Assert.True(clips.ClipTime > 0.3f, "asking again for the clip that plays lets it go on");
+        Assert.True(clips.IsPlaying(FPController.WalkClip));
+        Assert.True(clips[FPController.WalkClip].NormalizedTime > 0.5f, "asking again for the clip that plays lets it go on");
         Assert.True(Vector3.Distance(start, Player.Transform.Position) < 1e-3f);
 
         World.Input.SetMouseButton(MouseButton.Left, false);
         Step();
-        Assert.Equal(FPController.IdleClip, clips.CurrentClip);
+        Assert.True(clips.IsPlaying(FPController.IdleClip));
+        Assert.False(clips.IsPlaying(FPController.WalkClip));
     }
 
     [Fact]
