@@ -6,6 +6,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
+        if (args.Length > 0 && args[0] == "level3d") return LevelRenderBench.Run(args);
         var results = new List<BenchResult>
         {
             FrameLoopBench.Run(tweens: false),
@@ -15,6 +16,7 @@ public static class Program
         results.AddRange(PanelBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
+        results.AddRange(LevelBench.Run());
         Bench.Print(results);
         return 0;
     }

@@ -101,7 +101,7 @@ internal static unsafe class RenderFrameBench
 
     // The draws issued with the same shader and the same rlgl calls, one after the other, as a
     // hand-written renderer that knows its scene would.
-    private static void Replay(LitShader shader, in FrameUniforms frame, GpuDraw[] draws)
+    internal static void Replay(LitShader shader, in FrameUniforms frame, GpuDraw[] draws)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -131,9 +131,9 @@ internal static unsafe class RenderFrameBench
         Rlgl.DisableDepthTest();
     }
 
-    private readonly record struct Timing(double Median, double P95);
+    internal readonly record struct Timing(double Median, double P95);
 
-    private static Timing Time(int frames, Action frame)
+    internal static Timing Time(int frames, Action frame)
     {
         var times = new double[frames];
         for (int i = 0; i < frames; i++)
@@ -146,6 +146,6 @@ internal static unsafe class RenderFrameBench
         return new Timing(times[frames / 2], times[(int)(frames * 0.95)]);
     }
 
-    private static void Print(string name, Timing t) =>
+    internal static void Print(string name, Timing t) =>
         Console.WriteLine($"{name,-44} {t.Median,10:F3} {t.P95,9:F3} {1000.0 / t.Median,7:F0}");
 }
