@@ -19,6 +19,7 @@ public static class GameSetup
     /// </summary>
     public static void Install(World world)
     {
+        Shell.SceneFlow.AddScenes(world);
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
         world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
@@ -30,7 +31,9 @@ public static class GameSetup
         UI.UiResources.Register(world);
         LevelPlay.GameLevel.RegisterResources(world);
         UI.UiScreenAdapt.Install(world);
-        Host.ClientIdeMessage.Spawn(world);
+        Menus.MenuResources.Register(world);
+        Menus.MenuPanels2.Register(world);
+        Host.ClientIdeMessage.Spawn(world).customizeImgArr = Content.Pictures.MenuPictures.HostDefaults();
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
         UI.LanguageManager.Spawn(world);
     }
