@@ -45,27 +45,51 @@ internal static class LevelRenderBench
                 renderer.Draw(world);
                 Raylib.EndDrawing();
             }
-            for (int i = 0; i < 120; i++) EngineFrame();
-            var engine = RenderFrameBench.Time(frames, EngineFrame);
 
-            var draws = renderer.Draws.ToArray();
+            // The draws of the engine frame just drawn, replayed without the engine.
+            var draws = new GpuDraw[64];
+            int drawCount = 0;
             var uniforms = renderer.Frame;
+            void Record()
+            {
+                var span = renderer.Draws;
+                if (draws.Length < span.Length) draws = new GpuDraw[span.Length * 2];
+                span.CopyTo(draws);
+                drawCount = span.Length;
+                uniforms = renderer.Frame;
+            }
             void LimitFrame()
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                RenderFrameBench.Replay(shader, uniforms, draws);
+                RenderFrameBench.Replay(shader, uniforms, draws.AsSpan(0, drawCount));
                 Raylib.EndDrawing();
             }
-            for (int i = 0; i < 60; i++) LimitFrame();
-            var limit = RenderFrameBench.Time(frames, LimitFrame);
+
+            for (int i = 0; i < 120; i++)
+            {
+                EngineFrame();
+                Record();
+                LimitFrame();
+            }
+            // Interleaved as in the render benchmark, so a change of load weighs on both alike.
+            var engineTimes = new double[frames];
+            var limitTimes = new double[frames];
+            for (int i = 0; i < frames; i++)
+            {
+                engineTimes[i] = RenderFrameBench.Time(EngineFrame);
+                Record();
+                limitTimes[i] = RenderFrameBench.Time(LimitFrame);
+            }
+            var engine = RenderFrameBench.Summarise(engineTimes);
+            var limit = RenderFrameBench.Summarise(limitTimes);
 
             var list = renderer.List;
             Console.WriteLine($"level: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, the player walking");
             Console.WriteLine($"{"frame",-44} {"median ms",10} {"p95 ms",9} {"fps",7}");
             RenderFrameBench.Print("engine: step + render list + draw", engine);
             RenderFrameBench.Print("limit: same draws straight through rlgl", limit);
-            Console.WriteLine($"ratio engine / limit: {engine.Median / limit.Median:F3}");
+            Console.WriteLine($"ratio engine / limit: {engine.Median / limit.Median:F3} (aim < 1.15); engine {1000.0 / engine.Median:F0} fps (aim >= 60)");
             Console.WriteLine(PeakLine());
             return 0;
         }

@@ -24,7 +24,6 @@ public static class GameSetup
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
         world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
         world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
-        world.Scenes.Add(new SceneDefinition(LevelPlay.GameLevel.Name, LevelPlay.GameLevel.Build));
         LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
