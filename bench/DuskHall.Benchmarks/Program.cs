@@ -17,6 +17,7 @@ public static class Program
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());
+        results.AddRange(LevelPlayBench.Run());
         results.AddRange(RenderListBench.Run());
         Bench.Print(results);
         return 0;

@@ -22,6 +22,7 @@ public static class GameSetup
         Shell.SceneFlow.AddScenes(world);
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
+        world.Scenes.Add(new SceneDefinition(LevelPlay.Building.LevelPreview.Name, LevelPlay.Building.LevelPreview.Build));
         world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
         world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
         LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
