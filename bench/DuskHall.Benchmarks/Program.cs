@@ -6,6 +6,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
+        if (args.Length > 0 && args[0] == "level3d") return LevelRenderBench.Run(args);
         var results = new List<BenchResult>
         {
             FrameLoopBench.Run(tweens: false),
@@ -16,6 +17,7 @@ public static class Program
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());
+        results.AddRange(LevelPlayBench.Run());
         results.AddRange(RenderListBench.Run());
         results.AddRange(NavigationBench.Run());
         Bench.Print(results);

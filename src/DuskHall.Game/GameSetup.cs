@@ -29,6 +29,7 @@ public static class GameSetup
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
+        LevelPlay.GameLevel.RegisterResources(world);
         UI.UiScreenAdapt.Install(world);
         Menus.MenuResources.Register(world);
         Menus.MenuPanels2.Register(world);

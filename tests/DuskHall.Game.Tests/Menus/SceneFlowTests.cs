@@ -1,5 +1,6 @@
 using DuskHall.Engine.Maths;
 using DuskHall.Game.Content.Pictures;
+using DuskHall.Game.LevelPlay;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
@@ -60,11 +61,11 @@ public sealed class SceneFlowTests
         game.StepSeconds(1f);
         Assert.False(game.IsLive<LoadPanel>());
         Assert.False(game.IsLive<MainPanel>());
-        var level = game.Shown<GamePlaceholderPanel>()!;
+        Assert.NotNull(game.Shown<GamePanel>());
 
-        // Home while the game is paused: the menu comes back at normal speed.
+        // Home while the game is paused (as the pause panel's home does): the menu comes back at normal speed.
         game.World.Time.TimeScale = 0f;
-        MenuGame.Click(level.homeBtn);
+        game.World.Scenes.Load(SceneFlow.MainSceneName);
         game.Step(3);
         Assert.Equal((SceneFlow.MainSceneName, 1f), (game.Scene, game.World.Time.TimeScale));
         menu = game.Shown<MainPanel>()!;
@@ -93,13 +94,14 @@ public sealed class SceneFlowTests
             MenuGame.Click(game.Shown<MainPanel>()!.playBtn);
             game.StepUntil(() => game.Shown<LoadPanel>() is not null, what: $"the loading screen, run {run}");
             // The in-game panel left under the menu by the last run closes with the loading scene.
-            Assert.True(run == 0 || game.Ui.panelDic[nameof(GamePlaceholderPanel)].IsFadingOut, "the last run's in-game panel is still up");
+            Assert.True(run == 0 || game.Ui.panelDic[nameof(GamePanel)].IsFadingOut, "the last run's in-game panel is still up");
             game.StepUntil(() => game.Scene == SceneFlow.GameSceneName, what: $"the level, run {run}");
             game.StepSeconds(1.5f);
-            MenuGame.Click(game.Shown<GamePlaceholderPanel>()!.homeBtn);
+            Assert.NotNull(game.Shown<GamePanel>());
+            game.World.Scenes.Load(SceneFlow.MainSceneName); // the way home of the result and pause panels
             game.StepUntil(() => game.Scene == SceneFlow.MainSceneName, what: $"home, run {run}");
             game.StepSeconds(1.5f);
-            Assert.True(game.IsLive<GamePlaceholderPanel>(), "going home closes the in-game panel; the loading scene does that");
+            Assert.True(game.IsLive<GamePanel>(), "going home closes the in-game panel; the loading scene does that");
 
             var counts = new
             {
