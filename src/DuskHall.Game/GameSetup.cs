@@ -30,6 +30,7 @@ public static class GameSetup
         Content.Textures.TextureLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
         LevelPlay.GameLevel.RegisterResources(world);
+        LevelPlay.Monsters.MonsterModels.Register(world);
         UI.UiScreenAdapt.Install(world);
         Host.ClientIdeMessage.Spawn(world);
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
