@@ -15,6 +15,8 @@ public static class Program
         results.AddRange(PanelBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
+        results.AddRange(LevelBench.Run());
+        results.AddRange(RenderListBench.Run());
         Bench.Print(results);
         return 0;
     }

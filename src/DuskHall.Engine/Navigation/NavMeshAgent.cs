@@ -250,8 +250,8 @@ public sealed class NavMeshAgent : Component
         float dt = World.Time.DeltaTime;
         sinceSearch += dt;
         if (pending && (sinceSearch >= repathIntervalValue || next >= route.Count)) Search();
-        if (dt <= 0f) return;
-        Walk(dt);
+        if (dt > 0f) Walk(dt);
+        else velocity = Vector3.Zero;
     }
 
     private void Walk(float dt)

@@ -69,7 +69,7 @@ public sealed class LevelRunTests : LevelTest
         LoadLevel();
         WakeUp();
         Assert.False(Hud.IsPageOffered);
-        Hold(60, Key.W); // into the wall where the first page is pinned
+        Hold(300, Key.W); // up the corridor into the wall where the first page is pinned
         Assert.True(Hud.IsPageOffered);
         var page = Hud.page!;
         Assert.Equal(PracticeRoom.FirstPage, page.Transform.Position);
@@ -94,7 +94,7 @@ public sealed class LevelRunTests : LevelTest
         Step();
         Assert.Equal("0/5", Hud.misstionText!.Content);
 
-        Hold(60, Key.W);
+        Hold(300, Key.W);
         Assert.True(Hud.IsPageOffered);
         World.Input.SetKey(Key.E, true);
         Step();
@@ -165,7 +165,7 @@ public sealed class LevelRunTests : LevelTest
         Assert.False(hud.IsPageOffered);
 
         WakeUp();
-        Hold(60, Key.W);
+        Hold(300, Key.W);
         Assert.True(hud.IsPageOffered);
         PressUseButton();
         Step();
