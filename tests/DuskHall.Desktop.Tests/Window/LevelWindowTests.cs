@@ -9,7 +9,7 @@ namespace DuskHall.Desktop.Tests.Window;
 /// Plays the level in a real window with real key presses: wake up on the floor, walk up the
 /// corridor to the first page, take it. Its screenshots stay in the artifacts folder.
 /// </summary>
-[Collection(RealKeyboard.Name)]
+[Collection(RealInput.Name)]
 public sealed class LevelWindowTests
 {
     private sealed record TextBox(string Text, float X, float Y, float Width, float Height, float FontSize);
