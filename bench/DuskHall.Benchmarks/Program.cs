@@ -6,6 +6,11 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
+        if (args.Length > 0 && args[0] == "monsters")
+        {
+            Bench.Print(MonsterBench.Run());
+            return 0;
+        }
         var results = new List<BenchResult>
         {
             FrameLoopBench.Run(tweens: false),
@@ -16,6 +21,7 @@ public static class Program
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());
+        results.AddRange(MonsterBench.Run());
         results.AddRange(RenderListBench.Run());
         Bench.Print(results);
         return 0;
