@@ -15,7 +15,7 @@ namespace DuskHall.Game.LevelPlay.Monsters;
 /// upright with arms hanging to its shins and its head cocked; the second is hunched, its head
 /// hung upside down on a long neck, with a second pair of arms folded over its back.
 /// <code>
-/// MonsterOne / MonsterTwo (NavMeshAgent, Animation, Monster, MonsterFootsteps)
+/// MonsterOne / MonsterTwo (NavMeshAgent, Animation, Monster, MonsterFootsteps, MonsterSting)
 /// └ Hips ─ ThighL/R ─ ShinL/R ─ FootL/R
 ///   └ Spine ─ Chest ─ Neck ─ Head ─ Jaw
 ///             ├ ArmL/R ─ ForearmL/R ─ HandL/R
@@ -35,12 +35,13 @@ public static class MonsterModels
 
     private static readonly ConcurrentDictionary<string, Parts> parts = new(StringComparer.Ordinal);
 
-    /// <summary>Registers both templates.</summary>
+    /// <summary>Registers both templates and the chase sting's sound.</summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(MonsterOnePath, BuildOne);
         world.Resources.RegisterTemplate(MonsterTwoPath, BuildTwo);
+        MonsterSting.Register(world);
     }
 
     /// <summary>Builds the first monster standing at the origin, facing +z.</summary>
@@ -121,6 +122,7 @@ public static class MonsterModels
         root.AddComponent<Monster>();
         var steps = root.AddComponent<MonsterFootsteps>();
         steps.triggeredBy = FootstepTrigger.TravelledDistance;
+        root.AddComponent<MonsterSting>();
         return root;
     }
 

@@ -89,6 +89,7 @@ internal sealed class MonsterYard : IDisposable
     public Game.Shell.BKMusic WithSound()
     {
         Game.Content.Sounds.SoundLibrary.Register(World.Resources);
+        MonsterModels.Register(World);
         var music = Game.Shell.BKMusic.Install(World);
         Step();
         return music;

@@ -5,7 +5,7 @@ using DuskHall.Game.Shell;
 
 namespace DuskHall.Game.Tests.LevelPlay.Monsters;
 
-public sealed class MonsterFootstepsTests : IDisposable
+public sealed class MonsterSoundTests : IDisposable
 {
     private readonly MonsterYard yard = new();
 
@@ -83,5 +83,31 @@ public sealed class MonsterFootstepsTests : IDisposable
         Assert.All(volumes, v => Assert.InRange(v.Volume, 0f, stored));
         Assert.True(volumes[0].Volume > volumes[1].Volume && volumes[1].Volume > volumes[2].Volume, string.Join(", ", volumes));
         Assert.Equal(0f, volumes[3].Volume);
+    }
+
+    [Fact]
+    public void The_sting_sounds_once_as_a_chase_starts_and_not_again_while_the_player_hovers_at_the_edge_of_range()
+    {
+        yard.WithSound();
+        var monster = yard.AddMonster(Vector3.Zero);
+        var sting = monster.GetComponent<MonsterSting>()!;
+        yard.PlacePlayer(new Vector3(0f, 0f, 20f));
+        yard.Step(2);
+        Assert.Equal(0, sting.StingsPlayed);
+
+        yard.PlacePlayer(monster.Transform.Position + new Vector3(0f, 0f, 6f));
+        yard.Step();
+        Assert.Equal(1, sting.StingsPlayed);
+        var source = yard.World.Audio.Sources.Single(s => s.Clip?.Name == MonsterSting.StingPath);
+        Assert.InRange(source.Volume, 0.01f, BrawnManager.Instance.SoundValue);
+
+        // In and out of range every few frames for a while: one sting per cooldown at most.
+        for (int i = 0; i < 60; i++)
+        {
+            var toward = Vector3.Normalize(new Vector3(0f, 0f, 1f));
+            yard.PlacePlayer(monster.Transform.Position + toward * (i % 2 == 0 ? 8.5f : 7.5f));
+            yard.Step(5);
+        }
+        Assert.Equal(1 + (int)(60 * 5 * MonsterYard.Dt / MonsterSting.Cooldown), sting.StingsPlayed);
     }
 }
