@@ -6,6 +6,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
+        if (args.Length > 0 && args[0] == "level3d") return LevelRenderBench.Run(args);
         if (args.Length > 0 && args[0] == "monsters")
         {
             Bench.Print(MonsterBench.Run());
@@ -21,6 +22,7 @@ public static class Program
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());
+        results.AddRange(LevelPlayBench.Run());
         results.AddRange(MonsterBench.Run());
         results.AddRange(RenderListBench.Run());
         Bench.Print(results);

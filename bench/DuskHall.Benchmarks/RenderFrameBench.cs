@@ -124,7 +124,7 @@ internal static unsafe class RenderFrameBench
 
     // The draws issued with the same shader and the same rlgl calls, one after the other, as a
     // hand-written renderer that knows its scene would.
-    private static void Replay(LitShader shader, in FrameUniforms frame, Span<GpuDraw> draws)
+    internal static void Replay(LitShader shader, in FrameUniforms frame, Span<GpuDraw> draws)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -154,21 +154,21 @@ internal static unsafe class RenderFrameBench
         Rlgl.DisableDepthTest();
     }
 
-    private readonly record struct Timing(double Median, double P95);
+    internal readonly record struct Timing(double Median, double P95);
 
-    private static double Time(Action frame)
+    internal static double Time(Action frame)
     {
         long start = Stopwatch.GetTimestamp();
         frame();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static Timing Summarise(double[] times)
+    internal static Timing Summarise(double[] times)
     {
         Array.Sort(times);
         return new Timing(times[times.Length / 2], times[(int)(times.Length * 0.95)]);
     }
 
-    private static void Print(string name, Timing t) =>
+    internal static void Print(string name, Timing t) =>
         Console.WriteLine($"{name,-44} {t.Median,10:F3} {t.P95,9:F3} {1000.0 / t.Median,7:F0}");
 }

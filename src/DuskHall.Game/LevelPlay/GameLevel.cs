@@ -3,6 +3,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
+using DuskHall.Game.LevelPlay.Building;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
@@ -25,7 +26,21 @@ public static class GameLevel
     public const int HudSortOrder = 10;
 
     /// <summary>Builds the scene with the game's building.</summary>
-    public static void Build(World world) => Build(world, PracticeRoom.Build);
+    public static void Build(World world) => Build(world, Building);
+
+    /// <summary>The game's building (<see cref="LevelScene.BuildLevel(World, int?)"/>), its pages placed by <paramref name="seed"/>; the player wakes at its spawn.</summary>
+    public static PlayerSpawn Building(World world, int seed)
+    {
+        var level = LevelScene.BuildLevel(world, seed);
+        var spawn = level.PlayerSpawn;
+        if (spawn is null)
+        {
+            world.Log.Warning("The level has no spawn point; the player wakes at the origin");
+            return new PlayerSpawn(Vector3.Zero, 0f);
+        }
+        var forward = spawn.Forward;
+        return new PlayerSpawn(spawn.Position, MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI));
+    }
 
     /// <summary>
     /// Builds the scene around the building that <paramref name="buildLevel"/> makes (given the

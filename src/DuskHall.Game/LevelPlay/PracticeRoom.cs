@@ -41,7 +41,7 @@ public static class PracticeRoom
     public static readonly Vector3 FirstPage = new(0f, PinHeight, 22f - Wall * 0.5f - 0.03f);
 
     /// <summary>The inside of the building, for checks that the player stays in it.</summary>
-    public static readonly Engine.Physics.Bounds[] Inside =
+    public static readonly Bounds[] Inside =
     [
         new(new Vector3(-4f + Wall / 2, 0f, -4f + Wall / 2), new Vector3(4f - Wall / 2, WallHeight, 4f - Wall / 2)),
         new(new Vector3(-1.2f + Wall / 2, 0f, 3f), new Vector3(1.2f - Wall / 2, WallHeight, 15f)),
