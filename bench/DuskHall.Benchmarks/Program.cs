@@ -25,6 +25,7 @@ public static class Program
         results.AddRange(LevelPlayBench.Run());
         results.AddRange(MonsterBench.Run());
         results.AddRange(RenderListBench.Run());
+        results.AddRange(NavigationBench.Run());
         Bench.Print(results);
         return 0;
     }
