@@ -12,8 +12,9 @@ namespace DuskHall.Game.LevelPlay.Monsters;
 /// The "MonsterPreview" scene: the level with its own monsters held back, and one monster
 /// standing under a lamp a few metres in front of a camera with the player's torch, acting out
 /// one clip. The game's random source picks the monster, the clip and the room (so <c>--seed N</c>
-/// chooses); a seed's last digit names the clip: 0–2 idle, 3–4 walk, 5–6 run, 7–9 kill, the kill
-/// seen from where the player stands when caught.
+/// chooses, and the log says what it chose); the kill is seen from where the player stands when
+/// caught. Seeds 6, 4, 2 and 9 show the upright one idle, walking, running and killing; 7, 5, 1
+/// and 10 the hunched one.
 /// </summary>
 public static class MonsterPreview
 {
