@@ -13,8 +13,8 @@ namespace DuskHall.Game.LevelPlay.Monsters;
 /// standing under a lamp a few metres in front of a camera with the player's torch, acting out
 /// one clip. The game's random source picks the monster, the clip and the room (so <c>--seed N</c>
 /// chooses, and the log says what it chose); the kill is seen from where the player stands when
-/// caught. Seeds 6, 4, 2 and 9 show the upright one idle, walking, running and killing; 7, 5, 1
-/// and 10 the hunched one.
+/// caught. Seeds 6, 8 and 9 show the upright one idle, running and killing; 2, 3, 4 and 5 the
+/// hunched one idle, walking, running and killing.
 /// </summary>
 public static class MonsterPreview
 {
@@ -31,10 +31,11 @@ public static class MonsterPreview
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // Drawn first, so a seed always shows the same thing whatever the level draws after it.
+        int draw = world.Random.Range(0, 1000);
         var level = LevelScene.BuildLevel(world);
         MonsterContorller.Find(world)?.SceneObject.SetActive(false);
 
-        int draw = world.Random.Range(0, 1000);
         string clip = ClipBySeedDigit[draw % 10];
         bool second = draw / 10 % 2 == 1;
         var plan = level.Plan;
