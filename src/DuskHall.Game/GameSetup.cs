@@ -25,11 +25,13 @@ public static class GameSetup
         world.Scenes.Add(new SceneDefinition(LevelPlay.Building.LevelPreview.Name, LevelPlay.Building.LevelPreview.Build));
         world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
         world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
+        world.Scenes.Add(new SceneDefinition(LevelPlay.Monsters.MonsterPreview.Name, LevelPlay.Monsters.MonsterPreview.Build));
         LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
         LevelPlay.GameLevel.RegisterResources(world);
+        LevelPlay.Monsters.MonsterModels.Register(world);
         UI.UiScreenAdapt.Install(world);
         Menus.MenuResources.Register(world);
         Menus.MenuPanels2.Register(world);

@@ -21,6 +21,8 @@ public sealed class EnduranceTests : LevelTest
     public void An_hour_of_play_keeps_the_player_inside_and_on_the_floor_though_the_fall_speed_only_grows(bool gameBuilding)
     {
         LoadLevel(gameBuilding ? null : PracticeRoom.Build);
+        // The monsters would catch the wanderer and stop the play; these runs are about the body.
+        Game.LevelPlay.Monsters.MonsterContorller.Find(World)?.SceneObject.SetActive(false);
         WakeUp();
         var random = new Random(11);
         const int frames = 60 * 60 * 60;
@@ -54,6 +56,8 @@ public sealed class EnduranceTests : LevelTest
     public void Ten_thousand_random_steps_never_pass_through_a_wall(bool gameBuilding)
     {
         LoadLevel(gameBuilding ? null : PracticeRoom.Build);
+        // The monsters would catch the wanderer and stop the play; these runs are about the body.
+        Game.LevelPlay.Monsters.MonsterContorller.Find(World)?.SceneObject.SetActive(false);
         WakeUp();
         var random = new Random(5);
         var previous = Player.Transform.Position;
