@@ -91,7 +91,7 @@ public sealed class CharacterController : Collider
     /// <summary>The layers the controller collides with (all unless set).</summary>
     public int CollisionMask { get; set; } = PhysicsWorld.AllLayers;
 
-    /// <summary>True when the last move ended touching something underneath.</summary>
+    /// <summary>True when the last move touched something underneath (a move with no fall in it seldom does: keep gravity in the motion).</summary>
     public bool IsGrounded { get; private set; }
 
     /// <summary>Where the last move touched things.</summary>

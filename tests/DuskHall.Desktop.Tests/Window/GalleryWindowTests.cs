@@ -5,6 +5,7 @@ using StbImageSharp;
 namespace DuskHall.Desktop.Tests.Window;
 
 /// <summary>Runs the real program on the UI gallery and looks at what it drew.</summary>
+[Collection(RealInput.Name)]
 public sealed class GalleryWindowTests
 {
     private sealed record TextBox(string Text, float X, float Y, float Width, float Height, float FontSize);

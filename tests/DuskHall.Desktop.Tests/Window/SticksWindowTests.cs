@@ -1,18 +1,10 @@
-using System.Diagnostics;
 using System.Text.Json;
 using DuskHall.Desktop.Tests.Platform;
 
 namespace DuskHall.Desktop.Tests.Window;
 
-/// <summary>The tests that press real keys: they run alone, so no other window takes the keyboard.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class RealKeyboard
-{
-    public const string Name = "Real keyboard";
-}
-
 /// <summary>Runs the real program on the sticks scene with real key presses from the X server.</summary>
-[Collection(RealKeyboard.Name)]
+[Collection(RealInput.Name)]
 public sealed class SticksWindowTests
 {
     private sealed record TextBox(string Text, float X, float Y, float Width, float Height, float FontSize);
@@ -20,7 +12,7 @@ public sealed class SticksWindowTests
     [DisplayFact]
     public void Keys_from_the_controls_file_beside_the_preferences_drive_the_sticks()
     {
-        if (!File.Exists("/usr/bin/xdotool")) return; // scripts/setup.sh installs it; nothing to press keys with otherwise
+        if (!RealInput.Available) return; // scripts/setup.sh installs it; nothing to press keys with otherwise
         var folder = Directory.CreateTempSubdirectory("duskhall-sticks-").FullName;
         var prefs = Path.Combine(folder, "prefs.json");
         File.WriteAllText(Path.Combine(folder, "controls.json"), """{ "bindings": { "Use": ["F"] } }""");
@@ -29,11 +21,10 @@ public sealed class SticksWindowTests
 
         var run = GameProcess.Run("sticks", process =>
             {
-                Xdo("search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "DuskHall", "windowfocus");
-                Thread.Sleep(500); // the window's first frames
-                Xdo("keydown", "w", "keydown", "d", "key", "f", "key", "e");
+                RealInput.WaitForWindow(process);
+                RealInput.Xdo("keydown", "w", "keydown", "d", "key", "f", "key", "e");
                 process.WaitForExit(120_000);
-                Xdo("keyup", "w", "keyup", "d");
+                RealInput.Xdo("keyup", "w", "keyup", "d");
             },
             "--scene", "SticksTest", "--frames", "1200", "--prefs", prefs, "--ui-dump", dumpPath);
 
@@ -42,13 +33,5 @@ public sealed class SticksWindowTests
         Assert.Contains("H +0.71   V +0.71   isMove yes", texts);
         Assert.Contains(texts, t => t.StartsWith("use 1 ", StringComparison.Ordinal));
         Directory.Delete(folder, recursive: true);
-    }
-
-    private static void Xdo(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        p.WaitForExit(30_000);
     }
 }

@@ -134,6 +134,28 @@ public sealed class ControllerTests : PhysicsTest
     }
 
     [Fact]
+    public void Walking_over_a_floor_of_tiles_does_not_snag_on_the_seams()
+    {
+        for (int x = -2; x <= 30; x++)
+            for (int z = -2; z <= 2; z++)
+                Box(new Vector3(x, -0.5f, z), Vector3.One, name: $"tile {x},{z}");
+        var body = Controller(new Vector3(0f, 0.02f, 0.5f));
+        Walking(body, new Vector3(6f, 0f, 0.3f));
+        float lowest = float.MaxValue, highest = float.MinValue;
+
+        for (int i = 0; i < 240; i++)
+        {
+            World.Loop.Step(1f / 60f);
+            lowest = MathF.Min(lowest, body.Transform.Position.Y);
+            highest = MathF.Max(highest, body.Transform.Position.Y);
+        }
+
+        Assert.Equal(24f, body.Transform.Position.X, 1);
+        Assert.Equal(0.5f + 1.2f, body.Transform.Position.Z, 1);
+        Assert.True(lowest >= 0f && highest < 0.03f, $"feet between {lowest} and {highest}");
+    }
+
+    [Fact]
     public void Among_clutter_every_move_ends_clear_of_everything()
     {
         Room(6f);

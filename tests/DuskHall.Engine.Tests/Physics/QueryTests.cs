@@ -8,13 +8,14 @@ public sealed class QueryTests : PhysicsTest
     private static readonly float Diag = MathF.Sqrt(0.5f);
 
     [Theory]
-    // shape, ray height, ray side offset, expected distance, expected normal
-    [InlineData("box", 0f, 0f, 4f, 0f, 0f, -1f)]
-    [InlineData("sphere", 0f, 0f, 4f, 0f, 0f, -1f)]
-    [InlineData("capsule", 1f, 0f, 4.5f, 0f, 0f, -1f)]     // the straight side
-    [InlineData("capsule", 1.5f, 0f, 5f, 0f, 1f, 0f)]      // grazing the top tip: 1 + 0.5
-    [InlineData("turned box", 0f, 0.2f, 3.78579f, 0.70711f, 0f, -0.70711f)]
-    public void A_ray_reports_the_distance_and_normal_of_the_first_surface(string shape, float y, float x, float distance, float nx, float ny, float nz)
+    // Every shape stands at (0, 0, 5). Rays go along +Z from (x, y, 0), or straight down from (x, 10, 5 + y).
+    [InlineData("box", 0f, 0f, "+z", 4f, 0f, 0f, -1f)]
+    [InlineData("sphere", 0f, 0f, "+z", 4f, 0f, 0f, -1f)]
+    [InlineData("capsule", 0f, 1f, "+z", 4.5f, 0f, 0f, -1f)]      // the straight side
+    [InlineData("capsule", 0f, 0f, "-y", 8.5f, 0f, 1f, 0f)]       // the top tip, 1 + 0.5 high
+    [InlineData("turned box", 0.2f, 0f, "+z", 3.78579f, 0.70711f, 0f, -0.70711f)] // a face of a box turned 45 degrees
+    [InlineData("tilted box", 0f, 0.01f, "-y", 10f - 1.41421f + 0.01f, 0f, 0.70711f, 0.70711f)] // just beside its top edge
+    public void A_ray_reports_the_distance_and_normal_of_the_first_surface(string shape, float x, float y, string along, float distance, float nx, float ny, float nz)
     {
         var at = new Vector3(0f, 0f, 5f);
         switch (shape)
@@ -23,21 +24,17 @@ public sealed class QueryTests : PhysicsTest
             case "sphere": Sphere(at, 1f); break;
             case "capsule": Capsule(at, 0.5f, 3f); break;
             case "turned box": Box(at, new Vector3(2f), yaw: 45f); break;
+            case "tilted box": Box(at, new Vector3(2f), pitch: 45f); break;
         }
-        if (ny > 0f)
-        {
-            // Straight down onto the tip instead.
-            Assert.True(Physics.Raycast(new Vector3(0f, 10f, 5f), -Vector3.UnitY, out var down));
-            Assert.Equal(10f - y, down.Distance, 3);
-            Near(new Vector3(nx, ny, nz), down.Normal);
-            return;
-        }
+        var (origin, dir) = along == "+z"
+            ? (new Vector3(x, y, 0f), Vector3.UnitZ)
+            : (new Vector3(x, 10f, 5f + y), -Vector3.UnitY);
 
-        Assert.True(Physics.Raycast(new Vector3(x, y, 0f), Vector3.UnitZ, out var hit));
+        Assert.True(Physics.Raycast(origin, dir, out var hit));
 
         Assert.Equal(distance, hit.Distance, 3);
         Near(new Vector3(nx, ny, nz), hit.Normal);
-        Near(new Vector3(x, y, distance), hit.Point);
+        Near(origin + dir * distance, hit.Point);
     }
 
     [Fact]
