@@ -19,19 +19,21 @@ public static class GameSetup
     /// </summary>
     public static void Install(World world)
     {
+        Shell.SceneFlow.AddScenes(world);
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
         world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
         world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
-        world.Scenes.Add(new SceneDefinition(LevelPlay.GameLevel.Name, LevelPlay.GameLevel.Build));
         world.Scenes.Add(new SceneDefinition(LevelPlay.Building.LevelPreview.Name, LevelPlay.Building.LevelPreview.Build));
         LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
+        UI.UiScreenAdapt.Install(world);
         UI.UiResources.Register(world);
         LevelPlay.GameLevel.RegisterResources(world);
-        UI.UiScreenAdapt.Install(world);
-        Host.ClientIdeMessage.Spawn(world);
+        Menus.MenuResources.Register(world);
+        Menus.MenuPanels2.Register(world);
+        Host.ClientIdeMessage.Spawn(world).customizeImgArr = Content.Pictures.MenuPictures.HostDefaults();
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
         UI.LanguageManager.Spawn(world);
     }
