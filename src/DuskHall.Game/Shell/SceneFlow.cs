@@ -37,7 +37,7 @@ public static class SceneFlow
                 new SceneObject("MenuKeys").AddComponent<MenuKeys>();
             }),
             new SceneDefinition(LoadSceneName, Entry<LoadScene>),
-            new SceneDefinition(GameSceneName, Entry<GameScenePlaceholder>));
+            new SceneDefinition(GameSceneName, LevelPlay.GameLevel.Build));
     }
 
     private static void Entry<T>(World world) where T : Component, new()
@@ -82,7 +82,7 @@ public sealed class LoadScene : Component
         var ui = UIManager.Instance;
         ui.HidePanel<MainPanel>();
         ui.HidePanel<LevelPanel>();
-        ui.HidePanel<GamePlaceholderPanel>();
+        ui.HidePanel<LevelPlay.GamePanel>();
         ui.ShowPanel<LoadPanel>();
         var world = World;
         ui.GetPanel<LoadPanel>()?.GoMain(() => world.Scenes.Load(SceneFlow.GameSceneName));

@@ -65,8 +65,21 @@ public abstract class LevelTest : IDisposable
 
     protected void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
 
-    /// <summary>Steps past the wake-up so the player has control.</summary>
-    protected void WakeUp() => StepSeconds(FPController.WakeUpSeconds + 0.1f);
+    /// <summary>Steps past the wake-up and closes the mission message, as the player would, so the player has control.</summary>
+    protected void WakeUp()
+    {
+        StepSeconds(FPController.WakeUpSeconds + 0.1f);
+        CloseMission();
+    }
+
+    /// <summary>Closes the mission message when it is up and steps until it has faded away, so nothing covers the level.</summary>
+    protected void CloseMission()
+    {
+        if (!UIManager.Instance.panelDic.ContainsKey(nameof(Game.Menus.MsgPanel))) return;
+        UIManager.Instance.HidePanel<Game.Menus.MsgPanel>();
+        for (int i = 0; i < 120 && UIManager.Instance.panelDic.ContainsKey(nameof(Game.Menus.MsgPanel)); i++) Step();
+        Step();
+    }
 
     /// <summary>Holds <paramref name="keys"/> down for <paramref name="frames"/> frames, then lets go (the desktop controls turn them into the move stick).</summary>
     protected void Hold(int frames, params Key[] keys)

@@ -33,6 +33,7 @@ public sealed class PlayerTests : LevelTest
         Assert.Equal(1 + 264, wokeAt); // 4.4 s after the level's first frame
         Assert.Contains((265L, SoundPaths.TakeABreak), Sounds);
         Assert.Contains(LevelPanels.MsgPanel, LevelPanels.ShownIn(World));
+        CloseMission();
         Step(10);
         Assert.True(Player.Transform.Position.Z > start.Z + 0.5f);
     }

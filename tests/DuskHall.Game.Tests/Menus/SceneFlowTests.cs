@@ -1,5 +1,7 @@
 using DuskHall.Engine.Maths;
 using DuskHall.Game.Content.Pictures;
+using DuskHall.Game.LevelPlay;
+using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
@@ -60,11 +62,13 @@ public sealed class SceneFlowTests
         game.StepSeconds(1f);
         Assert.False(game.IsLive<LoadPanel>());
         Assert.False(game.IsLive<MainPanel>());
-        var level = game.Shown<GamePlaceholderPanel>()!;
+        var hud = game.Shown<GamePanel>()!;
 
         // Home while the game is paused: the menu comes back at normal speed.
-        game.World.Time.TimeScale = 0f;
-        MenuGame.Click(level.homeBtn);
+        MenuGame.Click(hud.pauseBtn);
+        game.Step();
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        MenuGame.Click(game.Shown<PausePanel>()!.homeBtn);
         game.Step(3);
         Assert.Equal((SceneFlow.MainSceneName, 1f), (game.Scene, game.World.Time.TimeScale));
         menu = game.Shown<MainPanel>()!;
@@ -93,7 +97,9 @@ public sealed class SceneFlowTests
             MenuGame.Click(game.Shown<MainPanel>()!.playBtn);
             game.StepUntil(() => game.Scene == SceneFlow.GameSceneName, what: $"the level, run {run}");
             game.StepSeconds(1.5f);
-            MenuGame.Click(game.Shown<GamePlaceholderPanel>()!.homeBtn);
+            MenuGame.Click(game.Shown<GamePanel>()!.pauseBtn);
+            game.Step();
+            MenuGame.Click(game.Shown<PausePanel>()!.homeBtn);
             game.StepUntil(() => game.Scene == SceneFlow.MainSceneName, what: $"home, run {run}");
             game.StepSeconds(1.5f);
 
