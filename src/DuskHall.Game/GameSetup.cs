@@ -34,6 +34,7 @@ public static class GameSetup
         Menus.MenuResources.Register(world);
         Menus.MenuPanels2.Register(world);
         Host.ClientIdeMessage.Spawn(world).customizeImgArr = Content.Pictures.MenuPictures.HostDefaults();
+        LevelPlay.Monsters.MonsterModels.Register(world);
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
         UI.LanguageManager.Spawn(world);
     }

@@ -3,6 +3,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
+using DuskHall.Game.LevelPlay.Building;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
@@ -24,8 +25,15 @@ public static class GameLevel
     /// <summary>The HUD canvas's draw order: over the 3D view, under the UI root's panels.</summary>
     public const int HudSortOrder = 10;
 
-    /// <summary>Builds the scene with the game's building.</summary>
-    public static void Build(World world) => Build(world, PracticeRoom.Build);
+    /// <summary>Builds the scene with the game's building, the ward, and its monsters.</summary>
+    public static void Build(World world) => Build(world, Ward);
+
+    /// <summary>The game's building (<see cref="LevelScene"/>, which also places the monster spawner); the player wakes where it says.</summary>
+    public static PlayerSpawn Ward(World world, int seed)
+    {
+        var level = LevelScene.BuildLevel(world, seed);
+        return new PlayerSpawn(level.PlayerSpawn.Position, level.PlayerSpawn.EulerAngles.Y);
+    }
 
     /// <summary>
     /// Builds the scene around the building that <paramref name="buildLevel"/> makes (given the

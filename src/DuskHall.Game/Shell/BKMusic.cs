@@ -134,6 +134,19 @@ public sealed partial class BKMusic : Component
     }
 
     /// <summary>
+    /// The timed sound of <see cref="PlaySound(string, float)"/>, handing back its player so the
+    /// caller can shape it (a monster's step quieter with distance); null when nothing plays.
+    /// </summary>
+    public AudioSource? PlaySoundSource(string res, float desTime = OneShotSeconds)
+    {
+        if (!float.IsFinite(desTime) || desTime < 0f) desTime = OneShotSeconds;
+        if (LoadClip(res, "sound") is not { } clip) return null;
+        var source = MakeTempSound(clip, loop: false);
+        RemoveLater(source, desTime);
+        return source;
+    }
+
+    /// <summary>
     /// A looping sound on a temporary object, and the host is told to play it too. It runs
     /// until <see cref="stopSound1"/>, <see cref="ClaerVoice"/> or the end of its scene.
     /// </summary>

@@ -60,6 +60,7 @@ public static class LevelScene
         SetMood(RenderSettings.Of(world));
         level.Batches = StaticBatcher.Batch(world);
         world.SetService(level);
+        Monsters.MonsterSetup.Install(world, level);
         world.Log.Debug($"Level: {plan.Rooms.Count} rooms and corridors, {plan.Doors.Count} doors, {level.PageSpots.Count} page spots, pages in {string.Join(", ", chosen.Select(c => c.Room.Name))}");
         return level;
     }
