@@ -11,6 +11,7 @@ public static class ResultPanels
     {
         ArgumentNullException.ThrowIfNull(world);
         Add(world, nameof(WinPanel), WinPanel.Build);
+        Add(world, nameof(LostPanel), LostPanel.Build);
         Add(world, nameof(PausePanel), PausePanel.Build);
     }
 

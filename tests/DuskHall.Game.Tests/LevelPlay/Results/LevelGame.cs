@@ -1,0 +1,175 @@
+using System.Numerics;
+using DuskHall.Engine.Core;
+using DuskHall.Engine.Input;
+using DuskHall.Engine.Navigation;
+using DuskHall.Game.Host;
+using DuskHall.Game.LevelPlay;
+using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.LevelPlay.Monsters;
+using DuskHall.Game.LevelPlay.Results;
+using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Menus;
+using DuskHall.Game.Shell;
+using DuskHall.Game.Tests.Menus;
+using DuskHall.Game.UI;
+
+namespace DuskHall.Game.Tests.LevelPlay.Results;
+
+/// <summary>
+/// The whole game headless (<see cref="MenuGame"/>) with a scripted player in the real level:
+/// it wakes, takes pages by standing by them and looking at them, and is caught by a monster
+/// put beside it. The monsters can be held still so that nothing but the script catches.
+/// </summary>
+internal sealed class LevelGame : IDisposable
+{
+    private static readonly Dictionary<string, string> PlacementNames = new()
+    {
+        ["101"] = "AdCom", ["102"] = "AdLoad", ["103"] = "AdWin", ["104"] = "AdLost", ["105"] = "AdLevelChoose",
+        ["106"] = "AdHome", ["108"] = "AdInGame", ["144"] = "AdLoadEnd",
+    };
+
+    private int placementMark;
+
+    public LevelGame(Language language = Language.English, int stamina = 10)
+    {
+        Game = new MenuGame(language);
+        Game.SetProfile(stamina);
+        Game.AnswerVideos(watched: true);
+    }
+
+    public MenuGame Game { get; }
+    public World World => Game.World;
+    public ScriptedHost Host => Game.Host;
+    public BrawnManager Profile => Game.Profile;
+    public string Scene => Game.Scene;
+
+    public FPController Player => FPController.Find(World)!;
+    public GameScene Run => GameScene.Find(World)!;
+    public GamePanel Hud => UIManager.Instance.GetPanel<GamePanel>()!;
+    public MonsterContorller Spawner => MonsterContorller.Find(World)!;
+    public CameraLook Look => Player.SceneObject.GetComponentInChildren<CameraLook>()!;
+    public DesktopControls Controls => DesktopControls.Find(World)!;
+    public BuiltLevel Level => LevelScene.Current(World)!;
+
+    public T? Shown<T>() where T : BasePanel => Game.Shown<T>();
+
+    public bool IsLive<T>() where T : BasePanel => Game.IsLive<T>();
+
+    public void Step(int frames = 1) => Game.Step(frames);
+
+    public void StepSeconds(float seconds) => Game.StepSeconds(seconds);
+
+    public void StepUntil(Func<bool> done, string what, float seconds = 20f) => Game.StepUntil(done, seconds, what);
+
+    /// <summary>Opens the level scene directly and wakes the player up, mission message closed.</summary>
+    public void EnterLevel(bool holdMonsters = true)
+    {
+        World.Scenes.LoadNow(SceneFlow.GameSceneName);
+        Step();
+        if (holdMonsters) HoldMonsters();
+        WakeUp();
+    }
+
+    /// <summary>Steps through the wake-up and closes the mission message with its button.</summary>
+    public void WakeUp()
+    {
+        StepUntil(() => !Player.isWakeUp, "the end of the wake-up");
+        Step();
+        if (Shown<MsgPanel>() is { } message) MenuGame.Click(message.okBtm);
+        StepUntil(() => !IsLive<MsgPanel>(), "the mission message to close");
+        Step();
+    }
+
+    /// <summary>Keeps every live monster where it stands, making no decisions, until <see cref="FreeMonsters"/>.</summary>
+    public void HoldMonsters()
+    {
+        foreach (var monster in Spawner.monsters)
+            if (SceneObject.IsAlive(monster)) monster.SetActive(false);
+    }
+
+    /// <summary>Lets the monsters move again.</summary>
+    public void FreeMonsters()
+    {
+        foreach (var monster in Spawner.monsters)
+            if (SceneObject.IsAlive(monster)) monster.SetActive(true);
+    }
+
+    /// <summary>Puts the first monster a metre from the player and lets it act until the lost panel is up.</summary>
+    public LostPanel Catch()
+    {
+        var monster = Spawner.monsters[0];
+        monster.SetActive(true);
+        var near = Player.Transform.Position + Player.Transform.Right * 1f;
+        var agent = monster.GetComponent<NavMeshAgent>();
+        if (agent is null || !agent.Warp(near)) monster.Transform.Position = near;
+        StepUntil(() => Shown<LostPanel>() is not null, "the lost panel after a catch");
+        return Shown<LostPanel>()!;
+    }
+
+    /// <summary>Takes every page still in the level, one after the other, with the use key.</summary>
+    public void TakeAllPages()
+    {
+        while (Run.pages.Count > 0) TakePage(Run.pages[0]);
+    }
+
+    /// <summary>Stands the player about a metre from <paramref name="page"/>, looks at it and presses the use key.</summary>
+    public void TakePage(SceneObject page)
+    {
+        int before = Run.pages.Count;
+        Assert.True(LookAt(page), $"no place to stand found from which '{page.Name}' at {page.Transform.Position} is offered");
+        World.Input.SetKey(Key.E, true);
+        Step();
+        World.Input.SetKey(Key.E, false);
+        Step();
+        Assert.Equal(before - 1, Run.pages.Count);
+        Assert.True(page.IsDestroyed || page.IsDestroying);
+    }
+
+    // Tries standing spots round the page, on the floor, until the crosshair offers it.
+    private bool LookAt(SceneObject page)
+    {
+        var plan = Level.Plan;
+        var target = page.Transform.Position;
+        var cell = plan.Walkable.CellAt(target);
+        var sides = plan.Walkable.WalkableNeighbours(cell).Select(plan.CellCenter).Append(plan.CellCenter(cell)).ToList();
+        foreach (var side in sides)
+        {
+            var flat = new Vector2(side.X - target.X, side.Z - target.Z);
+            if (flat.LengthSquared() < 1e-4f) flat = Vector2.UnitX;
+            flat = Vector2.Normalize(flat);
+            foreach (float reach in new[] { 1.1f, 0.8f, 1.4f })
+            {
+                var feet = new Vector3(target.X + flat.X * reach, side.Y, target.Z + flat.Y * reach);
+                Player.Transform.Position = feet;
+                var eye = feet + new Vector3(0f, PlayerClips.EyeHeight, 0f);
+                var to = target - eye;
+                float yaw = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
+                float pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * (180f / MathF.PI);
+                Player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+                Look.rotY = 0f;
+                Look.rotX = pitch;
+                Step(2);
+                if (Hud.IsPageOffered && Hud.page == page) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Starts a new list of the ad placements requested from now on.</summary>
+    public void MarkPlacements() => placementMark = Host.Calls.Count;
+
+    /// <summary>The placements requested since the mark, by name ("AdInGame"), the interstitial as "Interstitial".</summary>
+    public List<string> Placements()
+    {
+        var list = new List<string>();
+        foreach (var (name, parameter) in Host.Calls.Skip(placementMark))
+        {
+            if (name is ClientIde.Native or ClientIde.TestNative)
+                list.Add(PlacementNames.TryGetValue(parameter, out var known) ? known : parameter);
+            else if (name == ClientIde.TestInterstitial) list.Add("Interstitial");
+        }
+        return list;
+    }
+
+    public void Dispose() => Game.Dispose();
+}
