@@ -79,14 +79,20 @@ public abstract class LevelResultPanel : BasePanel
     }
 
     /// <summary>
-    /// Asks for <paramref name="sceneName"/> (loaded after this frame) and closes the other
-    /// result panels still up; this panel takes no more presses.
+    /// Asks for <paramref name="sceneName"/> (loaded after this frame), closes the other result
+    /// panels still up and stops the player; this panel takes no more presses.
     /// </summary>
+    /// <remarks>
+    /// The level runs on until the load, so a monster still beside the player would catch it
+    /// again and raise a lost panel that follows into the next scene: the player makes no more
+    /// steps once the level is being left.
+    /// </remarks>
     protected void Leave(string sceneName)
     {
         IsLeaving = true;
         World.Scenes.Load(sceneName);
         CloseOthers();
+        if (FPController.Find(World) is { } player) player.Enabled = false;
     }
 
     private void CloseOthers()

@@ -103,6 +103,7 @@ internal sealed class LevelGame : IDisposable
         var agent = monster.GetComponent<NavMeshAgent>();
         if (agent is null || !agent.Warp(near)) monster.Transform.Position = near;
         StepUntil(() => Shown<LostPanel>() is not null, "the lost panel after a catch");
+        Step(); // its first frame wires its buttons
         return Shown<LostPanel>()!;
     }
 
@@ -154,6 +155,40 @@ internal sealed class LevelGame : IDisposable
         }
         return false;
     }
+
+    /// <summary>Takes every page at once through the HUD, as the use button would, which raises the win panel.</summary>
+    public WinPanel Win()
+    {
+        foreach (var page in Run.pages.ToList())
+        {
+            Hud.ShowPager(page);
+            Hud.GetPager();
+        }
+        Step();
+        return Shown<WinPanel>()!;
+    }
+
+    /// <summary>Opens the pause panel with the pause key.</summary>
+    public PausePanel Pause()
+    {
+        Tap(Key.Escape);
+        return Shown<PausePanel>()!;
+    }
+
+    /// <summary>Presses and lets go of <paramref name="key"/> over two frames.</summary>
+    public void Tap(Key key)
+    {
+        World.Input.SetKey(key, true);
+        Step();
+        World.Input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>The sounds playing on temporary sound objects now, by path.</summary>
+    public List<string> SoundsPlaying() => World.FindAllWithTag(BKMusic.TempSoundsTag)
+        .Where(o => !o.IsDestroying)
+        .Select(o => o.GetComponent<Engine.Audio.AudioSource>()?.Clip?.Name ?? "")
+        .ToList();
 
     /// <summary>Starts a new list of the ad placements requested from now on.</summary>
     public void MarkPlacements() => placementMark = Host.Calls.Count;
