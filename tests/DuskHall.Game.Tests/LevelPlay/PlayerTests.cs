@@ -3,6 +3,7 @@ using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.LevelPlay;
+using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 
@@ -133,6 +134,7 @@ public sealed class PlayerTests : LevelTest
         // What the lost panel does after the video.
         Player.Revive();
         Player.isLost = false;
+        UIManager.Instance.HidePanel<Game.LevelPlay.Results.LostPanel>();
         World.Input.SetKey(Key.W, true);
         StepSeconds(4.3f);
         Assert.True(Player.isWakeUp);
