@@ -11,6 +11,7 @@ using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.Menus;
+using DuskHall.Game.Tools;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.LevelPlay.Results;
@@ -97,11 +98,7 @@ internal sealed class LevelGame : IDisposable
     /// <summary>Puts the first monster a metre from the player and lets it act until the lost panel is up.</summary>
     public LostPanel Catch()
     {
-        var monster = Spawner.monsters[0];
-        monster.SetActive(true);
-        var near = Player.Transform.Position + Player.Transform.Right * 1f;
-        var agent = monster.GetComponent<NavMeshAgent>();
-        if (agent is null || !agent.Warp(near)) monster.Transform.Position = near;
+        Assert.True(ScriptedPlayer.PutMonsterBeside(World));
         StepUntil(() => Shown<LostPanel>() is not null, "the lost panel after a catch");
         Step(); // its first frame wires its buttons
         return Shown<LostPanel>()!;
@@ -126,35 +123,7 @@ internal sealed class LevelGame : IDisposable
         Assert.True(page.IsDestroyed || page.IsDestroying);
     }
 
-    // Tries standing spots round the page, on the floor, until the crosshair offers it.
-    private bool LookAt(SceneObject page)
-    {
-        var plan = Level.Plan;
-        var target = page.Transform.Position;
-        var cell = plan.Walkable.CellAt(target);
-        var sides = plan.Walkable.WalkableNeighbours(cell).Select(plan.CellCenter).Append(plan.CellCenter(cell)).ToList();
-        foreach (var side in sides)
-        {
-            var flat = new Vector2(side.X - target.X, side.Z - target.Z);
-            if (flat.LengthSquared() < 1e-4f) flat = Vector2.UnitX;
-            flat = Vector2.Normalize(flat);
-            foreach (float reach in new[] { 1.1f, 0.8f, 1.4f })
-            {
-                var feet = new Vector3(target.X + flat.X * reach, side.Y, target.Z + flat.Y * reach);
-                Player.Transform.Position = feet;
-                var eye = feet + new Vector3(0f, PlayerClips.EyeHeight, 0f);
-                var to = target - eye;
-                float yaw = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
-                float pitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * (180f / MathF.PI);
-                Player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
-                Look.rotY = 0f;
-                Look.rotX = pitch;
-                Step(2);
-                if (Hud.IsPageOffered && Hud.page == page) return true;
-            }
-        }
-        return false;
-    }
+    private bool LookAt(SceneObject page) => ScriptedPlayer.LookAt(World, page, () => Step());
 
     /// <summary>Takes every page at once through the HUD, as the use button would, which raises the win panel.</summary>
     public WinPanel Win()
