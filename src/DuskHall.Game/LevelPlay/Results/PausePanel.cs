@@ -119,11 +119,11 @@ public sealed class PausePanel : LevelResultPanel
     {
         var panel = UiResources.BuildPanel<PausePanel>();
         var window = ResultLook.Window(panel, UiKit.Theme.Text, "暂停", "Paused");
-        ResultLook.Body(window, 170f, "它们也在黑暗中等着。", "They are waiting in the dark, too.");
-        panel.resumeBtn = ResultLook.Button(window, "ResumeBtn", 50f, "继续游戏", "Resume", main: true);
-        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -72f, "重新开始", "Restart", stamina: true);
-        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -194f, "返回主页", "Home");
-        var hint = ResultLook.Body(window, -300f, "按 Esc 继续", "Press Esc to resume", 28f);
+        ResultLook.Body(window, 150f, "它们也在黑暗中等着。", "They are waiting in the dark, too.");
+        panel.resumeBtn = ResultLook.Button(window, "ResumeBtn", 20f, "继续游戏", "Resume", main: true);
+        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -112f, "重新开始", "Restart", stamina: true);
+        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -244f, "返回主页", "Home");
+        var hint = ResultLook.Body(window, -340f, "按 Esc 继续", "Press Esc to resume", 28f);
         hint.SceneObject.Name = "Hint";
         // Game time stands still here, so the buttons cannot pop in on it: they are there at once,
         // with press feedback on real time.

@@ -37,7 +37,8 @@ internal static class ResultLook
         if (panel.Transform.GetChild(0).SceneObject.GetComponent<Image>() is { } backdrop && dim is { } shade) backdrop.Color = shade;
         var stage = MenuLayout.Stage(panel.formTransForm!);
         var window = Rect("Window", stage, Vector2.Zero, WindowSize);
-        Frame(window);
+        // Opaque: a message left open under a result panel must not show through it.
+        Frame(window, Theme.PanelFill.WithAlpha(1f));
         var inner = Fill("Inner", window);
         inner.OffsetMin = new Vector2(14f, 14f);
         inner.OffsetMax = new Vector2(-14f, -14f);

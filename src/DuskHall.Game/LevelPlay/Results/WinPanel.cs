@@ -102,9 +102,9 @@ public sealed class WinPanel : LevelResultPanel
         var window = ResultLook.Window(panel, ResultLook.Dawn, "成功逃脱!", "You escaped!", new Color(0f, 0f, 0f, 0.55f));
         ResultLook.PageRow(window, 170f, Color.FromBytes(92, 170, 96));
         ResultLook.Body(window, 60f, "五张图纸都找到了,出口就在眼前。", "All five blueprints found. The way out is open.");
-        panel.nextBtn = ResultLook.Button(window, "NextBtn", -70f, "下一关", "Next level", main: true, stamina: true);
-        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -192f, "重新开始", "Restart", stamina: true);
-        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -314f, "返回主页", "Home");
+        panel.nextBtn = ResultLook.Button(window, "NextBtn", -60f, "下一关", "Next level", main: true, stamina: true);
+        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -186f, "重新开始", "Restart", stamina: true);
+        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -312f, "返回主页", "Home");
         panel.buttons = [panel.nextBtn.SceneObject, panel.restartBtn.SceneObject, panel.homeBtn.SceneObject];
         panel.OpenButtnAnime = true;
         panel.fadeTime = 0.6f;
