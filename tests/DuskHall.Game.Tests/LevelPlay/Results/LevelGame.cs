@@ -1,7 +1,5 @@
-using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
-using DuskHall.Engine.Navigation;
 using DuskHall.Game.Host;
 using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Building;
