@@ -7,6 +7,12 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
         if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args);
+        if (args.Length > 0 && args[0] == "level3d") return LevelRenderBench.Run(args);
+        if (args.Length > 0 && args[0] == "monsters")
+        {
+            Bench.Print(MonsterBench.Run());
+            return 0;
+        }
         var results = new List<BenchResult>
         {
             FrameLoopBench.Run(tweens: false),
@@ -16,6 +22,11 @@ public static class Program
         results.AddRange(PanelBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
+        results.AddRange(LevelBench.Run());
+        results.AddRange(LevelPlayBench.Run());
+        results.AddRange(MonsterBench.Run());
+        results.AddRange(RenderListBench.Run());
+        results.AddRange(NavigationBench.Run());
         Bench.Print(results);
         return 0;
     }

@@ -12,8 +12,8 @@ namespace DuskHall.Benchmarks;
 /// <summary>
 /// The 3D view in a real window (run it under a virtual X server): the RenderTest scene drawn
 /// for N frames at 1280×720 through the engine (world step, render list, renderer), then the
-/// same GPU draws of one of those frames replayed straight through rlgl with the same shader
-/// and no engine (the limit), and an empty frame (clear and swap: the window's own cost).
+/// same GPU draws replayed straight through rlgl with the same shader and no engine (the
+/// limit), and an empty frame (clear and swap: the window's own cost), the three interleaved.
 /// Prints medians, the ratio engine / limit, and frames per second.
 /// </summary>
 internal static unsafe class RenderFrameBench
@@ -59,30 +59,53 @@ internal static unsafe class RenderFrameBench
                 renderer.Draw(world);
                 Raylib.EndDrawing();
             }
-            for (int i = 0; i < 120; i++) EngineFrame();
-            var engine = Time(frames, EngineFrame);
 
-            // One frame's draws, recorded, replayed without the engine.
-            var draws = renderer.Draws.ToArray();
+            // The draws of the engine frame just drawn, replayed without the engine.
+            var draws = new GpuDraw[64];
+            int drawCount = 0;
             var uniforms = renderer.Frame;
+            void Record()
+            {
+                var span = renderer.Draws;
+                if (draws.Length < span.Length) draws = new GpuDraw[span.Length * 2];
+                span.CopyTo(draws);
+                drawCount = span.Length;
+                uniforms = renderer.Frame;
+            }
             void LimitFrame()
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                Replay(shader, uniforms, draws);
+                Replay(shader, uniforms, draws.AsSpan(0, drawCount));
                 Raylib.EndDrawing();
             }
-            for (int i = 0; i < 60; i++) LimitFrame();
-            var limit = Time(frames, LimitFrame);
-
             static void EmptyFrame()
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 Raylib.EndDrawing();
             }
-            for (int i = 0; i < 60; i++) EmptyFrame();
-            var empty = Time(frames, EmptyFrame);
+
+            for (int i = 0; i < 120; i++)
+            {
+                EngineFrame();
+                Record();
+                LimitFrame();
+            }
+            // Interleaved, so a machine whose load changes weighs on all three alike.
+            var engineTimes = new double[frames];
+            var limitTimes = new double[frames];
+            var emptyTimes = new double[frames];
+            for (int i = 0; i < frames; i++)
+            {
+                engineTimes[i] = Time(EngineFrame);
+                Record();
+                limitTimes[i] = Time(LimitFrame);
+                emptyTimes[i] = Time(EmptyFrame);
+            }
+            var engine = Summarise(engineTimes);
+            var limit = Summarise(limitTimes);
+            var empty = Summarise(emptyTimes);
 
             var list = renderer.List;
             Console.WriteLine($"render3d: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(msaa ? ", 4x MSAA asked" : "")}");
@@ -101,7 +124,7 @@ internal static unsafe class RenderFrameBench
 
     // The draws issued with the same shader and the same rlgl calls, one after the other, as a
     // hand-written renderer that knows its scene would.
-    private static void Replay(LitShader shader, in FrameUniforms frame, GpuDraw[] draws)
+    internal static void Replay(LitShader shader, in FrameUniforms frame, Span<GpuDraw> draws)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -131,21 +154,21 @@ internal static unsafe class RenderFrameBench
         Rlgl.DisableDepthTest();
     }
 
-    private readonly record struct Timing(double Median, double P95);
+    internal readonly record struct Timing(double Median, double P95);
 
-    private static Timing Time(int frames, Action frame)
+    internal static double Time(Action frame)
     {
-        var times = new double[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return new Timing(times[frames / 2], times[(int)(frames * 0.95)]);
+        long start = Stopwatch.GetTimestamp();
+        frame();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static void Print(string name, Timing t) =>
+    internal static Timing Summarise(double[] times)
+    {
+        Array.Sort(times);
+        return new Timing(times[times.Length / 2], times[(int)(times.Length * 0.95)]);
+    }
+
+    internal static void Print(string name, Timing t) =>
         Console.WriteLine($"{name,-44} {t.Median,10:F3} {t.P95,9:F3} {1000.0 / t.Median,7:F0}");
 }

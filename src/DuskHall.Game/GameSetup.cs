@@ -22,20 +22,21 @@ public static class GameSetup
         Shell.SceneFlow.AddScenes(world);
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
+        world.Scenes.Add(new SceneDefinition(LevelPlay.Building.LevelPreview.Name, LevelPlay.Building.LevelPreview.Build));
         world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
         world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
         world.Scenes.Add(new SceneDefinition(Content.CatchTest.Name, Content.CatchTest.Build));
-        world.Scenes.Add(new SceneDefinition(LevelPlay.Building.LevelPreview.Name, LevelPlay.Building.LevelPreview.Build));
+        world.Scenes.Add(new SceneDefinition(LevelPlay.Monsters.MonsterPreview.Name, LevelPlay.Monsters.MonsterPreview.Build));
         LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
-        UI.UiScreenAdapt.Install(world);
         UI.UiResources.Register(world);
         LevelPlay.GameLevel.RegisterResources(world);
+        LevelPlay.Monsters.MonsterModels.Register(world);
+        UI.UiScreenAdapt.Install(world);
         Menus.MenuResources.Register(world);
         Menus.MenuPanels2.Register(world);
         Host.ClientIdeMessage.Spawn(world).customizeImgArr = Content.Pictures.MenuPictures.HostDefaults();
-        LevelPlay.Monsters.MonsterModels.Register(world);
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
         UI.LanguageManager.Spawn(world);
     }

@@ -60,6 +60,13 @@ public sealed class FrameLoop
     {
         var listeners = InputRouted;
         if (listeners is null) return;
+        if (listeners.HasSingleTarget)
+        {
+            // The usual case, one set of controls: no invocation list to allocate each frame.
+            try { listeners(); }
+            catch (Exception e) { world.Log.Exception(e, "An input listener failed"); }
+            return;
+        }
         foreach (var listener in listeners.GetInvocationList())
         {
             try { ((Action)listener)(); }

@@ -17,14 +17,14 @@ namespace DuskHall.Engine.Navigation;
 /// </remarks>
 public sealed class NavGraph
 {
-    private const float Epsilon = 1e-4f;
+    internal const float Epsilon = 1e-4f;
 
     private readonly bool[] open;
     private readonly int[] region;
     private readonly float cornerX, cornerZ, invCellSize;
-    private NavSearch? search;
+    private readonly NavSearch search;
 
-    private NavGraph(int width, int depth, float cellSize, float cornerX, float cornerZ, float floorHeight, float agentRadius, bool[] open)
+    internal NavGraph(int width, int depth, float cellSize, float cornerX, float cornerZ, float floorHeight, float agentRadius, bool[] open)
     {
         Width = width;
         Depth = depth;
@@ -35,8 +35,18 @@ public sealed class NavGraph
         FloorHeight = floorHeight;
         AgentRadius = agentRadius;
         this.open = open;
+        Moves = new byte[open.Length];
+        for (int c = 0; c < open.Length; c++)
+        {
+            if (!open[c]) continue;
+            int mask = 0;
+            for (int d = 0; d < 8; d++)
+                if (Step(c % width, c / width, d) >= 0) mask |= 1 << d;
+            Moves[c] = (byte)mask;
+        }
         region = new int[open.Length];
         (RegionCount, WalkableCount) = LabelRegions();
+        search = new NavSearch(this);
     }
 
     /// <summary>Number of cells along X.</summary>
@@ -65,6 +75,9 @@ public sealed class NavGraph
 
     internal int CellCount => open.Length;
 
+    /// <summary>Per cell, a bit for each direction an agent may step in (see <see cref="Step"/>).</summary>
+    internal byte[] Moves { get; }
+
     // ---- Building ----
 
     /// <summary>
@@ -76,67 +89,15 @@ public sealed class NavGraph
     public static NavGraph? Build(NavGridSource source, float agentRadius, float cellSize, out string? error)
     {
         var plan = FloorPlan.Read(source, out error);
-        return plan is null ? null : Build(plan, agentRadius, cellSize);
+        return plan is null ? null : NavGraphBuilder.Build(plan, agentRadius, cellSize);
     }
 
-    internal static NavGraph Build(FloorPlan plan, float agentRadius, float cellSize)
-    {
-        float cs = plan.CellSize;
-        if (!(agentRadius >= 0f) || !float.IsFinite(agentRadius)) agentRadius = 0f;
-        if (!(cellSize > 0f) || !float.IsFinite(cellSize)) cellSize = cs / 2f;
-        // An even number of fine cells per level cell puts centres on level cells' centres and edges.
-        int half = Math.Max(1, (int)MathF.Round(cs / (2f * cellSize), MidpointRounding.AwayFromZero));
-        int perCell = 2 * half;
-        float s = cs / perCell;
-        int width = plan.Width * perCell + 1, depth = plan.Depth * perCell + 1;
-        var open = new bool[width * depth];
-        float r2 = agentRadius * agentRadius;
-        int reach = (int)MathF.Ceiling(agentRadius / cs) + 1;
-        for (int j = 0; j < depth; j++)
-        {
-            for (int i = 0; i < width; i++)
-            {
-                // Centre in the plan's own frame (metres from its origin corner).
-                float px = i * s, pz = j * s;
-                open[j * width + i] = InsideOpenCells(plan, px, pz, s) && ClearOfWalls(plan, px, pz, reach, r2);
-            }
-        }
-        return new NavGraph(width, depth, s, plan.Origin.X - s / 2f, plan.Origin.Z - s / 2f, plan.Origin.Y, agentRadius, open);
-    }
-
-    private static bool InsideOpenCells(FloorPlan plan, float px, float pz, float s)
-    {
-        float cs = plan.CellSize, h = s / 2f - Epsilon * s;
-        int x0 = (int)MathF.Floor((px - h) / cs), x1 = (int)MathF.Floor((px + h) / cs);
-        int z0 = (int)MathF.Floor((pz - h) / cs), z1 = (int)MathF.Floor((pz + h) / cs);
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
-                if (!plan.IsOpen(x, z)) return false;
-        return true;
-    }
-
-    private static bool ClearOfWalls(FloorPlan plan, float px, float pz, int reach, float r2)
-    {
-        if (r2 <= 0f) return true;
-        float cs = plan.CellSize;
-        int cx = (int)MathF.Floor(px / cs), cz = (int)MathF.Floor(pz / cs);
-        // A centre exactly the radius away still fits (a 1 m door takes a 0.5 m radius).
-        float limit = r2 - Epsilon * cs;
-        for (int z = cz - reach; z <= cz + reach; z++)
-        {
-            for (int x = cx - reach; x <= cx + reach; x++)
-            {
-                if (plan.IsOpen(x, z)) continue;
-                float dx = MathF.Max(MathF.Max(x * cs - px, px - (x + 1) * cs), 0f);
-                float dz = MathF.Max(MathF.Max(z * cs - pz, pz - (z + 1) * cs), 0f);
-                if (dx * dx + dz * dz < limit) return false;
-            }
-        }
-        return true;
-    }
+    /// <summary>A cell of the region with the most open cells, or -1 when no cell is open.</summary>
+    internal int LargestRegionCell { get; private set; } = -1;
 
     private (int Regions, int Walkable) LabelRegions()
     {
+        int largest = 0;
         Array.Fill(region, -1);
         var queue = new int[open.Length];
         int regions = 0, walkable = 0;
@@ -162,6 +123,11 @@ public sealed class NavGraph
                 }
             }
             regions++;
+            if (tail > largest)
+            {
+                largest = tail;
+                LargestRegionCell = seed;
+            }
         }
         return (regions, walkable);
     }
@@ -204,8 +170,6 @@ public sealed class NavGraph
     }
 
     internal bool IsOpenCell(int cell) => cell >= 0 && open[cell];
-
-    internal int RegionOfCell(int cell) => cell >= 0 && open[cell] ? region[cell] : -1;
 
     /// <summary>Index of the cell holding world (x, z), or -1 outside the grid.</summary>
     internal int CellIndexAt(float x, float z)
@@ -367,7 +331,6 @@ public sealed class NavGraph
         float missed = NavPath.FloorDistance(goalPoint, to);
         var status = missed <= AgentRadius + CellSize + Epsilon ? NavPathStatus.Complete : NavPathStatus.Partial;
 
-        search ??= new NavSearch(this);
         if (!search.Run(start, goal))
         {
             // Cannot happen for cells of one region; keep the agent where it is rather than guess.
@@ -384,7 +347,6 @@ public sealed class NavGraph
     /// <summary>The cells of the cheapest 8-neighbour route between two open cells and its cost in cell edges (for checks).</summary>
     internal bool FindCellRoute(int start, int goal, List<int> cells, out float cost)
     {
-        search ??= new NavSearch(this);
         cells.Clear();
         cost = 0f;
         if (!IsOpenCell(start) || !IsOpenCell(goal) || !search.Run(start, goal)) return false;

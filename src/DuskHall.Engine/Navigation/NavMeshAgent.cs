@@ -250,8 +250,8 @@ public sealed class NavMeshAgent : Component
         float dt = World.Time.DeltaTime;
         sinceSearch += dt;
         if (pending && (sinceSearch >= repathIntervalValue || next >= route.Count)) Search();
-        if (dt <= 0f) return;
-        Walk(dt);
+        if (dt > 0f) Walk(dt);
+        else velocity = Vector3.Zero;
     }
 
     private void Walk(float dt)
@@ -404,9 +404,15 @@ public sealed class NavMeshAgent : Component
     {
         if (graph is null || !hasPath) return false;
         var at = Transform.Position;
-        if (!graph.IsWalkable(at) || !graph.IsWalkable(target)) return false;
+        if (!graph.IsWalkable(at)) return false;
         var end = new Vector3(target.X, graph.FloorHeight, target.Z);
-        if (graph.LineOfSight(at.X, at.Z, target.X, target.Z))
+        if (!graph.IsWalkable(end))
+        {
+            // A target against a wall (a player can stand nearer to it than the agent's body): aim
+            // at the open spot beside it, if that is near enough to count as getting there.
+            if (!graph.TryNearestWalkable(end, out end) || NavPath.FloorDistance(end, target) > graph.AgentRadius + graph.CellSize) return false;
+        }
+        if (graph.LineOfSight(at.X, at.Z, end.X, end.Z))
         {
             route.Begin();
             route.Add(new Vector3(at.X, graph.FloorHeight, at.Z));

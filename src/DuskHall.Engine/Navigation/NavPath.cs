@@ -55,15 +55,6 @@ public sealed class NavPath
     /// <summary>Moves the last corner; the legs' lengths are refreshed by <see cref="Finish"/>.</summary>
     internal void SetLast(Vector3 corner) => corners[Count - 1] = corner;
 
-    /// <summary>Drops the corners before <paramref name="first"/> and puts <paramref name="start"/> in front.</summary>
-    internal void RestartFrom(Vector3 start, int first)
-    {
-        int keep = Count - first;
-        Array.Copy(corners, first, corners, 1, keep);
-        corners[0] = start;
-        Count = keep + 1;
-    }
-
     internal void Finish(NavPathStatus status)
     {
         Status = Count == 0 ? NavPathStatus.Invalid : status;

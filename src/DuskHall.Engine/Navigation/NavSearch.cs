@@ -11,36 +11,50 @@ internal sealed class NavSearch
     // Directions 0-3 straight, 4-7 diagonal.
     internal static readonly int[] StepX = [1, -1, 0, 0, 1, -1, 1, -1];
     internal static readonly int[] StepZ = [0, 0, 1, -1, 1, 1, -1, -1];
-    private static readonly float[] StepCost = [1f, 1f, 1f, 1f, Sqrt2, Sqrt2, Sqrt2, Sqrt2];
+    internal static readonly float[] StepCost = [1f, 1f, 1f, 1f, Sqrt2, Sqrt2, Sqrt2, Sqrt2];
     private const float Sqrt2 = 1.41421356f;
     private const int Closed = -1;
+    private const int LandmarkCount = 12;
 
     private readonly NavGraph graph;
     private readonly int width;
-    private readonly float[] g;
-    private readonly float[] f;
-    private readonly int[] parent;
-    private readonly int[] stamp;
-    private readonly int[] heapSlot;
+    private readonly int[] stepOffset;
+    // One record per cell, so a visit touches one cache line rather than five arrays.
+    private readonly Node[] nodes;
     private readonly int[] heap;
     private int[] route;
     private int heapCount;
     private int routeCount;
     private int searchId;
     private int goalX, goalZ;
+    private readonly NavLandmarks landmarks;
+    // The landmarks that reach the goal's region, and their distances to the goal.
+    private readonly int[] useLandmark;
+    private readonly float[] goalDistance;
+    private int useCount;
+
+    private struct Node
+    {
+        public float G;
+        public float F;
+        public int Parent;
+        public int Stamp;
+        public int HeapSlot;
+    }
 
     public NavSearch(NavGraph graph)
     {
         this.graph = graph;
         width = graph.Width;
         int n = graph.CellCount;
-        g = new float[n];
-        f = new float[n];
-        parent = new int[n];
-        stamp = new int[n];
-        heapSlot = new int[n];
+        nodes = new Node[n];
         heap = new int[n];
         route = new int[256];
+        landmarks = NavLandmarks.Build(graph, LandmarkCount);
+        useLandmark = new int[landmarks.Count];
+        goalDistance = new float[landmarks.Count];
+        stepOffset = new int[8];
+        for (int d = 0; d < 8; d++) stepOffset[d] = StepZ[d] * width + StepX[d];
     }
 
     /// <summary>The cells of the last route found, start first.</summary>
@@ -49,94 +63,115 @@ internal sealed class NavSearch
     /// <summary>Cost of the last route in cell edges.</summary>
     public float Cost { get; private set; }
 
-    /// <summary>Cells taken off the open list by the last search.</summary>
-    public int Expanded { get; private set; }
-
     /// <summary>Searches from one open cell to another; false when no route joins them.</summary>
     public bool Run(int start, int goal)
     {
         if (++searchId == int.MaxValue)
         {
-            Array.Clear(stamp);
+            for (int i = 0; i < nodes.Length; i++) nodes[i].Stamp = 0;
             searchId = 1;
         }
         goalX = goal % width;
         goalZ = goal / width;
+        useCount = 0;
+        for (int l = 0; l < landmarks.Count; l++)
+        {
+            float d = landmarks.Distance(goal, l);
+            if (!float.IsFinite(d)) continue;
+            useLandmark[useCount] = l;
+            goalDistance[useCount++] = d;
+        }
         heapCount = 0;
         routeCount = 0;
-        Expanded = 0;
         Cost = 0f;
-        Open(start, -1, 0f);
+        var moves = graph.Moves;
+        Open(start, start % width, start / width, -1, 0f);
         while (heapCount > 0)
         {
             int c = Pop();
-            Expanded++;
             if (c == goal)
             {
-                Cost = g[c];
+                Cost = nodes[c].G;
                 BuildRoute(goal);
                 return true;
             }
             int x = c % width, z = c / width;
-            float gc = g[c];
-            for (int d = 0; d < 8; d++)
+            float gc = nodes[c].G;
+            int mask = moves[c];
+            while (mask != 0)
             {
-                int n = graph.Step(x, z, d);
-                if (n < 0) continue;
+                int d = System.Numerics.BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                int n = c + stepOffset[d];
                 float gn = gc + StepCost[d];
-                if (stamp[n] != searchId) Open(n, c, gn);
-                else if (heapSlot[n] != Closed && gn < g[n])
+                ref var node = ref nodes[n];
+                if (node.Stamp != searchId) Open(n, x + StepX[d], z + StepZ[d], c, gn);
+                else if (node.HeapSlot != Closed && gn < node.G)
                 {
-                    g[n] = gn;
-                    f[n] = gn + Estimate(n);
-                    parent[n] = c;
-                    SiftUp(heapSlot[n]);
+                    node.F += gn - node.G;
+                    node.G = gn;
+                    node.Parent = c;
+                    SiftUp(node.HeapSlot);
                 }
             }
         }
         return false;
     }
 
-    private void Open(int cell, int from, float cost)
+    private void Open(int cell, int x, int z, int from, float cost)
     {
-        stamp[cell] = searchId;
-        g[cell] = cost;
-        f[cell] = cost + Estimate(cell);
-        parent[cell] = from;
+        ref var node = ref nodes[cell];
+        node.Stamp = searchId;
+        node.G = cost;
+        node.F = cost + Estimate(cell, x, z);
+        node.Parent = from;
         heap[heapCount] = cell;
-        heapSlot[cell] = heapCount;
+        node.HeapSlot = heapCount;
         SiftUp(heapCount++);
     }
 
-    private float Estimate(int cell)
+    /// <summary>A lower bound of the walk to the goal: the octile distance, or a landmark's better one.</summary>
+    private float Estimate(int cell, int x, int z)
     {
-        int dx = Math.Abs(cell % width - goalX), dz = Math.Abs(cell / width - goalZ);
+        int dx = Math.Abs(x - goalX), dz = Math.Abs(z - goalZ);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return hi + (Sqrt2 - 1f) * lo;
+        float best = hi + (Sqrt2 - 1f) * lo;
+        var here = landmarks.Of(cell);
+        for (int i = 0; i < useCount; i++)
+        {
+            float bound = MathF.Abs(here[useLandmark[i]] - goalDistance[i]);
+            if (bound > best) best = bound;
+        }
+        return best;
     }
 
     private void BuildRoute(int goal)
     {
         int count = 0;
-        for (int c = goal; c >= 0; c = parent[c]) count++;
+        for (int c = goal; c >= 0; c = nodes[c].Parent) count++;
         if (route.Length < count) route = new int[Math.Max(count, route.Length * 2)];
         routeCount = count;
-        for (int c = goal, i = count - 1; c >= 0; c = parent[c], i--) route[i] = c;
+        for (int c = goal, i = count - 1; c >= 0; c = nodes[c].Parent, i--) route[i] = c;
     }
 
     // ---- Heap: lowest total first; among equals the one farther along, which reaches the goal sooner ----
 
-    private bool Before(int a, int b) => f[a] < f[b] || (f[a] == f[b] && g[a] > g[b]);
+    private bool Before(int a, int b)
+    {
+        ref var na = ref nodes[a];
+        ref var nb = ref nodes[b];
+        return na.F < nb.F || (na.F == nb.F && na.G > nb.G);
+    }
 
     private int Pop()
     {
         int top = heap[0];
-        heapSlot[top] = Closed;
+        nodes[top].HeapSlot = Closed;
         int last = heap[--heapCount];
         if (heapCount > 0)
         {
             heap[0] = last;
-            heapSlot[last] = 0;
+            nodes[last].HeapSlot = 0;
             SiftDown(0);
         }
         return top;
@@ -150,11 +185,11 @@ internal sealed class NavSearch
             int p = (i - 1) >> 1;
             if (!Before(cell, heap[p])) break;
             heap[i] = heap[p];
-            heapSlot[heap[i]] = i;
+            nodes[heap[i]].HeapSlot = i;
             i = p;
         }
         heap[i] = cell;
-        heapSlot[cell] = i;
+        nodes[cell].HeapSlot = i;
     }
 
     private void SiftDown(int i)
@@ -168,10 +203,10 @@ internal sealed class NavSearch
             int child = r < heapCount && Before(heap[r], heap[l]) ? r : l;
             if (!Before(heap[child], cell)) break;
             heap[i] = heap[child];
-            heapSlot[heap[i]] = i;
+            nodes[heap[i]].HeapSlot = i;
             i = child;
         }
         heap[i] = cell;
-        heapSlot[cell] = i;
+        nodes[cell].HeapSlot = i;
     }
 }

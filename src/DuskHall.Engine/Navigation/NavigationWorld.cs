@@ -78,7 +78,7 @@ public sealed class NavigationWorld
         float key = float.IsFinite(agentRadius) && agentRadius > 0f ? MathF.Round(agentRadius * 100f) / 100f : 0f;
         for (int i = 0; i < graphs.Count; i++)
             if (graphs[i].AgentRadius == key) return graphs[i];
-        var graph = NavGraph.Build(plan, key, cellSize);
+        var graph = NavGraphBuilder.Build(plan, key, cellSize);
         graphs.Add(graph);
         if (graph.WalkableCount == 0)
             world.Log.Warning($"Navigation: no floor is wide enough for an agent of radius {key} m");

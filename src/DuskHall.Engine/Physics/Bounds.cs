@@ -48,6 +48,28 @@ public readonly struct Bounds
     /// <summary>This box and a copy of it moved by <paramref name="motion"/>, together.</summary>
     public Bounds Swept(Vector3 motion) => new(Vector3.Min(Min, Min + motion), Vector3.Max(Max, Max + motion));
 
+    /// <summary>Half the size along each axis.</summary>
+    public Vector3 Extents => (Max - Min) * 0.5f;
+
+    /// <summary>The point of the box nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
+
+    /// <summary>Squared distance from the point to the box (0 inside).</summary>
+    public float SqrDistance(Vector3 point) => Vector3.DistanceSquared(point, ClosestPoint(point));
+
+    /// <summary>The box around this box carried through <paramref name="matrix"/> (row-vector convention, as a transform's world matrix).</summary>
+    public Bounds Transform(in Matrix4x4 matrix)
+    {
+        // The centre goes through the matrix; the absolute linear part bounds the turned half size.
+        var center = Vector3.Transform(Center, matrix);
+        var e = Extents;
+        var half = new Vector3(
+            MathF.Abs(matrix.M11) * e.X + MathF.Abs(matrix.M21) * e.Y + MathF.Abs(matrix.M31) * e.Z,
+            MathF.Abs(matrix.M12) * e.X + MathF.Abs(matrix.M22) * e.Y + MathF.Abs(matrix.M32) * e.Z,
+            MathF.Abs(matrix.M13) * e.X + MathF.Abs(matrix.M23) * e.Y + MathF.Abs(matrix.M33) * e.Z);
+        return new Bounds(center - half, center + half);
+    }
+
     /// <inheritdoc />
     public override string ToString() => $"Bounds({Min} .. {Max})";
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DuskHall.Engine.Maths;
+using DuskHall.Engine.Physics;
 
 namespace DuskHall.Engine.Rendering;
 

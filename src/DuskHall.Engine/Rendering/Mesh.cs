@@ -1,5 +1,6 @@
 using System.Numerics;
 using DuskHall.Engine.Maths;
+using DuskHall.Engine.Physics;
 
 namespace DuskHall.Engine.Rendering;
 

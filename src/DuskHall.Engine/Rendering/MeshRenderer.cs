@@ -1,5 +1,5 @@
 using DuskHall.Engine.Core;
-using DuskHall.Engine.Maths;
+using DuskHall.Engine.Physics;
 
 namespace DuskHall.Engine.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
-using DuskHall.Engine.Maths;
+using DuskHall.Engine.Physics;
 
 namespace DuskHall.Engine.Rendering;
 
@@ -66,6 +66,9 @@ public sealed class RenderList
     /// <summary>Empties the list.</summary>
     public void Clear()
     {
+        // Forget the last frame's renderers and lights, so a scene that is gone can be collected.
+        items.AsSpan(0, itemCount).Clear();
+        lights.AsSpan(0, lightCount).Clear();
         itemCount = lightCount = lightIndexCount = OpaqueCount = CulledCount = 0;
         Camera = null;
         Settings = null;

@@ -16,7 +16,8 @@ public readonly record struct StaticBatchResult(int Renderers, int Batches, int 
 /// built (it also works on a level already awake, and a second call merges only what is new).
 /// Merged renderers stay on their objects, with <see cref="MeshRenderer.IsBatched"/> set: the
 /// batch draws them from then on, so moving, hiding or destroying them no longer shows.
-/// Blended (see-through) materials are left alone: their draws must be sorted one by one.
+/// Blended (see-through) materials are left alone: their draws must be sorted one by one; so
+/// are objects kept across scenes, since the batches belong to the scene and go with it.
 /// </summary>
 public static class StaticBatcher
 {
@@ -36,9 +37,12 @@ public static class StaticBatcher
 
         var groups = new Dictionary<(Material Material, int X, int Y, int Z), List<MeshRenderer>>();
         var order = new List<(Material Material, int X, int Y, int Z)>();
+        // Only the scene being built (or the active one): the batches belong to it and go with it,
+        // while objects kept across scenes would lose their looks at the next load.
+        string scene = world.Scenes.ObjectScene;
         foreach (var obj in world.Objects)
         {
-            if (!obj.ActiveInHierarchy || obj.IsDestroying) continue;
+            if (!obj.ActiveInHierarchy || obj.IsDestroying || obj.Scene != scene) continue;
             foreach (var component in obj.Components)
             {
                 if (component is not MeshRenderer r || !IsCandidate(r)) continue;

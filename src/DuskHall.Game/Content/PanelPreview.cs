@@ -65,7 +65,7 @@ public static class PanelPreview
             case MsgPanel message when message.message is not null:
                 message.message.Content = LanguageManager.mLanguage == Language.Chinese
                     ? "你醒了。先找到五张图纸,*再想办法离开这栋楼。".Replace("*", "\n", StringComparison.Ordinal)
-                    : "You are awake. Find the five blueprints first,\nthen find a way out of this building.";
+                    : "You are awake. Find the five blueprints,\nthen find a way out of this building.";
                 break;
         }
     }

@@ -28,7 +28,7 @@ public static class RenderTestScene
     public static void Build(World world)
     {
         var settings = RenderSettings.Of(world);
-        settings.AmbientColor = new Color(0.06f, 0.062f, 0.072f);
+        settings.AmbientColor = new Color(0.075f, 0.077f, 0.088f);
         settings.FogMode = FogMode.Exponential2;
         settings.FogDensity = 0.085f;
         settings.FogColor = new Color(0.018f, 0.02f, 0.026f);
@@ -187,8 +187,8 @@ public static class RenderTestScene
         bulb.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Sphere(0.06f, 12, 8), Material = m.Bulb, IsStatic = true });
         var light = new SceneObject("Lamp light");
         light.Transform.Position = ceiling - new Vector3(0f, drop + 0.25f, 0f);
-        light.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.74f, 0.45f), Intensity = 1.5f, Range = 6.5f });
-        light.AddComponent(new FlickerLight { Glow = m.Bulb, BaseIntensity = 1.5f, BaseEmission = 1.2f });
+        light.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.74f, 0.45f), Intensity = 1.8f, Range = 7.5f });
+        light.AddComponent(new FlickerLight { Glow = m.Bulb, BaseIntensity = 1.8f, BaseEmission = 1.2f });
     }
 
     private static void ExitSign(Materials m)

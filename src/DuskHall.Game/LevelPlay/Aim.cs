@@ -29,6 +29,7 @@ public sealed class Aim : Component
     public const string NearPageLine = "距离纸很近";
 
     private SceneObject? offered;
+    private UIManager? ui;
     private bool warnedCamera;
 
     /// <summary>The crosshair image on the same object.</summary>
@@ -44,6 +45,7 @@ public sealed class Aim : Component
     protected override void OnStart()
     {
         aim ??= GetComponent<Image>();
+        ui = UIManager.Instance;
         playerControl ??= FPController.Find(World);
     }
 
@@ -73,7 +75,8 @@ public sealed class Aim : Component
 
         var target = hit.SceneObject;
         LookedAt = target;
-        var hud = UIManager.Instance.GetPanel<GamePanel>();
+        // The manager lives as long as the world; asking it for itself each frame would allocate.
+        var hud = (ui ??= UIManager.Instance).GetPanel<GamePanel>();
         if (hud is null) return;
         if (target.Tag == GameScene.PageTag)
         {

@@ -43,6 +43,9 @@ public sealed class FPController : Component
     /// <summary>The mission, in English.</summary>
     public const string MissionEnglish = "Find five blueprints! Get out of here!";
 
+    /// <summary>Logged as each wake-up ends.</summary>
+    public const string WokeUpLine = "玩家醒来了";
+
     private bool warnedParts;
     private DesktopControls? controls;
 
@@ -113,6 +116,7 @@ public sealed class FPController : Component
     public void WakeUp()
     {
         isWakeUp = false;
+        World.Log.Debug(WokeUpLine);
         var message = LevelPanels.Show(LevelPanels.MsgPanel);
         if (message is not null) LevelPanels.SetText(LevelPanels.Get(LevelPanels.MsgPanel), "message", AdShow.AdFanYi(MissionChinese, MissionEnglish));
         BKMusic.Instance?.PlaySound(SoundPaths.TakeABreak, VoiceSeconds);
@@ -123,6 +127,7 @@ public sealed class FPController : Component
     public void WakeUpNotTips()
     {
         isWakeUp = false;
+        World.Log.Debug(WokeUpLine);
         BKMusic.Instance?.PlaySound(SoundPaths.TakeABreak, VoiceSeconds);
         Raise(WokeUp, nameof(WokeUp));
     }

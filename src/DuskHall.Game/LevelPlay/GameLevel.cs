@@ -25,14 +25,21 @@ public static class GameLevel
     /// <summary>The HUD canvas's draw order: over the 3D view, under the UI root's panels.</summary>
     public const int HudSortOrder = 10;
 
-    /// <summary>Builds the scene with the game's building, the ward, and its monsters.</summary>
-    public static void Build(World world) => Build(world, Ward);
+    /// <summary>Builds the scene with the game's building.</summary>
+    public static void Build(World world) => Build(world, Building);
 
-    /// <summary>The game's building (<see cref="LevelScene"/>, which also places the monster spawner); the player wakes where it says.</summary>
-    public static PlayerSpawn Ward(World world, int seed)
+    /// <summary>The game's building (<see cref="LevelScene.BuildLevel(World, int?)"/>), its pages placed by <paramref name="seed"/>; the player wakes at its spawn.</summary>
+    public static PlayerSpawn Building(World world, int seed)
     {
         var level = LevelScene.BuildLevel(world, seed);
-        return new PlayerSpawn(level.PlayerSpawn.Position, level.PlayerSpawn.EulerAngles.Y);
+        var spawn = level.PlayerSpawn;
+        if (spawn is null)
+        {
+            world.Log.Warning("The level has no spawn point; the player wakes at the origin");
+            return new PlayerSpawn(Vector3.Zero, 0f);
+        }
+        var forward = spawn.Forward;
+        return new PlayerSpawn(spawn.Position, MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI));
     }
 
     /// <summary>

@@ -171,7 +171,7 @@ public sealed class GamePanel : BasePanel
         gearImage.OutlineWidth = 7f;
         Paint(Rect("Hub", gear, Vector2.Zero, new Vector2(12f, 12f)), Theme.Text, 6f);
 
-        var use = Rect("Use", form, new Vector2(-330f, 470f), new Vector2(190f, 190f), new Vector2(1f, 0f));
+        var use = Rect("Use", form, new Vector2(-330f, 600f), new Vector2(190f, 190f), new Vector2(1f, 0f));
         var face = Paint(use, Theme.Accent.WithAlpha(0.86f), 95f, catchesPointer: true);
         face.OutlineColor = Color.FromBytes(236, 200, 170, 220);
         face.OutlineWidth = 5f;
@@ -179,7 +179,11 @@ public sealed class GamePanel : BasePanel
         var take = Label(use, "Caption", new Vector2(0f, -48f), new Vector2(170f, 44f), "", 32f, Theme.Text);
         take.Bold = true;
         HudTexts.Localise(take, "拿取", "Take");
-        Label(use, "Key", new Vector2(68f, 68f), new Vector2(44f, 44f), "E", 26f, Theme.Text).Bold = true;
+        var key = Rect("Key", use, new Vector2(66f, 66f), new Vector2(46f, 46f));
+        var badge = Paint(key, Color.FromBytes(14, 11, 13, 230), 23f);
+        badge.OutlineColor = Color.FromBytes(236, 200, 170, 220);
+        badge.OutlineWidth = 2f;
+        Label(key, "E", 26f, Theme.Text).Bold = true;
         panel.useBtn = use.SceneObject.AddComponent<GameButton>();
         use.SceneObject.AddComponent<ButtonAnime>();
         use.SceneObject.SetActive(false);

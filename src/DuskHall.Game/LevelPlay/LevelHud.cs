@@ -21,6 +21,7 @@ public sealed class LevelHud : Component
     public static readonly Color CrosshairOffer = Color.FromBytes(236, 70, 56, 240);
 
     private bool hooked;
+    private UIManager? ui;
 
     /// <summary>The desktop controls of the scene.</summary>
     public DesktopControls? controls { get; set; }
@@ -31,6 +32,7 @@ public sealed class LevelHud : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
+        ui = UIManager.Instance;
         controls ??= DesktopControls.Find(World);
         if (controls is null || hooked) return;
         controls.UsePressed += () => Hud()?.PressUse();
@@ -41,10 +43,12 @@ public sealed class LevelHud : Component
     /// <inheritdoc />
     protected override void LateStep()
     {
-        if (controls is not null) controls.PanelOpen = OtherPanelUp();
+        // The manager lives as long as the world; asking it for itself each frame would allocate.
+        ui ??= UIManager.Instance;
+        if (controls is not null) controls.PanelOpen = OtherPanelUp(ui);
         if (crosshair is not null)
         {
-            var hud = UIManager.Instance.GetPanel<GamePanel>();
+            var hud = ui.GetPanel<GamePanel>();
             crosshair.Color = hud is { IsPageOffered: true } ? CrosshairOffer : CrosshairIdle;
         }
     }
@@ -52,9 +56,9 @@ public sealed class LevelHud : Component
     private static GamePanel? Hud() => UIManager.Instance.GetPanel<GamePanel>();
 
     // Any panel but the HUD that is up over the level.
-    private static bool OtherPanelUp()
+    private static bool OtherPanelUp(UIManager ui)
     {
-        var root = UIManager.Instance.canvasTrans;
+        var root = ui.canvasTrans;
         for (int i = 0; i < root.ChildCount; i++)
         {
             var child = root.GetChild(i).SceneObject;

@@ -3,6 +3,8 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Physics;
 using DuskHall.Engine.Rendering;
+using DuskHall.Engine.Resources;
+using DuskHall.Game.Content.Textures;
 
 namespace DuskHall.Game.LevelPlay;
 
@@ -11,12 +13,12 @@ namespace DuskHall.Game.LevelPlay;
 /// a dark corridor, and a hall; five pages pinned on walls and lying on a table. Floor at
 /// y = 0, walls 3 high and 0.3 thick.
 /// <code>
-///        z=22 ┌──────────────┐
-///             │  hall     P4 │ P5 on the table
+///        z=22 ┌──────P1──────┐
+///             │  hall        │ P5 on the table
 ///        z=14 └────┐    ┌────┘
-///                  │ P2 │  corridor (dark), P3 on its east wall
+///                  │P2  │  corridor (dark), P3 on its east wall
 ///        z=4  ┌────┘    └────┐
-///             │P1            │  room; the player wakes at (-2, 0, -2) facing P1
+///             │P4    ^       │  room; the player wakes at (0, 0, -2.5) facing up the corridor to P1
 ///        z=-4 └──────────────┘
 ///            x=-4            x=4
 /// </code>
@@ -33,13 +35,13 @@ public static class PracticeRoom
     public const float PinHeight = 1.5f;
 
     /// <summary>Where the player wakes.</summary>
-    public static readonly PlayerSpawn Spawn = new(new Vector3(-2f, 0f, -2f), 0f);
+    public static readonly PlayerSpawn Spawn = new(new Vector3(0f, 0f, -2.5f), 0f);
 
-    /// <summary>The page the player faces on waking, on the room's north wall.</summary>
-    public static readonly Vector3 FirstPage = new(-2f, PinHeight, 4f - Wall * 0.5f - 0.03f);
+    /// <summary>The page the player faces on waking, at the far end of the corridor on the hall's north wall.</summary>
+    public static readonly Vector3 FirstPage = new(0f, PinHeight, 22f - Wall * 0.5f - 0.03f);
 
     /// <summary>The inside of the building, for checks that the player stays in it.</summary>
-    public static readonly Engine.Maths.Bounds[] Inside =
+    public static readonly Bounds[] Inside =
     [
         new(new Vector3(-4f + Wall / 2, 0f, -4f + Wall / 2), new Vector3(4f - Wall / 2, WallHeight, 4f - Wall / 2)),
         new(new Vector3(-1.2f + Wall / 2, 0f, 3f), new Vector3(1.2f - Wall / 2, WallHeight, 15f)),
@@ -50,10 +52,12 @@ public static class PracticeRoom
     public static PlayerSpawn Build(World world, int seed)
     {
         _ = seed;
-        var concrete = new Material("Concrete") { BaseColor = new Color(0.2f, 0.19f, 0.18f), Specular = 0.05f };
-        var plaster = new Material("Plaster") { BaseColor = new Color(0.42f, 0.44f, 0.38f), Specular = 0.08f };
-        var ceiling = new Material("Ceiling") { BaseColor = new Color(0.26f, 0.26f, 0.25f) };
-        var wood = new Material("Wood") { BaseColor = new Color(0.32f, 0.21f, 0.13f), Specular = 0.15f };
+        var r = world.Resources;
+        var concrete = new Material("Concrete") { Texture = r.Load<Picture>(TextureLibrary.Concrete), TextureTiling = new Vector2(0.4f), BaseColor = new Color(0.75f, 0.72f, 0.68f), Specular = 0.05f };
+        var plaster = new Material("Wallpaper") { Texture = r.Load<Picture>(TextureLibrary.Wallpaper), TextureTiling = new Vector2(0.5f), BaseColor = new Color(0.85f, 0.85f, 0.8f), Specular = 0.04f };
+        var ceiling = new Material("Ceiling") { Texture = r.Load<Picture>(TextureLibrary.Concrete), TextureTiling = new Vector2(0.3f), BaseColor = new Color(0.6f, 0.6f, 0.58f), Specular = 0.02f };
+        var wood = new Material("Wood") { Texture = r.Load<Picture>(TextureLibrary.Wood), TextureTiling = new Vector2(0.6f), Specular = 0.12f };
+        var blueprint = new Material("Blueprint") { Texture = r.Load<Picture>(TextureLibrary.Blueprint), DoubleSided = true, Specular = 0.05f, EmissionColor = new Color(0.05f, 0.08f, 0.14f) };
         var root = new SceneObject("Practice room");
 
         // Floor and ceiling over the whole footprint.
@@ -82,12 +86,11 @@ public static class PracticeRoom
         for (int i = 0; i < 4; i++)
             Block(root, "Table leg", new Vector3(2.5f + (i % 2 == 0 ? -0.7f : 0.7f), 0.34f, 19f + (i < 2 ? -0.35f : 0.35f)), new Vector3(0.07f, 0.68f, 0.07f), wood);
 
-        Page(root, FirstPage, Facing(0f, -1f));
-        Page(root, new Vector3(-1.2f + Wall * 0.5f + 0.03f, PinHeight, 9f), Facing(1f, 0f));
-        Page(root, new Vector3(1.2f - Wall * 0.5f - 0.03f, PinHeight, 12f), Facing(-1f, 0f));
-        Page(root, new Vector3(-3f, PinHeight, 22f - Wall * 0.5f - 0.03f), Facing(0f, -1f));
-        var onTable = Page(root, new Vector3(2.4f, 0.78f, 19f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 90f * Angles.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
-        _ = onTable;
+        Page(root, FirstPage, Facing(0f, -1f), blueprint);
+        Page(root, new Vector3(-1.2f + Wall * 0.5f + 0.03f, PinHeight, 9f), Facing(1f, 0f), blueprint);
+        Page(root, new Vector3(1.2f - Wall * 0.5f - 0.03f, PinHeight, 12f), Facing(-1f, 0f), blueprint);
+        Page(root, new Vector3(-4f + Wall * 0.5f + 0.03f, PinHeight, 0f), Facing(1f, 0f), blueprint);
+        Page(root, new Vector3(2.4f, 0.78f, 19f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 90f * Angles.Deg2Rad), blueprint);
 
         Lamp(root, new Vector3(-2.5f, 2.7f, -2.5f), new Color(1f, 0.78f, 0.5f), 0.9f, 6f);
         Lamp(root, new Vector3(-3.8f, 2.6f, 20.5f), new Color(0.9f, 0.18f, 0.12f), 1.1f, 8f);
@@ -98,7 +101,7 @@ public static class PracticeRoom
     }
 
     /// <summary>A page: a thin pale sheet tagged "Pager", with a collider the crosshair's ray can hit.</summary>
-    public static SceneObject Page(SceneObject? parent, Vector3 position, Quaternion rotation)
+    public static SceneObject Page(SceneObject? parent, Vector3 position, Quaternion rotation, Material? material = null)
     {
         var page = new SceneObject("Page") { Tag = GameScene.PageTag };
         if (parent is not null) page.Transform.SetParent(parent.Transform, worldPositionStays: false);
@@ -106,7 +109,7 @@ public static class PracticeRoom
         page.Transform.Rotation = rotation;
         var renderer = page.AddComponent<MeshRenderer>();
         renderer.Mesh = PageMesh;
-        renderer.Material = PageMaterial;
+        renderer.Material = material ?? PageMaterial;
         var box = page.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.34f, 0.46f, 0.04f);
         return page;

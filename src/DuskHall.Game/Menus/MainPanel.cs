@@ -38,6 +38,8 @@ public sealed class MainPanel : BasePanel
 
     private const float BottomRowY = -478f;
 
+    private (int Minutes, int Seconds) shownClock = (-1, -1);
+
     /// <summary>The coin balance.</summary>
     public Text? coins { get; set; }
 
@@ -173,7 +175,13 @@ public sealed class MainPanel : BasePanel
         {
             // A clock set back before the stamp reads as no time at all rather than a negative one.
             var shown = elapsed < TimeSpan.Zero ? TimeSpan.Zero : elapsed;
-            brawnsTime.Content = string.Create(CultureInfo.InvariantCulture, $"{shown.Minutes}:{shown.Seconds}");
+            // The text changes once a second; it is only rewritten then.
+            var clock = (shown.Minutes, shown.Seconds);
+            if (clock != shownClock || brawnsTime.Content.Length == 0)
+            {
+                shownClock = clock;
+                brawnsTime.Content = string.Create(CultureInfo.InvariantCulture, $"{clock.Minutes}:{clock.Seconds}");
+            }
         }
         if (restarted) ChangeBrawn();
     }

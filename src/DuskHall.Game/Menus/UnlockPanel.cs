@@ -83,7 +83,7 @@ public sealed class UnlockPanel : BasePanel
         Paint(glow, Theme.Accent.WithAlpha(0.18f), 100f);
         MenuLook.Icon(window, "Padlock", new Vector2(0f, 70f), MenuIcons.Padlock);
         MenuLook.Localise(Label(window, "Body", new Vector2(0f, -95f), new Vector2(820f, 110f), "", 38f),
-            "观看一段视频,即可解锁下一关卡。", "Watch a short video to unlock the next level.");
+            "观看一段视频,即可解锁下一关卡。", "Watch a short video*to unlock the next level.");
 
         panel.unLockBtn = MenuLook.TextButton(window, "UnLock", new Vector2(0f, -230f), new Vector2(440f, 104f), "看视频解锁", "Watch to unlock", main: true);
         panel.buttons = [panel.unLockBtn.SceneObject];

@@ -88,18 +88,27 @@ public abstract class VideoOfferPanel : BasePanel
     {
         var panel = UiResources.BuildPanel<T>();
         var stage = MenuLayout.Stage(panel.formTransForm!);
-        var window = Rect("Window", stage, Vector2.Zero, new Vector2(760f, 600f));
+        var window = Rect("Window", stage, Vector2.Zero, new Vector2(760f, 640f));
         Frame(window);
-        MenuLayout.Localise(Label(window, "Title", new Vector2(0f, 240f), new Vector2(680f, 70f), "", 48f, Theme.Accent), title.Chinese, title.English).Bold = true;
-        MenuLayout.Rule(window, "TitleRule", new Vector2(0f, 198f), 420f, Theme.PanelEdge);
+        // The inner rule and the dotted stroke under the title, as on the other dialogs.
+        var inner = Fill("Inner", window);
+        inner.OffsetMin = new Vector2(14f, 14f);
+        inner.OffsetMax = new Vector2(-14f, -14f);
+        var rule = Paint(inner, Color.Clear, 12f);
+        rule.OutlineColor = Theme.PanelEdge.WithAlpha(0.4f);
+        rule.OutlineWidth = 1.5f;
+        MenuLayout.Localise(Label(window, "Title", new Vector2(0f, 250f), new Vector2(680f, 80f), "", 52f, Theme.Accent), title.Chinese, title.English).Bold = true;
+        Paint(Rect("TitleStroke", window, new Vector2(0f, 200f), new Vector2(420f, 4f)), Theme.PanelEdge, 2f);
+        foreach (float side in new[] { -1f, 1f })
+            Paint(Rect(side < 0 ? "StrokeLeft" : "StrokeRight", window, new Vector2(side * 224f, 200f), new Vector2(10f, 10f)), Theme.Accent, 5f);
 
-        var prize = Rect("Prize", window, new Vector2(0f, 100f), new Vector2(420f, 140f));
+        var prize = Rect("Prize", window, new Vector2(0f, 95f), new Vector2(420f, 140f));
         Paint(prize, Theme.Inset, 20f);
         MenuLayout.Icon(prize, "Icon", new Vector2(-95f, 0f), 110f, icon);
         var amountText = Label(prize, "Amount", new Vector2(75f, 0f), new Vector2(220f, 100f), amount, 72f, amountColor);
         amountText.Bold = true;
 
-        MenuLayout.Localise(Label(window, "Body", new Vector2(0f, -20f), new Vector2(680f, 80f), "", 34f), body.Chinese, body.English);
+        MenuLayout.Localise(Label(window, "Body", new Vector2(0f, -25f), new Vector2(680f, 80f), "", 34f), body.Chinese, body.English);
 
         panel.freeBtn = MenuLayout.Button(window, "FreeBtn", new Vector2(0f, -135f), new Vector2(380f, 100f), "看视频免费领取", "Watch a video", MenuLayout.PlayFill, 38f);
         panel.noBtn = MenuLayout.Button(window, "NoBtn", new Vector2(0f, -240f), new Vector2(240f, 60f), "不用了", "No thanks", fontSize: 28f);

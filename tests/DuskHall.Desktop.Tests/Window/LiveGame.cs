@@ -47,7 +47,11 @@ internal sealed class LiveGame : IDisposable
     {
         get
         {
-            lock (output) return output.ToString();
+            lock (output)
+            {
+                while (lines.TryDequeue(out var line)) output.AppendLine(line);
+                return output.ToString();
+            }
         }
     }
 
@@ -64,13 +68,17 @@ internal sealed class LiveGame : IDisposable
         Assert.Fail($"'{text}' (#{nth}) did not appear within {seconds} s. Output:\n{Output}");
     }
 
+    /// <summary>Waits for the program to end by itself; returns its exit code.</summary>
+    public int WaitForExit(double seconds = 20)
+    {
+        if (!process.WaitForExit(TimeSpan.FromSeconds(seconds))) Assert.Fail($"the game did not end within {seconds} s. Output:\n{Output}");
+        process.WaitForExit(); // the output's end
+        return process.ExitCode;
+    }
+
     /// <summary>How many lines so far contain <paramref name="text"/>.</summary>
     public int Count(string text)
     {
-        while (lines.TryDequeue(out var line))
-        {
-            lock (output) output.AppendLine(line);
-        }
         string all = Output;
         int n = 0;
         for (int at = all.IndexOf(text, StringComparison.Ordinal); at >= 0; at = all.IndexOf(text, at + text.Length, StringComparison.Ordinal)) n++;

@@ -93,6 +93,20 @@ public sealed class MenuWindowTests
         LiveGame.Pause(2.0);
         LiveGame.Screenshot(Shot(10, "home"));
 
+        LiveGame.Click(X(-520), Y(-152));
+        LiveGame.Pause(1.2);
+        LiveGame.Screenshot(Shot(11, "levels"));
+        LiveGame.Press("Escape");
+        LiveGame.Pause(0.8);
+
+        // Quit: the confirmation, then the host closes the window and the program ends on its own.
+        LiveGame.Click(X(840), Y(-478));
+        game.WaitFor("Cell: onChannelInfo", nth: game.Count("Cell: onChannelInfo") + 1);
+        LiveGame.Pause(1.2);
+        LiveGame.Screenshot(Shot(12, "quit"));
+        LiveGame.Click(X(200), Y(-240));
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains("the game is asked to quit", game.Output);
         Assert.DoesNotContain(" ERROR ", game.Output);
     }
 

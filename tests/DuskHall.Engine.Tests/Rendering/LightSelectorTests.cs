@@ -1,12 +1,13 @@
 using System.Numerics;
 using DuskHall.Engine.Maths;
+using DuskHall.Engine.Physics;
 using DuskHall.Engine.Rendering;
 
 namespace DuskHall.Engine.Tests.Rendering;
 
 public class LightSelectorTests
 {
-    private static readonly Bounds Region = Bounds.FromCenterSize(Vector3.Zero, new Vector3(2f));
+    private static readonly Bounds Region = Bounds.FromCenter(Vector3.Zero, Vector3.One);
 
     private static VisibleLight Point(float x, float intensity = 1f, float range = 10f) =>
         new(LightType.Point, new Vector3(x, 0f, 0f), Vector3.UnitZ, Color.White, intensity, range);

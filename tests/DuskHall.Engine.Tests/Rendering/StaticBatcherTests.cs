@@ -64,7 +64,7 @@ public class StaticBatcherTests : WorldTest
     }
 
     [Fact]
-    public void Moving_hidden_see_through_and_switched_off_renderers_are_left_alone()
+    public void Moving_hidden_see_through_switched_off_and_kept_renderers_are_left_alone()
     {
         var moving = Box(stone, Vector3.Zero);
         moving.IsStatic = false;
@@ -73,13 +73,15 @@ public class StaticBatcherTests : WorldTest
         var glass = Box(new Material("Glass") { Alpha = 0.4f }, Vector3.UnitX);
         var off = Box(stone, Vector3.UnitY);
         off.Enabled = false;
-        var kept = Box(stone, Vector3.UnitZ);
+        var survivor = Box(stone, -Vector3.UnitX);
+        World.KeepAcrossScenes(survivor.SceneObject);
+        var merged = Box(stone, Vector3.UnitZ);
 
         var result = StaticBatcher.Batch(World);
 
         Assert.Equal(1, result.Renderers);
-        Assert.True(kept.IsBatched);
-        Assert.All(new[] { moving, hidden, glass, off }, r => Assert.False(r.IsBatched));
+        Assert.True(merged.IsBatched);
+        Assert.All(new[] { moving, hidden, glass, off, survivor }, r => Assert.False(r.IsBatched));
     }
 
     [Fact]

@@ -66,10 +66,10 @@ public sealed class LevelRunTests : LevelTest
     [Fact]
     public void Walking_to_the_first_page_offers_it_backing_away_keeps_it_and_the_use_button_still_takes_it()
     {
-        LoadLevel();
+        LoadLevel(PracticeRoom.Build);
         WakeUp();
         Assert.False(Hud.IsPageOffered);
-        Hold(60, Key.W); // into the wall where the first page is pinned
+        Hold(300, Key.W); // up the corridor into the wall where the first page is pinned
         Assert.True(Hud.IsPageOffered);
         var page = Hud.page!;
         Assert.Equal(PracticeRoom.FirstPage, page.Transform.Position);
@@ -88,13 +88,13 @@ public sealed class LevelRunTests : LevelTest
     [Fact]
     public void The_use_key_takes_only_an_offered_page_and_two_quick_presses_count_once()
     {
-        LoadLevel();
+        LoadLevel(PracticeRoom.Build);
         WakeUp();
         Hold(1, Key.E);
         Step();
         Assert.Equal("0/5", Hud.misstionText!.Content);
 
-        Hold(60, Key.W);
+        Hold(300, Key.W);
         Assert.True(Hud.IsPageOffered);
         World.Input.SetKey(Key.E, true);
         Step();
@@ -148,7 +148,7 @@ public sealed class LevelRunTests : LevelTest
     [Fact]
     public void After_a_reload_under_the_kept_HUD_pages_go_to_the_new_level_run()
     {
-        LoadLevel();
+        LoadLevel(PracticeRoom.Build);
         WakeUp();
         var hud = Hud;
         var first = Run;
@@ -166,7 +166,7 @@ public sealed class LevelRunTests : LevelTest
         Assert.False(hud.IsPageOffered);
 
         WakeUp();
-        Hold(60, Key.W);
+        Hold(300, Key.W);
         Assert.True(hud.IsPageOffered);
         PressUseButton();
         Step();

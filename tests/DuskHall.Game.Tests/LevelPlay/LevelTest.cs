@@ -5,6 +5,7 @@ using DuskHall.Engine.Input;
 using DuskHall.Game.Host;
 using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.LevelPlay;
@@ -62,20 +63,12 @@ public abstract class LevelTest : IDisposable
 
     protected void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
 
-    /// <summary>Steps past the wake-up and closes the mission message, as the player would, so the player has control.</summary>
+    /// <summary>Steps past the wake-up and closes the mission message, as its OK button does, so the player has control.</summary>
     protected void WakeUp()
     {
         StepSeconds(FPController.WakeUpSeconds + 0.1f);
-        CloseMission();
-    }
-
-    /// <summary>Closes the mission message when it is up and steps until it has faded away, so nothing covers the level.</summary>
-    protected void CloseMission()
-    {
-        if (!UIManager.Instance.panelDic.ContainsKey(nameof(Game.Menus.MsgPanel))) return;
-        UIManager.Instance.HidePanel<Game.Menus.MsgPanel>();
-        for (int i = 0; i < 120 && UIManager.Instance.panelDic.ContainsKey(nameof(Game.Menus.MsgPanel)); i++) Step();
-        Step();
+        UIManager.Instance.HidePanel<MsgPanel>();
+        StepSeconds(0.6f); // its fade-out, which still catches the pointer
     }
 
     /// <summary>Holds <paramref name="keys"/> down for <paramref name="frames"/> frames, then lets go (the desktop controls turn them into the move stick).</summary>

@@ -3,6 +3,7 @@ using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.LevelPlay;
+using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.LevelPlay;
@@ -33,8 +34,13 @@ public sealed class PlayerTests : LevelTest
         Assert.False(Player.isWakeUp);
         Assert.Equal(1 + 264, wokeAt); // 4.4 s after the level's first frame
         Assert.Contains((265L, SoundPaths.TakeABreak), Sounds);
-        Assert.Contains(LevelPanels.MsgPanel, LevelPanels.ShownIn(World));
-        CloseMission();
+        var message = UIManager.Instance.GetPanel<MsgPanel>()!;
+        Assert.Contains(message.message!.Content, new[] { FPController.MissionChinese, FPController.MissionEnglish });
+
+        // The message is up over the level: the keys wait until its OK closes it.
+        Step(10);
+        Assert.Equal(start, Player.Transform.Position);
+        message.okBtm!.Click();
         Step(10);
         Assert.True(Player.Transform.Position.Z > start.Z + 0.5f);
     }

@@ -95,6 +95,9 @@ public sealed class SceneFlowTests
         for (int run = 0; run < 10; run++)
         {
             MenuGame.Click(game.Shown<MainPanel>()!.playBtn);
+            game.StepUntil(() => game.Shown<LoadPanel>() is not null, what: $"the loading screen, run {run}");
+            // The in-game panel left under the menu by the last run closes with the loading scene.
+            Assert.True(run == 0 || game.Ui.panelDic[nameof(GamePanel)].IsFadingOut, "the last run's in-game panel is still up");
             game.StepUntil(() => game.Scene == SceneFlow.GameSceneName, what: $"the level, run {run}");
             game.StepSeconds(1.5f);
             MenuGame.Click(game.Shown<GamePanel>()!.pauseBtn);
@@ -102,6 +105,7 @@ public sealed class SceneFlowTests
             MenuGame.Click(game.Shown<PausePanel>()!.homeBtn);
             game.StepUntil(() => game.Scene == SceneFlow.MainSceneName, what: $"home, run {run}");
             game.StepSeconds(1.5f);
+            Assert.True(game.IsLive<GamePanel>(), "going home closes the in-game panel; the loading scene does that");
 
             var counts = new
             {

@@ -71,7 +71,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             if (picture.Smooth)
             {
                 Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                // Nearest mip level, bilinear within it: half the texel reads of trilinear, which a
+                // software rasteriser feels, for a difference nobody sees in the dark.
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             }
             else
             {

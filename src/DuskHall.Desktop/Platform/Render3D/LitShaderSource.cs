@@ -108,22 +108,26 @@ internal static class LitShaderSource
                     }
                     else
                     {
+                        // Cheapest tests first: most pixels lie out of most lights' reach or face away.
                         vec3 d = lightPosition[i].xyz - fragPosition;
                         float d2 = dot(d, d);
-                        l = d * inversesqrt(max(d2, 1e-8));
                         float x2 = d2 * lightDirection[i].w * lightDirection[i].w;
-                        float window = clamp(1.0 - x2, 0.0, 1.0);
+                        if (x2 >= 1.0) continue;
+                        l = d * inversesqrt(max(d2, 1e-8));
+                        if (dot(n, l) <= 0.0) continue;
+                        float window = 1.0 - x2;
                         atten = window * window / (1.0 + FALLOFF * x2);
                         if (lightPosition[i].w > 0.5)
                         {
                             float c = dot(-l, lightDirection[i].xyz);
+                            if (c <= lightCone[i].x) continue;
                             float edge = smoothstep(lightCone[i].x, lightCone[i].y, c);
                             float core = smoothstep(lightCone[i].y, 1.0, c);
                             atten *= edge * edge * (0.55 + 0.45 * core);
                         }
                     }
                     float ndl = dot(n, l);
-                    if (ndl <= 0.0 || atten <= 0.0) continue;
+                    if (ndl <= 0.0) continue;
                     diffuse += lightColor[i].rgb * (ndl * atten);
                     if (surface.y > 0.0)
                     {

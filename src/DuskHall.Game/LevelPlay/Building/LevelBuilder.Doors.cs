@@ -1,4 +1,5 @@
 using System.Numerics;
+using DuskHall.Engine.Animation;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Physics;
 using DuskHall.Engine.Rendering;
@@ -77,11 +78,11 @@ internal sealed partial class LevelBuilder
             handle.AddComponent(new MeshRenderer { Mesh = HandleMesh, Material = materials.Dark });
         }
 
-        var anim = door.AddComponent(new PropAnimation());
-        var door_ = new QA_Door { isAutomatic = automatic, DoubleSidesOpen = true, anim = anim };
+        var door_ = new QA_Door { isAutomatic = automatic, DoubleSidesOpen = true };
         // Door_anim swings the leaf to the back (−Z), away from a player in front; DoorBack_anim the other way.
-        anim.Add(Swing(door_.OpenForwardAnimName, hinge.Transform, 95f));
-        anim.Add(Swing(door_.OpenBackwardAnimName, hinge.Transform, -95f));
+        var anim = door.AddComponent(new Animation { PlayAutomatically = false, Clip = Swing(door_.OpenForwardAnimName, 95f) });
+        anim.AddClip(Swing(door_.OpenBackwardAnimName, -95f));
+        door_.anim = anim;
         door.AddComponent(new BoxCollider
         {
             IsTrigger = true,
@@ -93,9 +94,14 @@ internal sealed partial class LevelBuilder
     }
 
     /// <summary>A one-second swing of the hinge to <paramref name="degrees"/>, easing in and out.</summary>
-    internal static PropClip Swing(string name, Transform hinge, float degrees) => new(name, 1f, t =>
+    internal static AnimationClip Swing(string name, float degrees)
     {
-        float k = t * t * (3f - 2f * t);
-        hinge.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * k * (MathF.PI / 180f));
-    });
+        var clip = new AnimationClip(name);
+        for (int i = 0; i <= 8; i++)
+        {
+            float t = i / 8f;
+            clip.AddEulerKey("Hinge", t, new Vector3(0f, degrees * t * t * (3f - 2f * t), 0f));
+        }
+        return clip;
+    }
 }

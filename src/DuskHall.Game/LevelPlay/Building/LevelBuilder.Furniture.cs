@@ -45,7 +45,7 @@ internal sealed partial class LevelBuilder
     private Facing? TableBeside(GridCell cell)
     {
         foreach (var f in new[] { Facing.North, Facing.East, Facing.South, Facing.West })
-            if (plan[Step(cell, f)].Furniture == FurnitureKind.Table) return f.Opposite;
+            if (plan[Step(cell, f)].Furniture == FurnitureKind.Table) return f;
         return null;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DuskHall.Engine.Animation;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Effects;
 using DuskHall.Engine.Maths;
@@ -125,39 +126,26 @@ internal sealed partial class LevelBuilder
                 blade.AddComponent(new MeshRenderer { Mesh = FanBladeMesh, Material = materials.Dark });
             }
             fan.AddComponent(new CapsuleCollider { Radius = 0.25f, Height = 1.4f, Center = new Vector3(0f, 0.7f, 0f) });
-            var sweep = fan.AddComponent(new PropAnimation { PlayAutomatically = true });
-            var headTransform = head.Transform;
-            sweep.Add(new PropClip("Fan_head", 3f, t =>
-            {
-                float k = t / 3f * 2f - 1f;
-                headTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * 50f * (MathF.PI / 180f));
-            }, ClipWrap.PingPong));
+            var swing = new AnimationClip("Fan_head") { WrapMode = WrapMode.PingPong };
+            swing.AddEulerKey("Head", 0f, new Vector3(0f, -50f, 0f)).AddEulerKey("Head", 1.5f, Vector3.Zero).AddEulerKey("Head", 3f, new Vector3(0f, 50f, 0f));
+            var sweep = fan.AddComponent(new Animation { Clip = swing });
             fan.AddComponent(new Fan { fanBlades = hub.Transform, fanHeadAnim = sweep });
         }
     }
 
     private void BuildDust()
     {
-        var dustLook = new Material("Dust") { BaseColor = new Color(0.55f, 0.52f, 0.47f), Unlit = true, Alpha = 0.5f };
+        var dustLook = new Material("Dust") { BaseColor = new Color(0.4f, 0.39f, 0.36f), Unlit = true, Alpha = 0.4f };
         int n = 0;
         foreach (var cell in plan.DustSpots)
         {
             n++;
             var at = Center(cell);
-            // A grey drift on the floor shows where the dust lies.
-            for (int i = 0; i < 5; i++)
-            {
-                var offset = new Vector3((Hash(cell, 40 + i) - 0.5f) * 1.2f, 0.004f, (Hash(cell, 50 + i) - 0.5f) * 1.2f);
-                float size = 0.3f + Hash(cell, 60 + i) * 0.4f;
-                sink.Box(materials.Linen, at + offset, new Vector3(size, 0.006f, size * 0.7f));
-            }
-            sink.Flush($"Dust drift {n}", props);
-
             var dust = new SceneObject($"Dust {n}");
             dust.Transform.SetParent(props, worldPositionStays: false);
             dust.Transform.Position = at + new Vector3(0f, 0.1f, 0f);
             dust.AddComponent(new SphereCollider());
-            dust.AddComponent(new ParticleEmitter { Material = dustLook, BurstCount = 40, SpawnExtent = new Vector3(0.7f, 0.05f, 0.7f) });
+            dust.AddComponent(new ParticleEmitter { Material = dustLook, BurstCount = 90, StartSize = 0.018f, StartSpeed = 0.5f, SpawnExtent = new Vector3(0.7f, 0.05f, 0.7f) });
             dust.AddComponent(new QA_ParticleSystemPlay());
         }
     }

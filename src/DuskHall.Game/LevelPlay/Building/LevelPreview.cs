@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Maths;
+using DuskHall.Engine.Physics;
 using DuskHall.Engine.Rendering;
 
 namespace DuskHall.Game.LevelPlay.Building;
@@ -30,8 +31,11 @@ public static class LevelPreview
         torch.Transform.SetParent(eye.Transform, worldPositionStays: false);
         torch.Transform.LocalPosition = new Vector3(0.15f, -0.12f, 0.1f);
         torch.AddComponent(new Light { Type = LightType.Spot, Color = new Color(1f, 0.95f, 0.82f), Intensity = 2.2f, Range = 16f, SpotAngle = 48f, InnerSpotAngle = 22f });
-        var walker = eye.AddComponent(new PreviewWalker { Views = Viewpoints(level) });
-        walker.Jump(world.Random.Range(0, walker.Views.Count));
+        // A body tagged as the player, so doors and dust answer the preview as they would the player.
+        var body = new SceneObject("Preview body") { Tag = "Player" };
+        body.AddComponent(new CharacterController { Radius = 0.3f, Height = 1.6f, Center = new Vector3(0f, 0.8f, 0f) });
+        var walker = eye.AddComponent(new PreviewWalker { Views = Viewpoints(level), Body = body.Transform });
+        walker.Jump(world.Random.Range(0, 1 << 20));
     }
 
     /// <summary>Places to look from: where the player wakes, down a corridor, into lit and dark rooms, at a page.</summary>
@@ -61,8 +65,27 @@ public static class LevelPreview
         {
             var at = plan.CellCenter(door);
             var from = plan.Walkable.WalkableNeighbours(door).First();
-            var eye = plan.CellCenter(from) + (plan.CellCenter(from) - at) * 1.2f;
+            var eye = plan.CellCenter(from) + Vector3.Normalize(plan.CellCenter(from) - at) * 0.9f;
             views.Add((eye + new Vector3(0f, EyeHeight, 0f), YawTowards(eye, at), 0f));
+        }
+        foreach (var fan in plan.Fans.Take(1))
+        {
+            var at = plan.CellCenter(fan);
+            var eye = at + new Vector3(-3f, 0f, -1.5f);
+            views.Add((eye + new Vector3(0f, EyeHeight, 0f), YawTowards(eye, at), -12f));
+        }
+        foreach (var clock in plan.Clocks.Take(1))
+        {
+            var at = plan.CellCenter(clock);
+            var wall = clock.Neighbours.First(n => plan[n].Kind == CellKind.Wall);
+            var face = (at + plan.CellCenter(wall)) * 0.5f;
+            var eye = at - Vector3.Normalize(face - at) * 0.6f;
+            views.Add((eye + new Vector3(0f, EyeHeight, 0f), YawTowards(eye, face), 18f));
+        }
+        foreach (var dust in plan.DustSpots.Take(1))
+        {
+            var at = plan.CellCenter(dust);
+            views.Add((at + new Vector3(0f, EyeHeight, -1.2f), 0f, -32f));
         }
         foreach (var page in level.PlacedSpots.Take(2))
         {
@@ -82,6 +105,9 @@ public sealed class PreviewWalker : Component
     private int current;
     private float yaw, pitch;
 
+    /// <summary>A body at the walker's feet, carried along (it does not turn with the view).</summary>
+    public Transform? Body { get; set; }
+
     /// <summary>The viewpoints Tab cycles through.</summary>
     public List<(Vector3 Eye, float Yaw, float Pitch)> Views { get; set; } = [];
 
@@ -95,6 +121,7 @@ public sealed class PreviewWalker : Component
         yaw = y;
         pitch = p;
         Apply();
+        World.Log.Debug($"LevelPreview: viewpoint {current} of {Views.Count} at {eye} facing {y:0}°");
     }
 
     /// <inheritdoc />
@@ -107,13 +134,16 @@ public sealed class PreviewWalker : Component
         pitch = Math.Clamp(pitch + ((input.GetKey(Key.Up) ? 1f : 0f) - (input.GetKey(Key.Down) ? 1f : 0f)) * 60f * dt, -80f, 80f);
         float forward = (input.GetKey(Key.W) ? 1f : 0f) - (input.GetKey(Key.S) ? 1f : 0f);
         float side = (input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.A) ? 1f : 0f);
-        Apply();
         var flatForward = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f)));
         var right = new Vector3(flatForward.Z, 0f, -flatForward.X);
         Transform.Position += (flatForward * forward + right * side) * 3f * dt;
+        Apply();
     }
 
-    private void Apply() =>
+    private void Apply()
+    {
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f))
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch * (MathF.PI / 180f));
+        if (Body is { } body) body.Position = Transform.Position - new Vector3(0f, LevelPreview.EyeHeight, 0f);
+    }
 }

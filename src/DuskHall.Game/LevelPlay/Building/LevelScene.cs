@@ -15,6 +15,12 @@ public static class LevelScene
     private static readonly Lazy<FloorPlan> WardPlan = new(() => FloorPlan.Parse(LevelPlans.Ward));
     private static readonly Lazy<FloorPlan> FallbackPlan = new(() => FloorPlan.Parse(LevelPlans.Fallback));
 
+    /// <summary>
+    /// Edge of the static batches' cells, metres: the fog hides everything past about 20 m, so
+    /// cells of that size keep the draws few and still let whole wings drop out of view.
+    /// </summary>
+    public const float BatchCellSize = 20f;
+
     /// <summary>The plan the game's level is built from.</summary>
     public static FloorPlan Plan => WardPlan.Value;
 
@@ -58,7 +64,7 @@ public static class LevelScene
         level.PlacedSpots = chosen;
 
         SetMood(RenderSettings.Of(world));
-        level.Batches = StaticBatcher.Batch(world);
+        level.Batches = StaticBatcher.Batch(world, BatchCellSize);
         world.SetService(level);
         Monsters.MonsterSetup.Install(world, level);
         world.Log.Debug($"Level: {plan.Rooms.Count} rooms and corridors, {plan.Doors.Count} doors, {level.PageSpots.Count} page spots, pages in {string.Join(", ", chosen.Select(c => c.Room.Name))}");

@@ -38,7 +38,7 @@ public static class LevelTextures
         float edge = MathF.Min(MathF.Min(fx, 1f - fx), MathF.Min(fy, 1f - fy));
         if (edge < 0.035f) c = Rgb(0.16f, 0.15f, 0.13f);
         float crack = MathF.Abs(Fbm(u, v, 9, 9, 23) - 0.5f);
-        if (crack < 0.012f) c = Shade(c, 0.45f);
+        if (crack < 0.006f) c = Shade(c, 0.7f);
         return Shade(c, 0.9f + tileVariation + 0.15f * Fbm(u, v, 30, 30, 24));
     });
 
@@ -72,10 +72,13 @@ public static class LevelTextures
     /// <summary>Furniture and doors: dark stained wood grain.</summary>
     public static Picture Wood(int size = 128) => Paint("Level/Wood", size, size, (u, v) =>
     {
-        float warp = Fbm(u, v, 2, 6, 51) * 4f;
-        float ring = 0.5f + 0.5f * MathF.Sin((u * 18f + warp) * MathF.PI);
-        var c = Mix(Rgb(0.22f, 0.13f, 0.07f), Rgb(0.36f, 0.22f, 0.12f), ring);
-        return Shade(c, 0.85f + 0.25f * Fbm(u, v, 20, 60, 52));
+        // Long fine grain along v, gently wavering, with the odd darker streak.
+        float warp = Fbm(u, v, 2, 3, 51) * 1.5f;
+        float grain = 0.5f + 0.5f * MathF.Sin((u * 24f + warp) * MathF.Tau);
+        float streak = Smooth(0.6f, 0.8f, Fbm(u, v, 8, 1, 53));
+        var c = Mix(Rgb(0.25f, 0.15f, 0.085f), Rgb(0.29f, 0.18f, 0.1f), grain);
+        c = Mix(c, Rgb(0.16f, 0.09f, 0.05f), streak * 0.5f);
+        return Shade(c, 0.88f + 0.2f * Fbm(u, v, 30, 4, 52));
     });
 
     /// <summary>Beds, lockers and frames: off-white paint chipped to rust.</summary>

@@ -172,7 +172,8 @@ public sealed class Monster : Component
             if (!warnedNoPlayer)
             {
                 warnedNoPlayer = true;
-                World.Log.Warning($"Monster '{Name}' finds no object tagged \"{FPController.PlayerTag}\"; it only patrols");
+                // A level looked at without a player (a preview) is fine; the monsters just walk their rounds.
+                World.Log.Debug($"Monster '{Name}' finds no object tagged \"{FPController.PlayerTag}\"; it only patrols");
             }
             GiveUp();
             return;

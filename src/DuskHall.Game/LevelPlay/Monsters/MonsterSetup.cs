@@ -18,6 +18,8 @@ public static class MonsterSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(level);
         LoadNavigation(world, level.Walkable);
+        if (!world.Resources.Exists(MonsterModels.MonsterOnePath) || !world.Resources.Exists(MonsterModels.MonsterTwoPath))
+            MonsterModels.Register(world);
         var spawner = new SceneObject("MonsterController") { Tag = MonsterContorller.ControllerTag };
         spawner.Transform.SetParent(level.Root.Transform, worldPositionStays: false);
         var controller = spawner.AddComponent<MonsterContorller>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DuskHall.Engine.Animation;
 using DuskHall.Engine.Core;
 
 namespace DuskHall.Game.LevelPlay.Props;
@@ -13,7 +14,7 @@ public sealed class Fan : Component
     public Transform? fanBlades { get; set; }
 
     /// <summary>The head's sweep, on the same object.</summary>
-    public PropAnimation? fanHeadAnim { get; set; }
+    public Animation? fanHeadAnim { get; set; }
 
     /// <summary>Blade speed: tens of degrees per second.</summary>
     public float fanSpeed { get; set; } = 10f;
@@ -27,8 +28,8 @@ public sealed class Fan : Component
     /// <inheritdoc />
     protected override void OnStart()
     {
-        fanHeadAnim ??= GetComponent<PropAnimation>();
-        if (fanHeadAnim?.DefaultClip is { } clip) animName = clip.Name;
+        fanHeadAnim ??= GetComponent<Animation>();
+        if (fanHeadAnim?.Clip is { } clip) animName = clip.Name;
     }
 
     /// <inheritdoc />
@@ -39,6 +40,6 @@ public sealed class Fan : Component
             float degrees = -fanSpeed * 10f * World.Time.DeltaTime;
             blades.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
         }
-        if (fanHeadAnim?[animName] is { } sweep) sweep.Speed = fanHeadSpeed;
+        if (fanHeadAnim?.GetState(animName) is { } sweep) sweep.Speed = fanHeadSpeed;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DuskHall.Engine.Animation;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Physics;
@@ -14,8 +15,10 @@ namespace DuskHall.Game.LevelPlay.Props;
 /// </summary>
 public sealed class QA_Door : Component, ITriggerEnterTarget, ITriggerExitTarget
 {
-    /// <summary>The door's clips: the opening swing forwards and, for double-sided doors, backwards.</summary>
-    public PropAnimation? anim { get; set; }
+    private bool swungOpen;
+
+    /// <summary>The door's animation player: the opening swing forwards and, for double-sided doors, backwards.</summary>
+    public Animation? anim { get; set; }
 
     /// <summary>Playback speed of the opening.</summary>
     public float OpenSpeed { get; set; } = 1f;
@@ -56,8 +59,8 @@ public sealed class QA_Door : Component, ITriggerEnterTarget, ITriggerExitTarget
     /// <inheritdoc />
     protected override void OnStart()
     {
-        anim ??= GetComponent<PropAnimation>();
-        if (anim?.DefaultClip is { } clip) _animName = clip.Name;
+        anim ??= GetComponent<Animation>();
+        if (anim?.Clip is { } clip) _animName = clip.Name;
         else World.Log.Warning($"QA_Door '{Name}': no animation with a default clip; the door cannot move");
     }
 
@@ -79,11 +82,12 @@ public sealed class QA_Door : Component, ITriggerEnterTarget, ITriggerExitTarget
         clip.Speed = OpenSpeed;
         clip.Time = 0f;
         anim!.Play(clip.Name);
+        swungOpen = true;
     }
 
     /// <summary>
     /// Runs the clip in use backwards at <see cref="CloseSpeed"/> from where it stands; a clip
-    /// at its start (a door that finished opening with another clip, say) starts from its end.
+    /// at its start (one that finished opening goes back there) starts from its end.
     /// </summary>
     public void CloseDoor()
     {
@@ -91,6 +95,7 @@ public sealed class QA_Door : Component, ITriggerEnterTarget, ITriggerExitTarget
         clip.Speed = -CloseSpeed;
         if (!(clip.Time > 0f)) clip.NormalizedTime = 1f;
         anim!.Play(clip.Name);
+        swungOpen = false;
     }
 
     /// <inheritdoc />
@@ -121,19 +126,13 @@ public sealed class QA_Door : Component, ITriggerEnterTarget, ITriggerExitTarget
         }
     }
 
-    /// <summary>True when the leaf is at rest in its frame: no clip away from its start.</summary>
-    public bool IsShut()
-    {
-        if (anim is null) return true;
-        foreach (var clip in anim.Clips)
-            if (clip.Time > 0f) return false;
-        return true;
-    }
+    /// <summary>True when the leaf is at rest in its frame: last closed (or never opened) and no longer moving.</summary>
+    public bool IsShut() => !swungOpen && !(anim?.IsPlayingAny ?? false);
 
-    private PropClip? Clip()
+    private AnimationState? Clip()
     {
         if (anim is null) return null;
-        var clip = anim[_animName];
+        var clip = anim.GetState(_animName);
         if (clip is null) World.Log.Warning($"QA_Door '{Name}': no clip named '{_animName}'");
         return clip;
     }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using DuskHall.Desktop.Platform.Render3D;
+using DuskHall.Engine.Core;
+using Raylib_cs;
+
+namespace DuskHall.Benchmarks;
+
+/// <summary>
+/// The level in a real window at 1280×720 (run it under a virtual X server), the player
+/// walking: a frame through the engine (step, render list, renderer) against the same GPU
+/// draws of one of its frames replayed straight through rlgl with the same shader (the
+/// render benchmark's limit).
+/// </summary>
+internal static class LevelRenderBench
+{
+    public static int Run(string[] args)
+    {
+        int frames = 600;
+        for (int i = 0; i < args.Length; i++)
+            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) frames = n;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "DuskHall level benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window (run under xvfb-run)");
+            return 1;
+        }
+        try
+        {
+            var world = new World(seed: 1) { ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
+            using var walk = new LevelWalk(world);
+            using var renderer = new SceneRenderer(world.Log);
+            if (renderer.Shader is not { } shader)
+            {
+                Console.Error.WriteLine("The lit shader did not compile");
+                return 1;
+            }
+
+            void EngineFrame()
+            {
+                walk.Frame();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                renderer.Draw(world);
+                Raylib.EndDrawing();
+            }
+
+            // The draws of the engine frame just drawn, replayed without the engine.
+            var draws = new GpuDraw[64];
+            int drawCount = 0;
+            var uniforms = renderer.Frame;
+            void Record()
+            {
+                var span = renderer.Draws;
+                if (draws.Length < span.Length) draws = new GpuDraw[span.Length * 2];
+                span.CopyTo(draws);
+                drawCount = span.Length;
+                uniforms = renderer.Frame;
+            }
+            void LimitFrame()
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                RenderFrameBench.Replay(shader, uniforms, draws.AsSpan(0, drawCount));
+                Raylib.EndDrawing();
+            }
+
+            for (int i = 0; i < 120; i++)
+            {
+                EngineFrame();
+                Record();
+                LimitFrame();
+            }
+            // Interleaved as in the render benchmark, so a change of load weighs on both alike.
+            var engineTimes = new double[frames];
+            var limitTimes = new double[frames];
+            for (int i = 0; i < frames; i++)
+            {
+                engineTimes[i] = RenderFrameBench.Time(EngineFrame);
+                Record();
+                limitTimes[i] = RenderFrameBench.Time(LimitFrame);
+            }
+            var engine = RenderFrameBench.Summarise(engineTimes);
+            var limit = RenderFrameBench.Summarise(limitTimes);
+
+            var list = renderer.List;
+            Console.WriteLine($"level: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, the player walking");
+            Console.WriteLine($"{"frame",-44} {"median ms",10} {"p95 ms",9} {"fps",7}");
+            RenderFrameBench.Print("engine: step + render list + draw", engine);
+            RenderFrameBench.Print("limit: same draws straight through rlgl", limit);
+            Console.WriteLine($"ratio engine / limit: {engine.Median / limit.Median:F3} (aim < 1.15); engine {1000.0 / engine.Median:F0} fps (aim >= 60)");
+            Console.WriteLine(PeakLine());
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static string PeakLine()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) return "peak memory " + line;
+        return "peak memory: not known";
+    }
+}
