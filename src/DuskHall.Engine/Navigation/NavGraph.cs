@@ -88,7 +88,7 @@ public sealed class NavGraph
     /// </summary>
     public static NavGraph? Build(NavGridSource source, float agentRadius, float cellSize, out string? error)
     {
-        var plan = FloorPlan.Read(source, out error);
+        var plan = NavFloorPlan.Read(source, out error);
         return plan is null ? null : NavGraphBuilder.Build(plan, agentRadius, cellSize);
     }
 

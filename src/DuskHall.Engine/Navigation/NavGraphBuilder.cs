@@ -9,7 +9,7 @@ internal static class NavGraphBuilder
 {
     private const float Epsilon = NavGraph.Epsilon;
 
-    public static NavGraph Build(FloorPlan plan, float agentRadius, float cellSize)
+    public static NavGraph Build(NavFloorPlan plan, float agentRadius, float cellSize)
     {
         float cs = plan.CellSize;
         if (!(agentRadius >= 0f) || !float.IsFinite(agentRadius)) agentRadius = 0f;
@@ -34,7 +34,7 @@ internal static class NavGraphBuilder
         return new NavGraph(width, depth, s, plan.Origin.X - s / 2f, plan.Origin.Z - s / 2f, plan.Origin.Y, agentRadius, open);
     }
 
-    private static bool InsideOpenCells(FloorPlan plan, float px, float pz, float s)
+    private static bool InsideOpenCells(NavFloorPlan plan, float px, float pz, float s)
     {
         float cs = plan.CellSize, h = s / 2f - Epsilon * s;
         int x0 = (int)MathF.Floor((px - h) / cs), x1 = (int)MathF.Floor((px + h) / cs);
@@ -45,7 +45,7 @@ internal static class NavGraphBuilder
         return true;
     }
 
-    private static bool ClearOfWalls(FloorPlan plan, float px, float pz, int reach, float r2)
+    private static bool ClearOfWalls(NavFloorPlan plan, float px, float pz, int reach, float r2)
     {
         if (r2 <= 0f) return true;
         float cs = plan.CellSize;

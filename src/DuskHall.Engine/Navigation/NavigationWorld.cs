@@ -18,7 +18,7 @@ public sealed class NavigationWorld
     private readonly World world;
     // Few radii per level (usually one), so a list beats a dictionary.
     private readonly List<NavGraph> graphs = new();
-    private FloorPlan? plan;
+    private NavFloorPlan? plan;
     private float cellSize = DefaultCellSize;
 
     internal NavigationWorld(World world) => this.world = world;
@@ -39,7 +39,7 @@ public sealed class NavigationWorld
     /// </summary>
     public bool SetFloorPlan(NavGridSource source, float navCellSize = DefaultCellSize)
     {
-        var read = FloorPlan.Read(source, out string? error);
+        var read = NavFloorPlan.Read(source, out string? error);
         if (read is null)
         {
             world.Log.Error($"Navigation: floor plan not used, {error}");

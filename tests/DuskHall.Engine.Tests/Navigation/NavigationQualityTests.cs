@@ -26,7 +26,7 @@ public class NavigationQualityTests : NavTest
         var chaser = SpawnAgent(RandomSpot(Graph, rng, start), "Monster", a => a.speed = 2.8f);
         var watch = new Watch(Building, Graph, chaser);
         quarry.SetDestination(RandomSpot(Graph, rng, start));
-        float stalled = 0f;
+        float stalled = 0f, closest = float.MaxValue;
         var anchor = chaser.Transform.Position;
         for (float t = 0f; t < 90f;)
         {
@@ -44,6 +44,7 @@ public class NavigationQualityTests : NavTest
             t += dt;
             watch.Check(dt);
             var at = chaser.Transform.Position;
+            closest = MathF.Min(closest, Vector3.Distance(at, target));
             if (chaser.remainingDistance <= 0.5f || Vector3.Distance(at, anchor) >= 0.25f)
             {
                 anchor = at;
@@ -54,6 +55,8 @@ public class NavigationQualityTests : NavTest
         }
         Assert.True(watch.Travelled > 60f, $"only {watch.Travelled} m walked");
         Assert.True(watch.RoomsVisited >= 3, $"the chase stayed in {watch.RoomsVisited} room(s)");
+        // The slower quarry is caught up with (a monster catches at 1.5 m).
+        if (!playerBody) Assert.True(closest <= 1.5f, $"never nearer than {closest:0.00} m");
     }
 
     [Fact]

@@ -6,14 +6,14 @@ namespace DuskHall.Engine.Navigation;
 /// A checked copy of a <see cref="NavGridSource"/>: its walkable cells are asked once and kept,
 /// so graphs for several agent sizes can be built without calling back into the level.
 /// </summary>
-internal sealed class FloorPlan
+internal sealed class NavFloorPlan
 {
     // A level is a few hundred metres at most; anything bigger is a mistake in the data.
     private const int MaxCells = 4_000_000;
 
     private readonly bool[] open;
 
-    private FloorPlan(int width, int depth, float cellSize, Vector3 origin, bool[] open)
+    private NavFloorPlan(int width, int depth, float cellSize, Vector3 origin, bool[] open)
     {
         Width = width;
         Depth = depth;
@@ -31,7 +31,7 @@ internal sealed class FloorPlan
     public bool IsOpen(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && open[z * Width + x];
 
     /// <summary>Copies the source, or returns null with the reason when it cannot be used.</summary>
-    public static FloorPlan? Read(NavGridSource? source, out string? error)
+    public static NavFloorPlan? Read(NavGridSource? source, out string? error)
     {
         error = Check(source);
         if (error is not null) return null;
@@ -54,7 +54,7 @@ internal sealed class FloorPlan
         }
         if (failures > 0)
             error = $"the walkable test failed for {failures} cell(s), counted as blocked: {firstFailure!.Message}";
-        return new FloorPlan(s.Width, s.Depth, s.CellSize, s.Origin, open);
+        return new NavFloorPlan(s.Width, s.Depth, s.CellSize, s.Origin, open);
     }
 
     private static string? Check(NavGridSource? s)
