@@ -171,7 +171,7 @@ public sealed class LevelSoak
         }
 
         int choice = random.Next(100);
-        if (choice < 8 && GameScene.Find(World) is { pages.Count: > 0 } run)
+        if (choice < 14 && GameScene.Find(World) is { pages.Count: > 0 } run)
         {
             var page = run.pages[random.Next(run.pages.Count)];
             if (ScriptedPlayer.LookAt(World, page, () => Frames(1)))
@@ -180,17 +180,17 @@ public sealed class LevelSoak
                 Report.Pages++;
             }
         }
-        else if (choice < 11)
+        else if (choice < 17)
         {
             Tap(Key.Escape);
             Report.Pauses++;
         }
-        else if (choice < 14)
+        else if (choice < 20)
         {
             ScriptedPlayer.PutMonsterBeside(World, random.Next(2));
             Frames(Between(5, 30));
         }
-        else if (choice < 16 && MonsterContorller.Find(World) is { } spawner)
+        else if (choice < 22 && MonsterContorller.Find(World) is { } spawner)
         {
             // The monsters sent far off now and then, so long walks happen too.
             foreach (var monster in spawner.monsters)
