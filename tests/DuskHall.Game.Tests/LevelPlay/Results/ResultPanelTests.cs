@@ -51,11 +51,15 @@ public sealed class ResultPanelTests
         var panel = Open(game, kind);
         Assert.Equal(placements, game.Placements());
         Assert.Equal(kind == Kind.Pause ? 0f : 1f, game.World.Time.TimeScale);
+        // The mouse is the panel's: the level stops taking it.
+        game.Step();
+        Assert.True(game.Controls.PanelOpen);
+        Assert.False(game.World.Input.PointerCaptureRequested);
         if (sting is null) return;
 
         Assert.Contains(sting, game.SoundsPlaying());
         Assert.Contains(scream!, game.SoundsPlaying());
-        game.StepSeconds(seconds - 0.25f);
+        game.StepSeconds(seconds - 0.3f);
         Assert.Contains(sting, game.SoundsPlaying());
         game.StepSeconds(0.5f);
         Assert.DoesNotContain(sting, game.SoundsPlaying());
