@@ -25,6 +25,7 @@ public static class GameSetup
         world.Scenes.Add(new SceneDefinition(LevelPlay.Building.LevelPreview.Name, LevelPlay.Building.LevelPreview.Build));
         world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
         world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
+        world.Scenes.Add(new SceneDefinition(Content.CatchTest.Name, Content.CatchTest.Build));
         world.Scenes.Add(new SceneDefinition(LevelPlay.Monsters.MonsterPreview.Name, LevelPlay.Monsters.MonsterPreview.Build));
         LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
         Content.Sounds.SoundLibrary.Register(world.Resources);

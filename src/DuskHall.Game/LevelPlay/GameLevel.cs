@@ -104,10 +104,11 @@ public static class GameLevel
         link.crosshair = dot;
     }
 
-    /// <summary>Registers the level's resources: the HUD panel "UI/GamePanel".</summary>
+    /// <summary>Registers the level's resources: the HUD panel "UI/GamePanel" and the result panels "UI/WinPanel", "UI/LostPanel", "UI/PausePanel".</summary>
     public static void RegisterResources(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(UiResources.PanelPath(nameof(GamePanel)), GamePanel.Build);
+        Results.ResultPanels.Register(world);
     }
 }

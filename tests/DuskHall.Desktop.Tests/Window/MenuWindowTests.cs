@@ -85,7 +85,10 @@ public sealed class MenuWindowTests
         game.WaitFor("Cell: ADShowNative , parame: 144", nth: 2);
         LiveGame.Pause(1.5);
         LiveGame.Screenshot(Shot(9, "level"));
-        LiveGame.Click(X(0), Y(-120));
+        // Home from the level's pause panel.
+        LiveGame.Press("Escape");
+        LiveGame.Pause(0.8);
+        LiveGame.Click(X(0), Y(-244));
         game.WaitFor("Cell: CustomizeImg , parame: 3", nth: 2);
         LiveGame.Pause(2.0);
         LiveGame.Screenshot(Shot(10, "home"));

@@ -134,10 +134,11 @@ public sealed class LevelRunTests : LevelTest
         Assert.Equal("5/5", Hud.misstionText!.Content);
         Assert.Equal(1, wins);
 
-        // Time runs on: the player walks and can still be caught.
-        var before = Player.Transform.Position;
-        Hold(30, Key.W);
-        Assert.True(Player.Transform.Position.Z > before.Z + 2f);
+        // Time runs on under the win panel (which takes the keys and the mouse): the body keeps
+        // stepping, its fall speed growing, and it can still be caught.
+        float fall = Player.verticalVelocity;
+        Step(30);
+        Assert.True(Player.verticalVelocity < fall - 1f);
         Player.isDead = true;
         Step();
         Assert.True(Player.isLost);

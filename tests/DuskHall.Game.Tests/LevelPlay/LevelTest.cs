@@ -34,12 +34,9 @@ public abstract class LevelTest : IDisposable
     protected void LoadLevel(Func<World, int, PlayerSpawn>? building = null)
     {
         var name = "Test" + GameLevel.Name;
-        if (building is null) World.Scenes.LoadNow(GameLevel.Name);
-        else
-        {
-            World.Scenes.Add(new Engine.Scenes.SceneDefinition(name, w => GameLevel.Build(w, building)));
-            World.Scenes.LoadNow(name);
-        }
+        building ??= PracticeRoom.Build;
+        if (!World.Scenes.Contains(name)) World.Scenes.Add(new Engine.Scenes.SceneDefinition(name, w => GameLevel.Build(w, building)));
+        World.Scenes.LoadNow(name);
     }
 
     protected FPController Player => FPController.Find(World)!;

@@ -140,6 +140,7 @@ public sealed class PlayerTests : LevelTest
         // What the lost panel does after the video.
         Player.Revive();
         Player.isLost = false;
+        UIManager.Instance.HidePanel<Game.LevelPlay.Results.LostPanel>();
         World.Input.SetKey(Key.W, true);
         StepSeconds(4.3f);
         Assert.True(Player.isWakeUp);

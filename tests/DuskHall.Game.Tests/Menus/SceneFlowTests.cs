@@ -1,6 +1,7 @@
 using DuskHall.Engine.Maths;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.LevelPlay;
+using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
@@ -61,11 +62,13 @@ public sealed class SceneFlowTests
         game.StepSeconds(1f);
         Assert.False(game.IsLive<LoadPanel>());
         Assert.False(game.IsLive<MainPanel>());
-        Assert.NotNull(game.Shown<GamePanel>());
+        var hud = game.Shown<GamePanel>()!;
 
-        // Home while the game is paused (as the pause panel's home does): the menu comes back at normal speed.
-        game.World.Time.TimeScale = 0f;
-        game.World.Scenes.Load(SceneFlow.MainSceneName);
+        // Home while the game is paused: the menu comes back at normal speed.
+        MenuGame.Click(hud.pauseBtn);
+        game.Step();
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        MenuGame.Click(game.Shown<PausePanel>()!.homeBtn);
         game.Step(3);
         Assert.Equal((SceneFlow.MainSceneName, 1f), (game.Scene, game.World.Time.TimeScale));
         menu = game.Shown<MainPanel>()!;
@@ -97,8 +100,9 @@ public sealed class SceneFlowTests
             Assert.True(run == 0 || game.Ui.panelDic[nameof(GamePanel)].IsFadingOut, "the last run's in-game panel is still up");
             game.StepUntil(() => game.Scene == SceneFlow.GameSceneName, what: $"the level, run {run}");
             game.StepSeconds(1.5f);
-            Assert.NotNull(game.Shown<GamePanel>());
-            game.World.Scenes.Load(SceneFlow.MainSceneName); // the way home of the result and pause panels
+            MenuGame.Click(game.Shown<GamePanel>()!.pauseBtn);
+            game.Step();
+            MenuGame.Click(game.Shown<PausePanel>()!.homeBtn);
             game.StepUntil(() => game.Scene == SceneFlow.MainSceneName, what: $"home, run {run}");
             game.StepSeconds(1.5f);
             Assert.True(game.IsLive<GamePanel>(), "going home closes the in-game panel; the loading scene does that");

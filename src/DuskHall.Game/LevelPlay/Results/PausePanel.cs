@@ -1,0 +1,133 @@
+using DuskHall.Engine.Core;
+using DuskHall.Engine.UI;
+using DuskHall.Game.Host.Ads;
+using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Menus;
+using DuskHall.Game.Shell;
+using DuskHall.Game.UI;
+
+namespace DuskHall.Game.LevelPlay.Results;
+
+/// <summary>
+/// The pause, opened from the HUD's pause button and the pause key: game time stands still
+/// while it is up (looking around still works). Resume (or the pause key again) goes on;
+/// Restart costs one stamina and reloads the running level directly, under the kept HUD; Home
+/// is free.
+/// </summary>
+public sealed class PausePanel : LevelResultPanel
+{
+    private long shownFrame = -1;
+
+    /// <summary>Plays the level again, from its start.</summary>
+    public Button? restartBtn { get; set; }
+
+    /// <summary>Goes back to the main menu.</summary>
+    public Button? homeBtn { get; set; }
+
+    /// <summary>Goes on playing.</summary>
+    public Button? resumeBtn { get; set; }
+
+    /// <inheritdoc />
+    public override void Init()
+    {
+        Wire(restartBtn, Restart);
+        Wire(homeBtn, GoHome);
+        Wire(resumeBtn, Resume);
+    }
+
+    /// <summary>Fades in (on real time), stops game time, then the pause placement.</summary>
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        shownFrame = World.Time.FrameCount;
+        World.Time.TimeScale = 0f;
+        AdShow.AdPause();
+    }
+
+    /// <summary>Fades out, game time runs again, then the in-game placement.</summary>
+    public override void HidePanel(Action? cellBack)
+    {
+        base.HidePanel(cellBack);
+        World.Time.TimeScale = 1f;
+        if (!IsClosedQuietly) AdShow.AdInGame();
+    }
+
+    /// <summary>
+    /// One stamina, then the running level's scene again by its own name. Without stamina the
+    /// stamina offer opens over the pause, and the game stays paused.
+    /// </summary>
+    public void Restart()
+    {
+        World.Time.TimeScale = 1f;
+        string level = World.Scenes.ActiveSceneName;
+        if (!PayOneStamina(level))
+        {
+            // Still paused: the panel stays up, so the level must not run on under it.
+            World.Time.TimeScale = 0f;
+            return;
+        }
+        Leave(level);
+        UIManager.Instance.HidePanel<PausePanel>();
+        AdShow.AdInGame();
+    }
+
+    /// <summary>Back to the main menu, free.</summary>
+    public void GoHome()
+    {
+        World.Time.TimeScale = 1f;
+        if (!CanLoad(SceneFlow.MainSceneName))
+        {
+            World.Time.TimeScale = 0f;
+            return;
+        }
+        Leave(SceneFlow.MainSceneName);
+        UIManager.Instance.HidePanel<PausePanel>();
+        AdShow.AdHome();
+    }
+
+    /// <summary>Goes on playing: the hide restores game time and requests the in-game placement.</summary>
+    public void Resume() => UIManager.Instance.HidePanel<PausePanel>();
+
+    /// <summary>The pause key resumes while this panel is in front (not in the frame that opened it).</summary>
+    protected override void Step()
+    {
+        if (World.Time.FrameCount == shownFrame || !TakesPresses) return;
+        if (!World.Actions.Pressed(ControlActions.Pause) || !IsInFront()) return;
+        Resume();
+        BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
+    }
+
+    /// <inheritdoc />
+    protected override void HideThroughManager() => UIManager.Instance.HidePanel<PausePanel>();
+
+    // Nothing shown over the pause (the stamina offer, say) takes the key first.
+    private bool IsInFront()
+    {
+        var root = Transform.Parent;
+        if (root is null) return true;
+        for (int i = root.ChildCount - 1; i >= 0; i--)
+        {
+            var child = root.GetChild(i).SceneObject;
+            if (child == SceneObject) return true;
+            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false }) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Builds the resource "UI/PausePanel".</summary>
+    internal static SceneObject Build()
+    {
+        var panel = UiResources.BuildPanel<PausePanel>();
+        var window = ResultLook.Window(panel, UiKit.Theme.Text, "暂停", "Paused");
+        ResultLook.Body(window, 150f, "它们也在黑暗中等着。", "They are waiting in the dark, too.");
+        panel.resumeBtn = ResultLook.Button(window, "ResumeBtn", 20f, "继续游戏", "Resume", main: true);
+        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -112f, "重新开始", "Restart", stamina: true);
+        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -244f, "返回主页", "Home");
+        var hint = ResultLook.Body(window, -340f, "按 Esc 继续", "Press Esc to resume", 28f);
+        hint.SceneObject.Name = "Hint";
+        // Game time stands still here, so the buttons cannot pop in on it: they are there at once,
+        // with press feedback on real time.
+        MenuLook.Feedback(panel.resumeBtn, panel.restartBtn, panel.homeBtn);
+        return panel.SceneObject;
+    }
+}

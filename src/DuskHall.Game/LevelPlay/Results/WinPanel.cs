@@ -1,0 +1,113 @@
+using DuskHall.Engine.Core;
+using DuskHall.Engine.Maths;
+using DuskHall.Engine.UI;
+using DuskHall.Game.Content.Sounds;
+using DuskHall.Game.Host.Ads;
+using DuskHall.Game.Shell;
+using DuskHall.Game.UI;
+
+namespace DuskHall.Game.LevelPlay.Results;
+
+/// <summary>
+/// The escape: raised by the last page. The level keeps running under it (the monsters keep
+/// hunting, and a catch opens the lost panel over it). Next and Restart cost one stamina and
+/// go through the loading scene; Home is free.
+/// </summary>
+public sealed class WinPanel : LevelResultPanel
+{
+    /// <summary>Seconds the escape sting and the scream play.</summary>
+    public const float SoundSeconds = 5f;
+
+    /// <summary>The level number the next run starts at once the stored progress has reached it.</summary>
+    public const int LevelWrap = 10;
+
+    /// <summary>Goes on to the next level.</summary>
+    public Button? nextBtn { get; set; }
+
+    /// <summary>Plays the level again.</summary>
+    public Button? restartBtn { get; set; }
+
+    /// <summary>Goes back to the main menu.</summary>
+    public Button? homeBtn { get; set; }
+
+    /// <inheritdoc />
+    public override void Init()
+    {
+        Wire(nextBtn, Next);
+        Wire(restartBtn, Restart);
+        Wire(homeBtn, GoHome);
+    }
+
+    /// <summary>Fades in with the escape sting and a scream, then the win placement.</summary>
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        BKMusic.Instance?.PlaySound(SoundPaths.Win, SoundSeconds);
+        BKMusic.Instance?.PlaySound(SoundPaths.Scream2, SoundSeconds);
+        AdShow.AdWin();
+    }
+
+    /// <summary>Fades out, then the in-game placement.</summary>
+    public override void HidePanel(Action? cellBack)
+    {
+        base.HidePanel(cellBack);
+        if (!IsClosedQuietly) AdShow.AdInGame();
+    }
+
+    /// <summary>
+    /// One stamina, then the stored progress goes up by one and the next run is set to the new
+    /// progress (level 1 once it has reached 10); the loading scene follows. Without stamina the
+    /// stamina offer opens and nothing changes.
+    /// </summary>
+    public void Next()
+    {
+        World.Time.TimeScale = 1f;
+        if (!PayOneStamina(SceneFlow.LoadSceneName)) return;
+        var profile = BrawnManager.Instance;
+        profile.NextLevel();
+        int levels = profile.Levels;
+        profile.tempLevelId = levels >= LevelWrap ? 1 : levels;
+        Leave(SceneFlow.LoadSceneName);
+        UIManager.Instance.HidePanel<WinPanel>();
+        AdShow.AdInGame();
+    }
+
+    /// <summary>One stamina, then the level again through the loading scene; without stamina the stamina offer opens.</summary>
+    public void Restart()
+    {
+        World.Time.TimeScale = 1f;
+        if (!PayOneStamina(SceneFlow.LoadSceneName)) return;
+        Leave(SceneFlow.LoadSceneName);
+        UIManager.Instance.HidePanel<WinPanel>();
+        AdShow.AdInGame();
+    }
+
+    /// <summary>Back to the main menu, free.</summary>
+    public void GoHome()
+    {
+        World.Time.TimeScale = 1f;
+        if (!CanLoad(SceneFlow.MainSceneName)) return;
+        Leave(SceneFlow.MainSceneName);
+        UIManager.Instance.HidePanel<WinPanel>();
+        AdShow.AdHome();
+    }
+
+    /// <inheritdoc />
+    protected override void HideThroughManager() => UIManager.Instance.HidePanel<WinPanel>();
+
+    /// <summary>Builds the resource "UI/WinPanel".</summary>
+    internal static SceneObject Build()
+    {
+        var panel = UiResources.BuildPanel<WinPanel>();
+        var window = ResultLook.Window(panel, ResultLook.Dawn, "成功逃脱!", "You escaped!", new Color(0f, 0f, 0f, 0.55f));
+        ResultLook.PageRow(window, 170f, Color.FromBytes(92, 170, 96));
+        ResultLook.Body(window, 60f, "五张图纸都找到了,出口就在眼前。", "All five blueprints found. The way out is open.");
+        panel.nextBtn = ResultLook.Button(window, "NextBtn", -60f, "下一关", "Next level", main: true, stamina: true);
+        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -186f, "重新开始", "Restart", stamina: true);
+        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -312f, "返回主页", "Home");
+        panel.buttons = [panel.nextBtn.SceneObject, panel.restartBtn.SceneObject, panel.homeBtn.SceneObject];
+        panel.OpenButtnAnime = true;
+        panel.fadeTime = 0.6f;
+        return panel.SceneObject;
+    }
+}
