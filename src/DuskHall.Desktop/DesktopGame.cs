@@ -43,7 +43,10 @@ internal static class DesktopGame
         var start = ChooseStartScene(world, options.Scene);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // 4x MSAA smooths the UI's rounded edges but costs a whole frame on software OpenGL: asked for only.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "DuskHall");
         if (!Raylib.IsWindowReady())
         {

@@ -32,6 +32,9 @@ public sealed record DesktopOptions
     /// <summary>Step every frame by exactly 1/60 s instead of the real clock (repeatable runs).</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>Ask for 4x multisampling (smoother edges; slow on software OpenGL).</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>Write the last frame's texts with their screen boxes here as JSON before quitting.</summary>
     public string? UiDumpPath { get; init; }
 

@@ -16,6 +16,7 @@ public static class Program
         var size = new Option<string>("--size") { Description = "Window size, WxH", DefaultValueFactory = _ => "1280x720" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance every frame by exactly 1/60 s (repeatable runs)" };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (fast on a graphics card, slow on software OpenGL)" };
         var uiDump = new Option<string?>("--ui-dump") { Description = "Write the last frame's texts and their screen boxes to this JSON file (for tests)" };
         var hostConfig = new Option<string?>("--host-config") { Description = "Channel configuration file for the desktop host (default: the one shipped with the game)" };
         var hostVideo = new Option<string>("--host-video") { Description = "Rewarded videos: ask (play a short video), success or fail (answer at once)", DefaultValueFactory = _ => "ask" };
@@ -23,7 +24,7 @@ public static class Program
 
         var root = new RootCommand("DuskHall: wake up in the dark, find five blueprints, get out.")
         {
-            prefs, scene, frames, screenshot, seed, size, fullscreen, fixedStep, uiDump, hostConfig, hostVideo, lang,
+            prefs, scene, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, lang,
         };
         root.SetAction(parse =>
         {
@@ -62,6 +63,7 @@ public static class Program
                 Fullscreen = parse.GetValue(fullscreen),
                 FixedStep = parse.GetValue(fixedStep),
                 UiDumpPath = parse.GetValue(uiDump),
+                Msaa = parse.GetValue(msaa),
                 HostConfigPath = parse.GetValue(hostConfig),
                 HostVideo = parsedVideo.Value,
                 Language = parsedLang,
