@@ -29,11 +29,7 @@ public sealed class UnlockPanel : BasePanel
     /// <inheritdoc />
     public override void Init()
     {
-        closeBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.HidePanel<UnlockPanel>();
-            MenuLook.Click();
-        });
+        MenuLook.OnClick(closeBtn, () => UIManager.Instance.HidePanel<UnlockPanel>());
         unLockBtn?.OnClick.AddListener(() =>
         {
             MenuLook.Click();
@@ -86,9 +82,7 @@ public sealed class UnlockPanel : BasePanel
             "观看一段视频,即可解锁下一关卡。", "Watch a short video*to unlock the next level.");
 
         panel.unLockBtn = MenuLook.TextButton(window, "UnLock", new Vector2(0f, -230f), new Vector2(440f, 104f), "看视频解锁", "Watch to unlock", main: true);
-        panel.buttons = [panel.unLockBtn.SceneObject];
-        panel.OpenButtnAnime = true;
-        panel.fadeTime = 0.6f;
+        MenuLook.PopIn(panel, panel.unLockBtn);
         return panel.SceneObject;
     }
 }
