@@ -6,7 +6,6 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.UiKit;
 
@@ -28,16 +27,8 @@ public abstract class VideoOfferPanel : BasePanel
     /// <inheritdoc />
     public override void Init()
     {
-        noBtn?.OnClick.AddListener(() =>
-        {
-            HideSelf();
-            Click();
-        });
-        freeBtn?.OnClick.AddListener(() =>
-        {
-            RequestVideo();
-            Click();
-        });
+        MenuLook.OnClick(noBtn, HideSelf);
+        MenuLook.OnClick(freeBtn, RequestVideo);
     }
 
     /// <summary>The base fade-in, then the common placement.</summary>
@@ -62,9 +53,10 @@ public abstract class VideoOfferPanel : BasePanel
 
     /// <summary>
     /// Asks the host for the video under <paramref name="rewardKey"/>. The answer is handled
-    /// whatever became of the panel meanwhile: the grant is the player's once the video is watched.
+    /// whatever became of the panel meanwhile: the grant is the player's once the video is
+    /// watched, and <see cref="HideSelf"/> goes through the panel manager, not this panel.
     /// </summary>
-    protected static void AskVideo(string rewardKey, Action grant, Action refresh, Action hide, (string Chinese, string English) success, (string Chinese, string English) failure)
+    protected void AskVideo(string rewardKey, Action grant, Action refresh, (string Chinese, string English) success, (string Chinese, string English) failure)
     {
         ClientIdeSystem.Control(ClientIde.Video, rewardKey, true, ok =>
         {
@@ -76,12 +68,10 @@ public abstract class VideoOfferPanel : BasePanel
             grant();
             try { refresh(); }
             catch (Exception e) { World.CurrentOrNull?.Log.Exception(e, $"Refreshing the counters after the \"{rewardKey}\" grant failed"); }
-            hide();
+            HideSelf();
             AdShow.AdAlert(success.Chinese, success.English);
         });
     }
-
-    private static void Click() => BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
 
     /// <summary>Builds an offer's window: title, icon and amount, a line of text, the video button and the decline button.</summary>
     internal static T BuildOffer<T>(Picture icon, string amount, Color amountColor, (string Chinese, string English) title, (string Chinese, string English) body) where T : VideoOfferPanel, new()
