@@ -8,7 +8,7 @@ using DuskHall.Game.UI;
 namespace DuskHall.Game.Menus;
 
 /// <summary>The logout confirmation: confirming asks the host to log out and leaves the dialog open until it is closed.</summary>
-public sealed class LogoutPanel : BasePanel
+public sealed class LogoutPanel : HomeDialogPanel
 {
     /// <summary>Closes the dialog.</summary>
     public Button? noBtn { get; set; }
@@ -21,20 +21,6 @@ public sealed class LogoutPanel : BasePanel
     {
         MenuLook.OnClick(noBtn, () => UIManager.Instance.HidePanel<LogoutPanel>());
         MenuLook.OnClick(yesBtn, LogoutGame);
-    }
-
-    /// <inheritdoc />
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    /// <inheritdoc />
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdHome();
     }
 
     /// <summary>Asks the host to log out.</summary>

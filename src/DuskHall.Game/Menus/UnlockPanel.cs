@@ -15,7 +15,7 @@ namespace DuskHall.Game.Menus;
 /// refreshes the level list's padlocks and closes the offer; a video that fails leaves
 /// everything as it was and the offer open.
 /// </summary>
-public sealed class UnlockPanel : BasePanel
+public sealed class UnlockPanel : HomeDialogPanel
 {
     /// <summary>The reward key the video is asked for with.</summary>
     public const string RewardKey = "unLock";
@@ -35,20 +35,6 @@ public sealed class UnlockPanel : BasePanel
             MenuLook.Click();
             UnLockLevel();
         });
-    }
-
-    /// <inheritdoc />
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    /// <inheritdoc />
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdHome();
     }
 
     /// <summary>Asks the host for the unlock video; the level is granted only when it was watched.</summary>

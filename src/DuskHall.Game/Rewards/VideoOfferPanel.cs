@@ -16,7 +16,7 @@ namespace DuskHall.Game.Rewards;
 /// grants, refreshes the counters, closes the offer and says so in a toast; a video that
 /// is not completed grants nothing and leaves the offer open to try again.
 /// </summary>
-public abstract class VideoOfferPanel : BasePanel
+public abstract class VideoOfferPanel : HomeDialogPanel
 {
     /// <summary>Declines the offer and closes the panel.</summary>
     public Button? noBtn { get; set; }
@@ -29,20 +29,6 @@ public abstract class VideoOfferPanel : BasePanel
     {
         MenuLook.OnClick(noBtn, HideSelf);
         MenuLook.OnClick(freeBtn, RequestVideo);
-    }
-
-    /// <summary>The base fade-in, then the common placement.</summary>
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    /// <summary>The base fade-out, then the home placement.</summary>
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdHome();
     }
 
     /// <summary>Asks the panel manager to hide this panel.</summary>
