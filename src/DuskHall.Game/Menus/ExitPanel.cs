@@ -4,7 +4,6 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
 
 namespace DuskHall.Game.Menus;
 
@@ -24,16 +23,8 @@ public sealed class ExitPanel : BasePanel
     /// <inheritdoc />
     public override void Init()
     {
-        noBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.HidePanel<ExitPanel>();
-            MenuLook.Click();
-        });
-        yesBtn?.OnClick.AddListener(() =>
-        {
-            ExitGame();
-            MenuLook.Click();
-        });
+        MenuLook.OnClick(noBtn, () => UIManager.Instance.HidePanel<ExitPanel>());
+        MenuLook.OnClick(yesBtn, ExitGame);
     }
 
     /// <summary>Asks the channel; with an exit dialog the placement and the fade-in follow, without one the quit.</summary>
@@ -58,15 +49,11 @@ public sealed class ExitPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<ExitPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1000f, 720f), "退出游戏", "Quit game");
-        MenuLook.Icon(window, "Emblem", new Vector2(0f, 125f), MenuIcons.Door);
-        MenuLook.Localise(Label(window, "Body", new Vector2(0f, -45f), new Vector2(840f, 120f), "", 40f),
+        var window = MenuLook.Window(panel, MenuLook.DialogSize, "退出游戏", "Quit game");
+        MenuLook.Question(window, MenuIcons.Door,
             "确定要退出游戏吗?*黑暗中的它们还在等你回来。", "Do you really want to quit?*They will be waiting in the dark.");
-        panel.noBtn = MenuLook.TextButton(window, "No", new Vector2(-200f, -240f), new Vector2(340f, 100f), "继续游戏", "Keep playing");
-        panel.yesBtn = MenuLook.TextButton(window, "Yes", new Vector2(200f, -240f), new Vector2(340f, 100f), "退出", "Quit", main: true);
-        panel.buttons = [panel.noBtn.SceneObject, panel.yesBtn.SceneObject];
-        panel.OpenButtnAnime = true;
-        panel.fadeTime = 0.6f;
+        (panel.noBtn, panel.yesBtn) = MenuLook.NoYes(window, ("继续游戏", "Keep playing"), ("退出", "Quit"));
+        MenuLook.PopIn(panel, panel.noBtn, panel.yesBtn);
         // Saved hidden: however it is opened, nothing shows until the channel has answered.
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;

@@ -167,17 +167,9 @@ public sealed class LevelPanel : BasePanel
         panel.pages = pageObjects.ToArray();
 
         var prev = ArrowButton(window, "PagePrev", new Vector2(-680f, 10f), MenuIcons.ArrowLeft);
-        prev.OnClick.AddListener(() =>
-        {
-            panel.PagePrev();
-            MenuLook.Click();
-        });
+        MenuLook.OnClick(prev, () => panel.PagePrev());
         var next = ArrowButton(window, "PageNext", new Vector2(680f, 10f), MenuIcons.ArrowRight);
-        next.OnClick.AddListener(() =>
-        {
-            panel.PageNext();
-            MenuLook.Click();
-        });
+        MenuLook.OnClick(next, () => panel.PageNext());
 
         panel.pageText = Label(window, "PageNumber", new Vector2(0f, -300f), new Vector2(300f, 56f), "1 / 3", 38f, Theme.TextDim);
         MenuLook.Localise(Label(window, "Hint", new Vector2(0f, -370f), new Vector2(1380f, 50f), "", 30f, Theme.TextDim),
@@ -220,11 +212,7 @@ public sealed class LevelPanel : BasePanel
         var shade = Paint(cover, Color.FromBytes(6, 5, 8, 170), 14f, catchesPointer: true);
         coverButton.TargetGraphic = shade;
         coverButton.Tints = new ColorTints(Color.White, Color.FromBytes(255, 220, 220), Color.FromBytes(200, 170, 170), Color.White, 0.08f);
-        coverButton.OnClick.AddListener(() =>
-        {
-            panel.UnLocked();
-            MenuLook.Click();
-        });
+        MenuLook.OnClick(coverButton, () => panel.UnLocked());
         MenuLook.Icon(cover, "Padlock", new Vector2(0f, 58f), MenuIcons.Padlock);
         var plate = Rect("Plate", cover, new Vector2(0f, -145f), new Vector2(376f, 170f));
         Paint(plate, Color.FromBytes(20, 17, 21), 14f);

@@ -111,27 +111,15 @@ internal static class MenuLayout
         public static readonly Vector2 BottomRight = new(1f, 0f);
     }
 
-    /// <summary>A picture in a rectangle of its own.</summary>
-    public static Image Icon(Transform parent, string name, Vector2 position, float size, Picture picture)
-    {
-        var image = Paint(Rect(name, parent, position, new Vector2(size)), Color.White);
-        image.Picture = picture;
-        image.PreserveAspect = true;
-        return image;
-    }
+    /// <summary>A picture in a square rectangle of its own.</summary>
+    public static Image Icon(Transform parent, string name, Vector2 position, float size, Picture picture) =>
+        MenuLook.Icon(parent, name, position, picture, new Vector2(size));
 
     /// <summary>Gives <paramref name="text"/> its two languages.</summary>
-    public static Text Localise(Text text, string chinese, string english)
-    {
-        var language = text.SceneObject.AddComponent<LanguageTextComponent>();
-        language.mText = text;
-        language.ChineseText = chinese;
-        language.EnglishText = english;
-        return text;
-    }
+    public static Text Localise(Text text, string chinese, string english) => MenuLook.Localise(text, chinese, english);
 
     /// <summary>The caption of a button made by the kit.</summary>
-    public static Text Caption(Button button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+    public static Text Caption(Button button) => MenuLook.Caption(button);
 
     /// <summary>A kit button whose caption speaks both languages.</summary>
     public static Button Button(Transform parent, string name, Vector2 position, Vector2 size, string chinese, string english, Color? fill = null, float fontSize = 0f)

@@ -51,6 +51,39 @@ internal static class MenuLook
         return window;
     }
 
+    /// <summary>The window size of the yes/no and invitation dialogs.</summary>
+    public static readonly Vector2 DialogSize = new(1000f, 720f);
+
+    /// <summary>A dialog's question: the emblem over it and the question itself ('*' breaks the line).</summary>
+    public static void Question(UiRect window, Picture emblem, string chinese, string english)
+    {
+        Icon(window, "Emblem", new Vector2(0f, 125f), emblem);
+        Localise(Label(window, "Body", new Vector2(0f, -45f), new Vector2(840f, 120f), "", 40f), chinese, english);
+    }
+
+    /// <summary>A dialog's answers side by side: "No" on the left, the main "Yes" on the right.</summary>
+    public static (Button No, Button Yes) NoYes(UiRect window, (string Chinese, string English) no, (string Chinese, string English) yes)
+    {
+        var noButton = TextButton(window, "No", new Vector2(-200f, -240f), new Vector2(340f, 100f), no.Chinese, no.English);
+        var yesButton = TextButton(window, "Yes", new Vector2(200f, -240f), new Vector2(340f, 100f), yes.Chinese, yes.English, main: true);
+        return (noButton, yesButton);
+    }
+
+    /// <summary>How a dialog opens: its <paramref name="buttons"/> pop in over the dialogs' 0.6 s fade.</summary>
+    public static void PopIn(BasePanel panel, params Button[] buttons)
+    {
+        panel.buttons = [.. buttons.Select(b => b.SceneObject)];
+        panel.OpenButtnAnime = true;
+        panel.fadeTime = 0.6f;
+    }
+
+    /// <summary>Makes <paramref name="button"/> run <paramref name="action"/>, then make the click.</summary>
+    public static void OnClick(Button? button, Action action) => button?.OnClick.AddListener(() =>
+    {
+        action();
+        Click();
+    });
+
     /// <summary>The round close button in the window's upper right corner.</summary>
     public static Button CloseButton(UiRect window)
     {

@@ -22,11 +22,7 @@ public sealed class MsgPanel : BasePanel
     /// <inheritdoc />
     public override void Init()
     {
-        okBtm?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.HidePanel<MsgPanel>();
-            MenuLook.Click();
-        });
+        MenuLook.OnClick(okBtm, () => UIManager.Instance.HidePanel<MsgPanel>());
     }
 
     /// <inheritdoc />
@@ -45,9 +41,7 @@ public sealed class MsgPanel : BasePanel
         Paint(well, Theme.Inset, 12f);
         panel.message = Label(well, "Message", Vector2.Zero, new Vector2(800f, 210f), "", 38f);
         panel.okBtm = MenuLook.TextButton(window, "Ok", new Vector2(0f, -210f), new Vector2(360f, 100f), "确定", "OK", main: true);
-        panel.buttons = [panel.okBtm.SceneObject];
-        panel.OpenButtnAnime = true;
-        panel.fadeTime = 0.6f;
+        MenuLook.PopIn(panel, panel.okBtm);
         return panel.SceneObject;
     }
 }

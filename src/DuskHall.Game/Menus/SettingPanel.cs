@@ -48,21 +48,9 @@ public sealed class SettingPanel : BasePanel
     public override void Init()
     {
         ClientIdeSystem.Control(ClientIde.ChannelInfo, (ChannelObj channel) => ApplyChannel(channel));
-        closeBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.HidePanel<SettingPanel>();
-            MenuLook.Click();
-        });
-        exitBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel();
-            MenuLook.Click();
-        });
-        logoutBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.ShowPanel<LogoutPanel>();
-            MenuLook.Click();
-        });
+        MenuLook.OnClick(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
+        MenuLook.OnClick(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
+        MenuLook.OnClick(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());
         musicOpenBtn?.OnClick.AddListener(() => SwitchAudio(on: true, musicOpenBtn, musicCloseBtn));
         musicCloseBtn?.OnClick.AddListener(() => SwitchAudio(on: false, musicOpenBtn, musicCloseBtn));
         soundOpenBtn?.OnClick.AddListener(() => SwitchAudio(on: true, soundOpenBtn, soundCloseBtn));

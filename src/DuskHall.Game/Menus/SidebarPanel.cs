@@ -4,7 +4,6 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
 
 namespace DuskHall.Game.Menus;
 
@@ -44,15 +43,12 @@ public sealed class SidebarPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<SidebarPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1000f, 720f), "侧边栏", "Side bar");
+        var window = MenuLook.Window(panel, MenuLook.DialogSize, "侧边栏", "Side bar");
         panel.closeBtn = MenuLook.CloseButton(window);
-        MenuLook.Icon(window, "Emblem", new Vector2(0f, 125f), MenuIcons.SideCard);
-        MenuLook.Localise(Label(window, "Body", new Vector2(0f, -45f), new Vector2(840f, 120f), "", 40f),
+        MenuLook.Question(window, MenuIcons.SideCard,
             "从侧边栏进入游戏,*下次打开更方便!", "Open the game from the side bar*to find it faster next time!");
         panel.okBtm = MenuLook.TextButton(window, "Ok", new Vector2(0f, -240f), new Vector2(400f, 100f), "去看看", "Take me there", main: true);
-        panel.buttons = [panel.okBtm.SceneObject];
-        panel.OpenButtnAnime = true;
-        panel.fadeTime = 0.6f;
+        MenuLook.PopIn(panel, panel.okBtm);
         return panel.SceneObject;
     }
 }

@@ -113,9 +113,7 @@ public sealed class TipsPanel : BasePanel
         panel.timesText = Label(amount, "Times", new Vector2(-30f, -2f), new Vector2(50f, 80f), "×", 52f, Theme.Gold, TextAlign.MiddleRight);
 
         panel.getBtn = MenuLook.TextButton(window, "Get", new Vector2(0f, -240f), new Vector2(360f, 100f), "领取", "Collect", main: true);
-        panel.buttons = [panel.getBtn.SceneObject];
-        panel.OpenButtnAnime = true;
-        panel.fadeTime = 0.6f;
+        MenuLook.PopIn(panel, panel.getBtn);
         return panel.SceneObject;
     }
 }

@@ -15,7 +15,7 @@ namespace DuskHall.Game.Menus;
 /// refreshes the level list's padlocks and closes the offer; a video that fails leaves
 /// everything as it was and the offer open.
 /// </summary>
-public sealed class UnlockPanel : BasePanel
+public sealed class UnlockPanel : HomeDialogPanel
 {
     /// <summary>The reward key the video is asked for with.</summary>
     public const string RewardKey = "unLock";
@@ -29,30 +29,12 @@ public sealed class UnlockPanel : BasePanel
     /// <inheritdoc />
     public override void Init()
     {
-        closeBtn?.OnClick.AddListener(() =>
-        {
-            UIManager.Instance.HidePanel<UnlockPanel>();
-            MenuLook.Click();
-        });
+        MenuLook.OnClick(closeBtn, () => UIManager.Instance.HidePanel<UnlockPanel>());
         unLockBtn?.OnClick.AddListener(() =>
         {
             MenuLook.Click();
             UnLockLevel();
         });
-    }
-
-    /// <inheritdoc />
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    /// <inheritdoc />
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdHome();
     }
 
     /// <summary>Asks the host for the unlock video; the level is granted only when it was watched.</summary>
@@ -86,9 +68,7 @@ public sealed class UnlockPanel : BasePanel
             "观看一段视频,即可解锁下一关卡。", "Watch a short video*to unlock the next level.");
 
         panel.unLockBtn = MenuLook.TextButton(window, "UnLock", new Vector2(0f, -230f), new Vector2(440f, 104f), "看视频解锁", "Watch to unlock", main: true);
-        panel.buttons = [panel.unLockBtn.SceneObject];
-        panel.OpenButtnAnime = true;
-        panel.fadeTime = 0.6f;
+        MenuLook.PopIn(panel, panel.unLockBtn);
         return panel.SceneObject;
     }
 }

@@ -20,7 +20,6 @@ public sealed class BrawnPanel : VideoOfferPanel
     public void GetBrawn() => AskVideo(RewardKey,
         () => BrawnManager.Instance.AddBrawns(Grant),
         () => UIManager.Instance.GetPanel<MainPanel>()?.ChangeBrawn(),
-        () => UIManager.Instance.HidePanel<BrawnPanel>(),
         ("恭喜成功领取2体力!", "Congratulations on successfully get 2 brawns!"),
         ("领取体力失败!", "Failed to collect brawns!"));
 

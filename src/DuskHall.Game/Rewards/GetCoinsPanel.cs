@@ -21,7 +21,6 @@ public sealed class GetCoinsPanel : VideoOfferPanel
         () => BrawnManager.Instance.AddCoins(Grant),
         // The gun shop's coin display joins here once the shop exists.
         () => UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins(),
-        () => UIManager.Instance.HidePanel<GetCoinsPanel>(),
         ("恭喜成功领取500金币!", "Congratulations on successfully get 500 coins!"),
         ("领取金币失败!", "Failed to collect coins!"));
 

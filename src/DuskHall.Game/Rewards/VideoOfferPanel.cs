@@ -6,7 +6,6 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.UiKit;
 
@@ -17,7 +16,7 @@ namespace DuskHall.Game.Rewards;
 /// grants, refreshes the counters, closes the offer and says so in a toast; a video that
 /// is not completed grants nothing and leaves the offer open to try again.
 /// </summary>
-public abstract class VideoOfferPanel : BasePanel
+public abstract class VideoOfferPanel : HomeDialogPanel
 {
     /// <summary>Declines the offer and closes the panel.</summary>
     public Button? noBtn { get; set; }
@@ -28,30 +27,8 @@ public abstract class VideoOfferPanel : BasePanel
     /// <inheritdoc />
     public override void Init()
     {
-        noBtn?.OnClick.AddListener(() =>
-        {
-            HideSelf();
-            Click();
-        });
-        freeBtn?.OnClick.AddListener(() =>
-        {
-            RequestVideo();
-            Click();
-        });
-    }
-
-    /// <summary>The base fade-in, then the common placement.</summary>
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    /// <summary>The base fade-out, then the home placement.</summary>
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdHome();
+        MenuLook.OnClick(noBtn, HideSelf);
+        MenuLook.OnClick(freeBtn, RequestVideo);
     }
 
     /// <summary>Asks the panel manager to hide this panel.</summary>
@@ -62,9 +39,10 @@ public abstract class VideoOfferPanel : BasePanel
 
     /// <summary>
     /// Asks the host for the video under <paramref name="rewardKey"/>. The answer is handled
-    /// whatever became of the panel meanwhile: the grant is the player's once the video is watched.
+    /// whatever became of the panel meanwhile: the grant is the player's once the video is
+    /// watched, and <see cref="HideSelf"/> goes through the panel manager, not this panel.
     /// </summary>
-    protected static void AskVideo(string rewardKey, Action grant, Action refresh, Action hide, (string Chinese, string English) success, (string Chinese, string English) failure)
+    protected void AskVideo(string rewardKey, Action grant, Action refresh, (string Chinese, string English) success, (string Chinese, string English) failure)
     {
         ClientIdeSystem.Control(ClientIde.Video, rewardKey, true, ok =>
         {
@@ -76,12 +54,10 @@ public abstract class VideoOfferPanel : BasePanel
             grant();
             try { refresh(); }
             catch (Exception e) { World.CurrentOrNull?.Log.Exception(e, $"Refreshing the counters after the \"{rewardKey}\" grant failed"); }
-            hide();
+            HideSelf();
             AdShow.AdAlert(success.Chinese, success.English);
         });
     }
-
-    private static void Click() => BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
 
     /// <summary>Builds an offer's window: title, icon and amount, a line of text, the video button and the decline button.</summary>
     internal static T BuildOffer<T>(Picture icon, string amount, Color amountColor, (string Chinese, string English) title, (string Chinese, string English) body) where T : VideoOfferPanel, new()

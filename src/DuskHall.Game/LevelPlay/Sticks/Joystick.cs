@@ -33,11 +33,24 @@ public class Joystick : JoystickBase, IPointerDownTarget, IDragTarget, IPointerU
     /// <summary>A drag: the drag computation at the pointer's position.</summary>
     public virtual void OnDrag(PointerEvent e) => DragTo(e.Position);
 
-    /// <summary>A press: the drag computation at the press point.</summary>
-    public virtual void OnPointerDown(PointerEvent e) => OnDrag(e);
+    /// <summary>
+    /// A press: a floating ring shows centred on the press point and the pressed flag is set
+    /// (variable sticks), then the drag computation at the press point.
+    /// </summary>
+    public virtual void OnPointerDown(PointerEvent e)
+    {
+        ShowRingAt(e.Position);
+        SetPressed(true);
+        OnDrag(e);
+    }
 
-    /// <summary>A release: input 0 and the knob back to the centre.</summary>
-    public virtual void OnPointerUp(PointerEvent e) => ResetInput();
+    /// <summary>A release: a floating ring hides and the pressed flag clears (variable sticks), input 0 and the knob back to the centre.</summary>
+    public virtual void OnPointerUp(PointerEvent e)
+    {
+        HideRingIfFloating();
+        SetPressed(false);
+        ResetInput();
+    }
 
     /// <inheritdoc />
     protected override void OnDisable()

@@ -135,6 +135,12 @@ public abstract class JoystickBase : Component
     /// </summary>
     protected virtual void StartJoystick()
     {
+        TakeParts();
+        if (this is IVariableJoystick) StartVariable();
+    }
+
+    private void TakeParts()
+    {
         HandleRange = handleRange;
         DeadZone = deadZone;
         baseRect = Transform as UiRect;
@@ -154,7 +160,7 @@ public abstract class JoystickBase : Component
     }
 
     /// <summary>Takes the ring's placed position as the fixed one and applies the mode (the variable sticks' start).</summary>
-    protected void StartVariable()
+    private void StartVariable()
     {
         if (background is not null) FixedPosition = background.AnchoredPosition;
         ApplyMode(Mode);
@@ -205,10 +211,14 @@ public abstract class JoystickBase : Component
     /// <paramref name="normalised"/>: above the dead zone it is kept (clamped to length 1),
     /// at or below it becomes 0. Variable sticks in dynamic mode move their ring first.
     /// </summary>
-    protected virtual void HandleInput(float magnitude, Vector2 normalised, Vector2 radius) => ApplyDeadZone(magnitude, normalised);
+    private void HandleInput(float magnitude, Vector2 normalised, Vector2 radius)
+    {
+        FollowIfDynamic(magnitude, normalised, radius);
+        ApplyDeadZone(magnitude, normalised);
+    }
 
     /// <summary>In dynamic mode, moves the ring towards the finger by what the input exceeds the threshold.</summary>
-    protected void FollowIfDynamic(float magnitude, Vector2 normalised, Vector2 radius)
+    private void FollowIfDynamic(float magnitude, Vector2 normalised, Vector2 radius)
     {
         if (Mode != JoystickType.Dynamic || magnitude <= moveThreshold || background is null) return;
         background.AnchoredPosition += normalised * (magnitude - moveThreshold) * radius;

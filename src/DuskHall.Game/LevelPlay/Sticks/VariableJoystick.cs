@@ -1,5 +1,4 @@
 using System.Numerics;
-using DuskHall.Engine.UI;
 
 namespace DuskHall.Game.LevelPlay.Sticks;
 
@@ -17,55 +16,19 @@ public class VariableJoystick : Joystick, IVariableJoystick
     public override bool Pressed => isMove;
 
     /// <inheritdoc />
-    public float MoveThreshold
-    {
-        get => MoveThresholdValue;
-        set => MoveThresholdValue = value;
-    }
+    protected override void SetPressed(bool pressed) => isMove = pressed;
+
+    // The ring's mode lives in the base; these hand it out.
 
     /// <inheritdoc />
-    public JoystickType joystickType
-    {
-        get => Mode;
-        set => Mode = value;
-    }
+    public float MoveThreshold { get => MoveThresholdValue; set => MoveThresholdValue = value; }
+
+    /// <inheritdoc />
+    public JoystickType joystickType { get => Mode; set => Mode = value; }
 
     /// <inheritdoc />
     public Vector2 fixedPosition => FixedPosition;
 
     /// <inheritdoc />
     public void SetMode(JoystickType mode) => ApplyMode(mode);
-
-    /// <inheritdoc />
-    protected override void StartJoystick()
-    {
-        base.StartJoystick();
-        StartVariable();
-    }
-
-    /// <inheritdoc />
-    public override void OnPointerDown(PointerEvent e)
-    {
-        ShowRingAt(e.Position);
-        isMove = true;
-        base.OnPointerDown(e);
-    }
-
-    /// <inheritdoc />
-    public override void OnPointerUp(PointerEvent e)
-    {
-        HideRingIfFloating();
-        isMove = false;
-        base.OnPointerUp(e);
-    }
-
-    /// <inheritdoc />
-    protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius)
-    {
-        FollowIfDynamic(magnitude, normalised, radius);
-        base.HandleInput(magnitude, normalised, radius);
-    }
-
-    /// <inheritdoc />
-    protected override void SetPressed(bool pressed) => isMove = pressed;
 }

@@ -26,96 +26,33 @@ public class VariableJoystickShootWebGL : JoystickWebGL, IVariableJoystick
     /// <inheritdoc />
     public override bool Pressed => isShoot;
 
+    /// <inheritdoc />
+    protected override void SetPressed(bool pressed) => isShoot = pressed;
+
     /// <summary>The touch this stick follows, as copied in the last frame that followed one.</summary>
-    public Touch touch_R { get; private set; }
+    public Touch touch_R => FollowedTouch;
 
     /// <inheritdoc />
-    public float MoveThreshold
+    protected override void Step() =>
+        PollTouches(VariableJoystickWebGL.ShootAreaName, VariableJoystickWebGL.MoveAreaName, ownAreaFirst: true);
+
+    /// <summary>Follows touch <paramref name="index"/> of this frame when <paramref name="side"/> is this stick's letter.</summary>
+    public void CreateTouch(int index, string side)
     {
-        get => MoveThresholdValue;
-        set => MoveThresholdValue = value;
+        if (side == Side) FollowTouch(index);
     }
 
+    // The ring's mode lives in the base; these hand it out.
+
     /// <inheritdoc />
-    public JoystickType joystickType
-    {
-        get => Mode;
-        set => Mode = value;
-    }
+    public float MoveThreshold { get => MoveThresholdValue; set => MoveThresholdValue = value; }
+
+    /// <inheritdoc />
+    public JoystickType joystickType { get => Mode; set => Mode = value; }
 
     /// <inheritdoc />
     public Vector2 fixedPosition => FixedPosition;
 
     /// <inheritdoc />
     public void SetMode(JoystickType mode) => ApplyMode(mode);
-
-    /// <inheritdoc />
-    protected override void StartJoystick()
-    {
-        base.StartJoystick();
-        StartVariable();
-        touch_R = default(Touch) with { Phase = TouchPhase.Cancelled };
-        eventData = new UiPointerRecord();
-        raycastResults = new();
-    }
-
-    /// <inheritdoc />
-    protected override void Step()
-    {
-        const string move = VariableJoystickWebGL.MoveAreaName, shoot = VariableJoystickWebGL.ShootAreaName;
-        var touches = World.Input.Touches;
-        switch (touches.Count)
-        {
-            case 0:
-                touch_R = touch_R with { Phase = TouchPhase.Cancelled, FingerId = 0 };
-                TouchUp();
-                break;
-            case 1:
-                if (IsPointerOverGameObject(touches[0].Position, shoot)) CreateTouch(0, Side);
-                else TouchUp();
-                break;
-            case 2:
-                if (IsPointerOverGameObject(touches[0].Position, shoot)) CreateTouch(0, Side);
-                if (IsPointerOverGameObject(touches[1].Position, shoot)) CreateTouch(1, Side);
-                if (IsPointerOverGameObject(touches[0].Position, move)) CreateTouch(1, Side);
-                if (IsPointerOverGameObject(touches[1].Position, move)) CreateTouch(0, Side);
-                break;
-        }
-    }
-
-    /// <summary>Follows touch <paramref name="index"/> of this frame when <paramref name="side"/> is this stick's letter.</summary>
-    public void CreateTouch(int index, string side)
-    {
-        if (side != Side) return;
-        var touches = World.Input.Touches;
-        if (index < 0 || index >= touches.Count) return;
-        touch_R = touches[index];
-        FollowPhase(touch_R);
-    }
-
-    /// <inheritdoc />
-    public override void TouchDown(Vector2 position)
-    {
-        isShoot = true;
-        ShowRingAt(position);
-        base.TouchDown(position);
-    }
-
-    /// <inheritdoc />
-    public override void TouchUp()
-    {
-        isShoot = false;
-        HideRingIfFloating();
-        base.TouchUp();
-    }
-
-    /// <inheritdoc />
-    protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius)
-    {
-        FollowIfDynamic(magnitude, normalised, radius);
-        base.HandleInput(magnitude, normalised, radius);
-    }
-
-    /// <inheritdoc />
-    protected override void SetPressed(bool pressed) => isShoot = pressed;
 }
