@@ -3,16 +3,19 @@ using DuskHall.Engine.Input;
 using DuskHall.Game;
 using DuskHall.Game.Host;
 using DuskHall.Game.LevelPlay;
+using DuskHall.Game.Menus;
+using DuskHall.Game.UI;
 
 namespace DuskHall.Benchmarks;
 
 /// <summary>
-/// The level scene with the player walking: up the corridor for two seconds, back for two,
-/// over and over, with the HUD, the crosshair's ray, footsteps and head clips at work.
+/// The level scene with the player walking: back for a second, forward for a second, over and
+/// over (six units each way, inside the room where the player wakes, so the walk never stops
+/// at a wall), with the HUD, the crosshair's ray, footsteps and head clips at work.
 /// </summary>
 internal sealed class LevelWalk : IDisposable
 {
-    private const int Leg = 120;
+    private const int Leg = 60;
     private int frame;
 
     public LevelWalk(World world)
@@ -21,18 +24,20 @@ internal sealed class LevelWalk : IDisposable
         if (world.GetService<IHostSdk>() is null) ScriptedHost.Install(world);
         GameSetup.Install(world);
         world.Scenes.LoadNow(GameLevel.Name);
-        // Past the wake-up, so the player walks.
+        // Past the wake-up and the mission message, so the player walks.
         for (int i = 0; i < 280; i++) world.Loop.Step(1f / 60f);
+        UIManager.Instance.HidePanel<MsgPanel>();
+        for (int i = 0; i < 40; i++) world.Loop.Step(1f / 60f);
     }
 
     public World World { get; }
 
     public FPController Player => FPController.Find(World)!;
 
-    /// <summary>Sets this frame's keys: W for one leg, S for the next.</summary>
+    /// <summary>Sets this frame's keys: S for one leg, W for the next.</summary>
     public void Keys()
     {
-        bool forward = frame / Leg % 2 == 0;
+        bool forward = frame / Leg % 2 == 1;
         World.Input.SetKey(Key.W, forward);
         World.Input.SetKey(Key.S, !forward);
         frame++;

@@ -31,7 +31,7 @@ internal sealed record MonsterKind
     /// <summary>Glowing eyes in the face: 2 or 3.</summary>
     public int Eyes { get; init; } = 2;
 
-    public Color Skin { get; init; } = new(0.085f, 0.066f, 0.06f);
+    public Color Skin { get; init; } = new(0.12f, 0.092f, 0.085f);
     public Color EyeColor { get; init; } = new(1f, 0.1f, 0.04f);
 
     /// <summary>Seconds of one walking stride pair at patrol speed, and of one running pair.</summary>
@@ -75,7 +75,7 @@ internal sealed record MonsterKind
         HeadTilt = 172f,
         BackArms = true,
         Eyes = 3,
-        Skin = new Color(0.052f, 0.06f, 0.054f),
+        Skin = new Color(0.075f, 0.086f, 0.076f),
         EyeColor = new Color(0.85f, 1f, 0.15f),
         WalkCycle = 1.5f,
         RunCycle = 0.62f,

@@ -79,7 +79,7 @@ public static class MonsterModels
         var glow = new SceneObject("Eye light");
         glow.Transform.SetParent(rig["Head"].Transform, worldPositionStays: false);
         glow.Transform.LocalPosition = new Vector3(0f, 0.11f, 0.24f);
-        glow.AddComponent(new Light { Type = LightType.Point, Color = kind.EyeColor, Intensity = 0.16f, Range = 1.2f });
+        glow.AddComponent(new Light { Type = LightType.Point, Color = kind.EyeColor, Intensity = 0.1f, Range = 0.9f });
         rig.Joint("Jaw", "Head", new Vector3(0f, 0.02f, 0.0f));
         rig.Shape("Jaw", "Jaw bone", p.Skin, p.Jaw);
         rig.Shape("Jaw", "Lower teeth", p.Teeth, p.LowerTeeth);
@@ -136,17 +136,20 @@ public static class MonsterModels
 
         public Parts(MonsterKind k)
         {
-            Skin = new Material(k.Name + " skin") { BaseColor = k.Skin, Specular = 0.1f, SpecularPower = 10f };
+            Skin = new Material(k.Name + " skin") { BaseColor = k.Skin, Texture = MonsterSkinTexture.Shared, TextureTiling = new Vector2(2f, 2f), Specular = 0.14f, SpecularPower = 12f };
             Socket = new Material(k.Name + " sockets") { BaseColor = new Color(0.004f, 0.003f, 0.003f), Specular = 0f };
             Eye = new Material(k.Name + " eyes") { BaseColor = k.EyeColor, EmissionColor = k.EyeColor, EmissionStrength = 3f, Unlit = true };
-            Halo = new Material(k.Name + " eye glow") { BaseColor = k.EyeColor, EmissionColor = k.EyeColor, EmissionStrength = 0.8f, Unlit = true, Alpha = 0.3f };
-            Teeth = new Material(k.Name + " teeth") { BaseColor = new Color(0.52f, 0.48f, 0.37f), Specular = 0.45f, SpecularPower = 30f };
+            Halo = new Material(k.Name + " eye glow") { BaseColor = k.EyeColor, EmissionColor = k.EyeColor, EmissionStrength = 1.4f, Unlit = true, Alpha = 0.38f };
+            Teeth = new Material(k.Name + " teeth") { BaseColor = new Color(0.7f, 0.64f, 0.46f), Specular = 0.5f, SpecularPower = 30f };
             Claw = new Material(k.Name + " claws") { BaseColor = new Color(0.025f, 0.022f, 0.02f), Specular = 0.7f, SpecularPower = 48f };
-            Maw = new Material(k.Name + " maw") { BaseColor = new Color(0.14f, 0.005f, 0.005f), EmissionColor = new Color(0.6f, 0.03f, 0.02f), EmissionStrength = 0.3f };
+            Maw = new Material(k.Name + " maw") { BaseColor = new Color(0.14f, 0.005f, 0.005f), EmissionColor = new Color(0.6f, 0.03f, 0.02f), EmissionStrength = 0.12f };
 
+            // A narrow pelvis with the hip bones jutting out of it.
             Pelvis = MonsterRig.Blobs("Pelvis",
-                (Vector3.Zero, new Vector3(0.15f, 0.08f, 0.095f), Vector3.Zero),
-                (new Vector3(0f, 0.03f, -0.08f), new Vector3(0.04f, 0.05f, 0.03f), Vector3.Zero));
+                (new Vector3(0f, 0.01f, 0f), new Vector3(0.09f, 0.07f, 0.075f), Vector3.Zero),
+                (new Vector3(-0.1f, 0.03f, 0.015f), new Vector3(0.045f, 0.06f, 0.05f), new Vector3(0f, 0f, 20f)),
+                (new Vector3(0.1f, 0.03f, 0.015f), new Vector3(0.045f, 0.06f, 0.05f), new Vector3(0f, 0f, -20f)),
+                (new Vector3(0f, 0.03f, -0.07f), new Vector3(0.035f, 0.05f, 0.03f), Vector3.Zero));
             var waist = new List<(Vector3, Vector3, Vector3)> { (new Vector3(0f, k.Spine * 0.5f, -0.01f), new Vector3(0.08f, k.Spine * 0.56f, 0.06f), Vector3.Zero) };
             for (int i = 0; i < 5; i++) waist.Add((new Vector3(0f, k.Spine * (0.1f + i * 0.2f), -0.062f), new Vector3(0.022f, 0.02f, 0.022f), Vector3.Zero));
             Waist = MonsterRig.Blobs("Waist", waist.ToArray());
@@ -164,13 +167,17 @@ public static class MonsterModels
                 (new Vector3(-0.075f, c * 0.7f, -0.085f), new Vector3(0.05f, 0.075f, 0.018f), new Vector3(-10f, 0f, 12f)),
                 (new Vector3(0.075f, c * 0.7f, -0.085f), new Vector3(0.05f, 0.075f, 0.018f), new Vector3(-10f, 0f, -12f)),
             };
-            for (int i = 0; i < 5; i++)
+            // Ribs standing out of the skin, each at its own slant, sagging towards the front.
+            for (int i = 0; i < 6; i++)
             {
-                float y = c * (0.18f + i * 0.14f);
-                float w = 0.15f - MathF.Abs(i - 2.5f) * 0.012f;
-                ribs.Add((new Vector3(0f, y, 0.004f), new Vector3(w, 0.013f, 0.104f), new Vector3(-8f, 0f, 0f)));
+                float y = c * (0.16f + i * 0.12f);
+                float w = 0.148f - MathF.Abs(i - 3f) * 0.01f;
+                float slant = -14f + (i % 2 == 0 ? 3f : -2f);
+                ribs.Add((new Vector3(0f, y, 0.006f), new Vector3(w, 0.011f, 0.104f), new Vector3(slant, (i - 2.5f) * 1.5f, (i % 3 - 1) * 2f)));
                 ribs.Add((new Vector3(0f, y + 0.03f, -0.092f), new Vector3(0.02f, 0.018f, 0.02f), Vector3.Zero));
             }
+            // The breastbone.
+            ribs.Add((new Vector3(0f, c * 0.55f, 0.085f), new Vector3(0.018f, c * 0.32f, 0.014f), new Vector3(-8f, 0f, 0f)));
             Ribs = MonsterRig.Blobs("Ribs", ribs.ToArray());
             Neck = MonsterRig.Blobs("Neck",
                 (new Vector3(0f, k.Neck * 0.5f, 0f), new Vector3(0.038f, k.Neck * 0.58f, 0.042f), Vector3.Zero),
@@ -194,8 +201,8 @@ public static class MonsterModels
             foreach (var at in eyeAt)
             {
                 sockets.Add((at, new Vector3(0.024f, 0.019f, 0.016f), Vector3.Zero));
-                eyes.Add((at + new Vector3(0f, 0f, 0.009f), new Vector3(0.0095f, 0.0055f, 0.008f), Vector3.Zero));
-                halos.Add((at + new Vector3(0f, 0f, 0.012f), new Vector3(0.016f, 0.011f, 0.008f), Vector3.Zero));
+                eyes.Add((at + new Vector3(0f, 0f, 0.009f), new Vector3(0.013f, 0.0075f, 0.009f), Vector3.Zero));
+                halos.Add((at + new Vector3(0f, 0f, 0.013f), new Vector3(0.021f, 0.012f, 0.007f), Vector3.Zero));
             }
             Sockets = MonsterRig.Blobs("Sockets", sockets.ToArray());
             Eyes = MonsterRig.Blobs("Eyes", eyes.ToArray());
@@ -224,19 +231,24 @@ public static class MonsterModels
             (BackFingers, BackClaws) = MonsterRig.Hand(0.3f, 2);
         }
 
-        // A row of thin pointed teeth along the mouth, hanging down (direction −1) or standing up (+1).
+        // A row of thin pointed teeth along the mouth, hanging down (direction −1) or standing up
+        // (+1): crooked, uneven, a gap here and there, and a long fang near each corner.
         private static (Vector3, Vector3, Vector3)[] ToothRow(int count, float y, float direction)
         {
-            var teeth = new (Vector3, Vector3, Vector3)[count];
+            var teeth = new List<(Vector3, Vector3, Vector3)>();
             for (int i = 0; i < count; i++)
             {
+                if (i % 4 == 3) continue;
                 float u = count == 1 ? 0f : i / (count - 1f) * 2f - 1f;
                 float x = u * 0.042f;
                 float z = 0.098f - u * u * 0.035f;
-                float length = 0.016f + 0.01f * (1f - MathF.Abs(u)) + (i % 3 == 1 ? 0.008f : 0f);
-                teeth[i] = (new Vector3(x, y + direction * length * 0.8f, z), new Vector3(0.0045f, length, 0.0045f), new Vector3(0f, u * 30f, 0f));
+                bool fang = i == 1 || i == count - 2;
+                float jitter = ((i * 37) % 7) / 7f;
+                float length = fang ? 0.034f : 0.012f + 0.01f * (1f - MathF.Abs(u)) + jitter * 0.008f;
+                float lean = (jitter - 0.5f) * 24f;
+                teeth.Add((new Vector3(x, y + direction * length * 0.8f, z), new Vector3(fang ? 0.006f : 0.0045f, length, fang ? 0.006f : 0.0045f), new Vector3(-direction * 8f, u * 30f, lean)));
             }
-            return teeth;
+            return teeth.ToArray();
         }
     }
 }

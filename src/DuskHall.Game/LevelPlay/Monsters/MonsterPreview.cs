@@ -12,8 +12,9 @@ namespace DuskHall.Game.LevelPlay.Monsters;
 /// The "MonsterPreview" scene: the level with its own monsters held back, and one monster
 /// standing under a lamp a few metres in front of a camera with the player's torch, acting out
 /// one clip. The game's random source picks the monster, the clip and the room (so <c>--seed N</c>
-/// chooses); a seed's last digit names the clip: 0–2 idle, 3–4 walk, 5–6 run, 7–9 kill, the kill
-/// seen from where the player stands when caught.
+/// chooses, and the log says what it chose); the kill is seen from where the player stands when
+/// caught. Seeds 6, 8 and 9 show the upright one idle, running and killing; 2, 3, 4 and 5 the
+/// hunched one idle, walking, running and killing.
 /// </summary>
 public static class MonsterPreview
 {
@@ -30,10 +31,11 @@ public static class MonsterPreview
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // Drawn first, so a seed always shows the same thing whatever the level draws after it.
+        int draw = world.Random.Range(0, 1000);
         var level = LevelScene.BuildLevel(world);
         MonsterContorller.Find(world)?.SceneObject.SetActive(false);
 
-        int draw = world.Random.Range(0, 1000);
         string clip = ClipBySeedDigit[draw % 10];
         bool second = draw / 10 % 2 == 1;
         var plan = level.Plan;

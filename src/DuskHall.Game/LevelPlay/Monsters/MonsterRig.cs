@@ -92,9 +92,14 @@ internal sealed class MonsterRig
     /// </summary>
     public static (Vector3, Vector3, Vector3)[] Limb(float length, float radius, float endRadius) =>
     [
-        (new Vector3(0f, -length * 0.3f, 0f), new Vector3(radius, length * 0.34f, radius * 0.9f), Vector3.Zero),
-        (new Vector3(0f, -length * 0.68f, 0f), new Vector3(endRadius * 1.1f, length * 0.38f, endRadius), Vector3.Zero),
-        (new Vector3(0f, -length, 0f), new Vector3(endRadius * 1.05f, endRadius * 1.05f, endRadius * 1.05f), Vector3.Zero),
+        // A knuckle over the joint, a wasted muscle below it, then sinew down to a bony end, and
+        // a tendon standing out along the back of it.
+        (new Vector3(0f, -length * 0.04f, 0f), new Vector3(radius * 0.85f, radius * 0.8f, radius * 0.85f), Vector3.Zero),
+        (new Vector3(0f, -length * 0.27f, 0.004f), new Vector3(radius, length * 0.27f, radius * 0.82f), Vector3.Zero),
+        (new Vector3(0f, -length * 0.56f, 0f), new Vector3(endRadius * 1.05f, length * 0.3f, endRadius * 0.92f), Vector3.Zero),
+        (new Vector3(0f, -length * 0.82f, 0f), new Vector3(endRadius * 0.88f, length * 0.2f, endRadius * 0.85f), Vector3.Zero),
+        (new Vector3(0f, -length, 0f), new Vector3(endRadius * 1.12f, endRadius * 0.95f, endRadius * 1.05f), Vector3.Zero),
+        (new Vector3(0f, -length * 0.5f, -radius * 0.55f), new Vector3(radius * 0.22f, length * 0.42f, radius * 0.22f), new Vector3(-2f, 0f, 0f)),
     ];
 
     /// <summary>Long fingers hanging from a hand joint, curled forward, and the claws at their tips.</summary>

@@ -77,6 +77,8 @@ public sealed class ChaseNavigationTests
             Assert.True(travelled > 2f, $"frames {i}–{i + WindowFrames}: the chasing monster covered only {travelled:0.00} m");
         }
         Assert.True(windows > 300, $"only {windows} two-second windows of chasing");
+        // The building's floor carries the steps: a step every 0.64 s of running.
+        Assert.True(made.GetComponent<MonsterFootsteps>()!.StepsPlayed > 40);
     }
 
     private static Vector3 RandomSpot(NavGraph graph, Random random)
