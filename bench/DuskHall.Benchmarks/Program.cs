@@ -19,6 +19,7 @@ public static class Program
         results.AddRange(LevelBench.Run());
         results.AddRange(LevelPlayBench.Run());
         results.AddRange(RenderListBench.Run());
+        results.AddRange(NavigationBench.Run());
         Bench.Print(results);
         return 0;
     }
