@@ -15,7 +15,9 @@ public static class Program
         results.AddRange(PanelBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
+        results.AddRange(LevelBench.Run());
         results.AddRange(RenderListBench.Run());
+        results.AddRange(NavigationBench.Run());
         Bench.Print(results);
         return 0;
     }

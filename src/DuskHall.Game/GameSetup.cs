@@ -19,8 +19,10 @@ public static class GameSetup
     /// </summary>
     public static void Install(World world)
     {
+        Shell.SceneFlow.AddScenes(world);
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
+        world.Scenes.Add(new SceneDefinition(LevelPlay.Building.LevelPreview.Name, LevelPlay.Building.LevelPreview.Build));
         world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
         world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
         LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
@@ -28,7 +30,9 @@ public static class GameSetup
         Content.Textures.TextureLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
         UI.UiScreenAdapt.Install(world);
-        Host.ClientIdeMessage.Spawn(world);
+        Menus.MenuResources.Register(world);
+        Menus.MenuPanels2.Register(world);
+        Host.ClientIdeMessage.Spawn(world).customizeImgArr = Content.Pictures.MenuPictures.HostDefaults();
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
         UI.LanguageManager.Spawn(world);
     }

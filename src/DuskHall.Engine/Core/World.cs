@@ -96,6 +96,10 @@ public sealed class World : IDisposable
     /// <summary>The frame loop that steps this world.</summary>
     public FrameLoop Loop { get; }
 
+    /// <summary>The level's walkable floor for navigation agents (made on first use).</summary>
+    public Navigation.NavigationWorld Navigation => navigation ??= new Navigation.NavigationWorld(this);
+    private Navigation.NavigationWorld? navigation;
+
     /// <summary>Size of the window's drawing area in pixels, written by the desktop (1280×720 headless).</summary>
     public System.Numerics.Vector2 ScreenSize
     {

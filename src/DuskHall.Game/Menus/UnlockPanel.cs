@@ -1,0 +1,94 @@
+using System.Numerics;
+using DuskHall.Engine.Core;
+using DuskHall.Engine.UI;
+using DuskHall.Game.Content.Pictures;
+using DuskHall.Game.Host;
+using DuskHall.Game.Host.Ads;
+using DuskHall.Game.Shell;
+using DuskHall.Game.UI;
+using static DuskHall.Game.UI.UiKit;
+
+namespace DuskHall.Game.Menus;
+
+/// <summary>
+/// Unlocks the next level for a rewarded video. A watched video adds a level to the profile,
+/// refreshes the level list's padlocks and closes the offer; a video that fails leaves
+/// everything as it was and the offer open.
+/// </summary>
+public sealed class UnlockPanel : BasePanel
+{
+    /// <summary>The reward key the video is asked for with.</summary>
+    public const string RewardKey = "unLock";
+
+    /// <summary>Watches a video to unlock the next level.</summary>
+    public Button? unLockBtn { get; set; }
+
+    /// <summary>Closes the offer.</summary>
+    public Button? closeBtn { get; set; }
+
+    /// <inheritdoc />
+    public override void Init()
+    {
+        closeBtn?.OnClick.AddListener(() =>
+        {
+            UIManager.Instance.HidePanel<UnlockPanel>();
+            MenuLook.Click();
+        });
+        unLockBtn?.OnClick.AddListener(() =>
+        {
+            MenuLook.Click();
+            UnLockLevel();
+        });
+    }
+
+    /// <inheritdoc />
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        AdShow.AdCom();
+    }
+
+    /// <inheritdoc />
+    public override void HidePanel(Action? cellBack)
+    {
+        base.HidePanel(cellBack);
+        AdShow.AdHome();
+    }
+
+    /// <summary>Asks the host for the unlock video; the level is granted only when it was watched.</summary>
+    public void UnLockLevel() => ClientIdeSystem.Control(ClientIde.Video, RewardKey, true, Unlocked);
+
+    // The answer may come when the offer is already gone; the level is the player's all the same.
+    private static void Unlocked(bool success)
+    {
+        if (!success)
+        {
+            AdShow.AdAlert("解锁关卡失败!", "Unlock level failed!");
+            return;
+        }
+        BrawnManager.Instance.NextLevel();
+        UIManager.Instance.GetPanel<LevelPanel>()?.SetUnLockingStatus();
+        UIManager.Instance.HidePanel<UnlockPanel>();
+        AdShow.AdAlert("恭喜成功解锁下一关卡!", "Congratulations on successfully unlocking the next level!");
+    }
+
+    /// <summary>Builds the resource "UI/UnlockPanel".</summary>
+    internal static SceneObject Build()
+    {
+        var panel = UiResources.BuildPanel<UnlockPanel>();
+        var window = MenuLook.Window(panel, new Vector2(1000f, 660f), "解锁关卡", "Unlock a level");
+        panel.closeBtn = MenuLook.CloseButton(window);
+
+        var glow = Rect("Glow", window, new Vector2(0f, 70f), new Vector2(200f, 200f));
+        Paint(glow, Theme.Accent.WithAlpha(0.18f), 100f);
+        MenuLook.Icon(window, "Padlock", new Vector2(0f, 70f), MenuIcons.Padlock);
+        MenuLook.Localise(Label(window, "Body", new Vector2(0f, -95f), new Vector2(820f, 110f), "", 38f),
+            "观看一段视频,即可解锁下一关卡。", "Watch a short video*to unlock the next level.");
+
+        panel.unLockBtn = MenuLook.TextButton(window, "UnLock", new Vector2(0f, -230f), new Vector2(440f, 104f), "看视频解锁", "Watch to unlock", main: true);
+        panel.buttons = [panel.unLockBtn.SceneObject];
+        panel.OpenButtnAnime = true;
+        panel.fadeTime = 0.6f;
+        return panel.SceneObject;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using DuskHall.Engine.Core;
+using DuskHall.Engine.Maths;
+using DuskHall.Engine.Resources;
+using DuskHall.Engine.UI;
+using DuskHall.Game.Host;
+using DuskHall.Game.Host.Ads;
+using DuskHall.Game.Menus;
+using DuskHall.Game.Shell;
+using DuskHall.Game.UI;
+using static DuskHall.Game.UI.UiKit;
+
+namespace DuskHall.Game.Rewards;
+
+/// <summary>
+/// An offer of a fixed grant for a rewarded video. Declining closes it; a completed video
+/// grants, refreshes the counters, closes the offer and says so in a toast; a video that
+/// is not completed grants nothing and leaves the offer open to try again.
+/// </summary>
+public abstract class VideoOfferPanel : BasePanel
+{
+    /// <summary>Declines the offer and closes the panel.</summary>
+    public Button? noBtn { get; set; }
+
+    /// <summary>Watches a rewarded video for the grant.</summary>
+    public Button? freeBtn { get; set; }
+
+    /// <inheritdoc />
+    public override void Init()
+    {
+        noBtn?.OnClick.AddListener(() =>
+        {
+            HideSelf();
+            Click();
+        });
+        freeBtn?.OnClick.AddListener(() =>
+        {
+            RequestVideo();
+            Click();
+        });
+    }
+
+    /// <summary>The base fade-in, then the common placement.</summary>
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        AdShow.AdCom();
+    }
+
+    /// <summary>The base fade-out, then the home placement.</summary>
+    public override void HidePanel(Action? cellBack)
+    {
+        base.HidePanel(cellBack);
+        AdShow.AdHome();
+    }
+
+    /// <summary>Asks the panel manager to hide this panel.</summary>
+    protected abstract void HideSelf();
+
+    /// <summary>The request operation: the rewarded video and what follows its answer.</summary>
+    protected abstract void RequestVideo();
+
+    /// <summary>
+    /// Asks the host for the video under <paramref name="rewardKey"/>. The answer is handled
+    /// whatever became of the panel meanwhile: the grant is the player's once the video is watched.
+    /// </summary>
+    protected static void AskVideo(string rewardKey, Action grant, Action refresh, Action hide, (string Chinese, string English) success, (string Chinese, string English) failure)
+    {
+        ClientIdeSystem.Control(ClientIde.Video, rewardKey, true, ok =>
+        {
+            if (!ok)
+            {
+                AdShow.AdAlert(failure.Chinese, failure.English);
+                return;
+            }
+            grant();
+            try { refresh(); }
+            catch (Exception e) { World.CurrentOrNull?.Log.Exception(e, $"Refreshing the counters after the \"{rewardKey}\" grant failed"); }
+            hide();
+            AdShow.AdAlert(success.Chinese, success.English);
+        });
+    }
+
+    private static void Click() => BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
+
+    /// <summary>Builds an offer's window: title, icon and amount, a line of text, the video button and the decline button.</summary>
+    internal static T BuildOffer<T>(Picture icon, string amount, Color amountColor, (string Chinese, string English) title, (string Chinese, string English) body) where T : VideoOfferPanel, new()
+    {
+        var panel = UiResources.BuildPanel<T>();
+        var stage = MenuLayout.Stage(panel.formTransForm!);
+        var window = Rect("Window", stage, Vector2.Zero, new Vector2(760f, 640f));
+        Frame(window);
+        // The inner rule and the dotted stroke under the title, as on the other dialogs.
+        var inner = Fill("Inner", window);
+        inner.OffsetMin = new Vector2(14f, 14f);
+        inner.OffsetMax = new Vector2(-14f, -14f);
+        var rule = Paint(inner, Color.Clear, 12f);
+        rule.OutlineColor = Theme.PanelEdge.WithAlpha(0.4f);
+        rule.OutlineWidth = 1.5f;
+        MenuLayout.Localise(Label(window, "Title", new Vector2(0f, 250f), new Vector2(680f, 80f), "", 52f, Theme.Accent), title.Chinese, title.English).Bold = true;
+        Paint(Rect("TitleStroke", window, new Vector2(0f, 200f), new Vector2(420f, 4f)), Theme.PanelEdge, 2f);
+        foreach (float side in new[] { -1f, 1f })
+            Paint(Rect(side < 0 ? "StrokeLeft" : "StrokeRight", window, new Vector2(side * 224f, 200f), new Vector2(10f, 10f)), Theme.Accent, 5f);
+
+        var prize = Rect("Prize", window, new Vector2(0f, 95f), new Vector2(420f, 140f));
+        Paint(prize, Theme.Inset, 20f);
+        MenuLayout.Icon(prize, "Icon", new Vector2(-95f, 0f), 110f, icon);
+        var amountText = Label(prize, "Amount", new Vector2(75f, 0f), new Vector2(220f, 100f), amount, 72f, amountColor);
+        amountText.Bold = true;
+
+        MenuLayout.Localise(Label(window, "Body", new Vector2(0f, -25f), new Vector2(680f, 80f), "", 34f), body.Chinese, body.English);
+
+        panel.freeBtn = MenuLayout.Button(window, "FreeBtn", new Vector2(0f, -135f), new Vector2(380f, 100f), "看视频免费领取", "Watch a video", MenuLayout.PlayFill, 38f);
+        panel.noBtn = MenuLayout.Button(window, "NoBtn", new Vector2(0f, -240f), new Vector2(240f, 60f), "不用了", "No thanks", fontSize: 28f);
+
+        panel.buttons = [panel.freeBtn.SceneObject, panel.noBtn.SceneObject];
+        panel.OpenButtnAnime = true;
+        return panel;
+    }
+}

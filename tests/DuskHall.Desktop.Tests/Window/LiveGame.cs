@@ -1,0 +1,256 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+using System.Text;
+using StbImageSharp;
+
+namespace DuskHall.Desktop.Tests.Window;
+
+/// <summary>
+/// The real program running in a window on the X display while the test drives it: its
+/// output can be waited on line by line, the mouse and keyboard are worked with xdotool, and
+/// the screen is read back straight from the X server.
+/// </summary>
+internal sealed class LiveGame : IDisposable
+{
+    private readonly Process process;
+    private readonly ConcurrentQueue<string> lines = new();
+    private readonly StringBuilder output = new();
+    private readonly string home;
+
+    public LiveGame(params string[] args)
+    {
+        home = Directory.CreateTempSubdirectory("duskhall-home-").FullName;
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DuskHall.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        info.Environment.Remove("DUSKHALL_PREFS");
+        process = new Process { StartInfo = info };
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>Everything the program printed so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                while (lines.TryDequeue(out var line)) output.AppendLine(line);
+                return output.ToString();
+            }
+        }
+    }
+
+    /// <summary>Waits until the program prints a line containing <paramref name="text"/> for the <paramref name="nth"/> time.</summary>
+    public void WaitFor(string text, int nth = 1, double seconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (Count(text) >= nth) return;
+            if (process.HasExited) Assert.Fail($"the game ended (code {process.ExitCode}) while waiting for '{text}'. Output:\n{Output}");
+            Thread.Sleep(20);
+        }
+        Assert.Fail($"'{text}' (#{nth}) did not appear within {seconds} s. Output:\n{Output}");
+    }
+
+    /// <summary>Waits for the program to end by itself; returns its exit code.</summary>
+    public int WaitForExit(double seconds = 20)
+    {
+        if (!process.WaitForExit(TimeSpan.FromSeconds(seconds))) Assert.Fail($"the game did not end within {seconds} s. Output:\n{Output}");
+        process.WaitForExit(); // the output's end
+        return process.ExitCode;
+    }
+
+    /// <summary>How many lines so far contain <paramref name="text"/>.</summary>
+    public int Count(string text)
+    {
+        string all = Output;
+        int n = 0;
+        for (int at = all.IndexOf(text, StringComparison.Ordinal); at >= 0; at = all.IndexOf(text, at + text.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    public static void Pause(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>Moves the pointer to a screen point.</summary>
+    public static void MoveTo(int x, int y) => XDo("mousemove", x.ToString(), y.ToString());
+
+    /// <summary>A real click: the pointer goes there, the left button is held down for 0.15 s and let go.</summary>
+    public static void Click(int x, int y)
+    {
+        MoveTo(x, y);
+        Pause(0.1);
+        XDo("mousedown", "1");
+        Pause(0.15);
+        XDo("mouseup", "1");
+    }
+
+    /// <summary>A key pressed and let go after 0.15 s (an X key name: Escape, Return…).</summary>
+    public static void Press(string key)
+    {
+        XDo("keydown", key);
+        Pause(0.15);
+        XDo("keyup", key);
+    }
+
+    /// <summary>Reads the screen and saves it as a PNG file in the test artifacts folder; returns the pixels.</summary>
+    public static ImageResult Screenshot(string name)
+    {
+        var shot = XScreen.Grab();
+        var path = Path.Combine(GameProcess.ArtifactsFolder, name + ".png");
+        File.WriteAllBytes(path, Png.Encode(shot.Width, shot.Height, shot.Data));
+        return shot;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
+        process.Dispose();
+        try { Directory.Delete(home, recursive: true); } catch (IOException) { }
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is not null) lines.Enqueue(line);
+    }
+
+    private static void XDo(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var run = Process.Start(info)!;
+        Assert.True(run.WaitForExit(10_000), "xdotool hung");
+        Assert.True(run.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {run.StandardError.ReadToEnd()}");
+    }
+}
+
+/// <summary>Reads the root window of the X display into RGBA pixels.</summary>
+internal static class XScreen
+{
+    private const string X11 = "libX11.so.6";
+    private const int ZPixmap = 2;
+
+    [DllImport(X11)] private static extern IntPtr XOpenDisplay(string? name);
+    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
+    [DllImport(X11)] private static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport(X11)] private static extern int XDisplayHeight(IntPtr display, int screen);
+    [DllImport(X11)] private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planes, int format);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int DestroyImage(IntPtr image);
+
+    public static ImageResult Grab()
+    {
+        var display = XOpenDisplay(null);
+        Assert.True(display != IntPtr.Zero, "the X display cannot be opened");
+        try
+        {
+            int width = XDisplayWidth(display, 0), height = XDisplayHeight(display, 0);
+            var image = XGetImage(display, XDefaultRootWindow(display), 0, 0, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
+            Assert.True(image != IntPtr.Zero, "the screen cannot be read");
+            // XImage (64-bit): data at 16, bytes_per_line at 44, bits_per_pixel at 48, the destroy function at 96.
+            var data = Marshal.ReadIntPtr(image, 16);
+            int stride = Marshal.ReadInt32(image, 44);
+            int bits = Marshal.ReadInt32(image, 48);
+            Assert.Equal(32, bits);
+            var raw = new byte[stride * height];
+            Marshal.Copy(data, raw, 0, raw.Length);
+            Marshal.GetDelegateForFunctionPointer<DestroyImage>(Marshal.ReadIntPtr(image, 96))(image);
+            var rgba = new byte[width * height * 4];
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    int s = y * stride + x * 4, d = (y * width + x) * 4;
+                    rgba[d] = raw[s + 2];
+                    rgba[d + 1] = raw[s + 1];
+                    rgba[d + 2] = raw[s];
+                    rgba[d + 3] = 255;
+                }
+            }
+            return new ImageResult { Width = width, Height = height, Data = rgba, Comp = ColorComponents.RedGreenBlueAlpha, SourceComp = ColorComponents.RedGreenBlueAlpha };
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+}
+
+/// <summary>A plain PNG writer for the screenshots (RGBA, no filtering).</summary>
+internal static class Png
+{
+    public static byte[] Encode(int width, int height, byte[] rgba)
+    {
+        var raw = new MemoryStream();
+        for (int y = 0; y < height; y++)
+        {
+            raw.WriteByte(0);
+            raw.Write(rgba, y * width * 4, width * 4);
+        }
+        var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) raw.WriteTo(z);
+        var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BigEndian(header, 0, (uint)width);
+        BigEndian(header, 4, (uint)height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", packed.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        var length = new byte[4];
+        BigEndian(length, 0, (uint)data.Length);
+        s.Write(length);
+        var typed = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+        s.Write(typed);
+        var crc = new byte[4];
+        BigEndian(crc, 0, Crc32(typed));
+        s.Write(crc);
+    }
+
+    private static void BigEndian(byte[] b, int at, uint v)
+    {
+        b[at] = (byte)(v >> 24);
+        b[at + 1] = (byte)(v >> 16);
+        b[at + 2] = (byte)(v >> 8);
+        b[at + 3] = (byte)v;
+    }
+
+    private static uint Crc32(byte[] data)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (var b in data)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        return ~c;
+    }
+}
