@@ -26,10 +26,13 @@ internal static class RenderListBench
             int frame = 0;
             void Iteration()
             {
-                float t = frame++ * (1f / 60f);
-                camera.Transform.Position = new Vector3(20f + MathF.Sin(t * 0.2f) * 15f, 1.6f, 20f + MathF.Cos(t * 0.13f) * 15f);
-                camera.Transform.Rotation = Angles.FromEuler(5f, t * 20f, 0f);
-                foreach (var w in walkers) w.Transform.Position += new Vector3(MathF.Sin(t), 0f, MathF.Cos(t)) * 0.02f;
+                // The walk repeats every 2,000 frames, so the warm-up has seen every view (and grown
+                // every array) before the measured frames.
+                float t = (frame++ % 2000) * (1f / 60f);
+                float a = t * MathF.Tau / (2000f / 60f);
+                camera.Transform.Position = new Vector3(20f + MathF.Sin(a) * 15f, 1.6f, 20f + MathF.Cos(a * 2f) * 15f);
+                camera.Transform.Rotation = Angles.FromEuler(5f, a * Angles.Rad2Deg * 3f, 0f);
+                for (int i = 0; i < walkers.Count; i++) walkers[i].Transform.Position = new Vector3(5f + i * 4f + MathF.Sin(a + i) * 2f, 1f, 5f + i * 3f + MathF.Cos(a + i) * 2f);
                 list.Build(world);
             }
             string name = batched ? $"render list: {boxes} boxes batched" : $"render list: {boxes} boxes unbatched";

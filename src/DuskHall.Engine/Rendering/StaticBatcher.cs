@@ -21,8 +21,12 @@ public readonly record struct StaticBatchResult(int Renderers, int Batches, int 
 /// </summary>
 public static class StaticBatcher
 {
-    /// <summary>Edge of a grid cell in world units: about a room.</summary>
-    public const float DefaultCellSize = 12f;
+    /// <summary>
+    /// Edge of a grid cell in world units: about a room. Small enough that each merged mesh is
+    /// reached by only the few lights near it (every light a draw carries is paid for on each
+    /// of its pixels), large enough that a building is a few dozen draws.
+    /// </summary>
+    public const float DefaultCellSize = 6f;
 
     /// <summary>The name of the object that holds the batches.</summary>
     public const string RootName = "Static Batches";

@@ -1,10 +1,12 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
+using DuskHall.Engine.Input;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.Resources;
 using DuskHall.Game.Content.Lights;
 using DuskHall.Game.Content.Textures;
+using DuskHall.Game.LevelPlay.Sticks;
 
 namespace DuskHall.Game.Content;
 
@@ -12,7 +14,8 @@ namespace DuskHall.Game.Content;
 /// A short corridor of the building to judge the 3D look by: tiled and papered walls, a
 /// concrete floor and ceiling, a failing lamp, a torch on the camera, fog, crates, a side
 /// room lit cold, an exit sign over the far door and a blueprint page on a table. Built from
-/// a few hundred boxes like a level, then batched.
+/// a few hundred boxes like a level, then batched. W/A/S/D walk; a click captures the mouse
+/// to look round, Esc frees it.
 /// </summary>
 public static class RenderTestScene
 {
@@ -205,7 +208,7 @@ public static class RenderTestScene
         eye.Transform.Position = new Vector3(0.2f, 1.62f, 0.4f);
         eye.Transform.LookAt(new Vector3(0.75f, 0.95f, 4.6f));
         eye.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.05f, FarClip = 60f });
-        eye.AddComponent(new IdleSway());
+        eye.AddComponent(new WalkAround());
         var torch = new SceneObject("Torch");
         torch.Transform.SetParent(eye.Transform, worldPositionStays: false);
         torch.Transform.LocalPosition = new Vector3(0.18f, -0.15f, 0.1f);
@@ -236,23 +239,44 @@ public static class RenderTestScene
         obj.AddComponent(new MeshRenderer { Mesh = MeshBuilder.Cylinder(radius, length, 12), Material = m.Rust, IsStatic = true });
     }
 
-    // Breathing: the view drifts a little so the still scene does not look frozen.
-    private sealed class IdleSway : Component
+    // Walking round to judge the look: the level's move keys walk, a click captures the mouse to
+    // look, Esc lets it go. Left alone, the view only breathes, so a screenshot is repeatable.
+    private sealed class WalkAround : Component
     {
-        private Vector3 origin;
-        private Quaternion rotation;
+        private const float Speed = 2.5f;
+        private const float DegreesPerPixel = 0.12f;
+        private Vector3 feet;
+        private float yaw, pitch;
 
         protected override void OnStart()
         {
-            origin = Transform.Position;
-            rotation = Transform.Rotation;
+            feet = Transform.Position;
+            var e = Transform.EulerAngles;
+            yaw = e.Y;
+            pitch = Angles.Wrap180(e.X);
         }
 
         protected override void LateStep()
         {
+            var input = World.Input;
+            var actions = World.Actions;
+            if (input.GetMouseButtonDown(MouseButton.Left)) input.PointerCaptureRequested = true;
+            if (input.GetKeyDown(Key.Escape)) input.PointerCaptureRequested = false;
+            if (input.PointerCaptured)
+            {
+                yaw += input.RawMouseDelta.X * DegreesPerPixel;
+                pitch = Math.Clamp(pitch - input.RawMouseDelta.Y * DegreesPerPixel, -70f, 70f);
+            }
+            float forward = (actions.Held(ControlActions.MoveUp) ? 1f : 0f) - (actions.Held(ControlActions.MoveDown) ? 1f : 0f);
+            float side = (actions.Held(ControlActions.MoveRight) ? 1f : 0f) - (actions.Held(ControlActions.MoveLeft) ? 1f : 0f);
+            float speed = Speed * (actions.Held(ControlActions.Run) ? 2f : 1f) * World.Time.DeltaTime;
+            var heading = Angles.FromEuler(0f, yaw, 0f);
+            feet += Vector3.Transform(new Vector3(side, 0f, forward), heading) * speed;
+            feet = Vector3.Clamp(feet, new Vector3(-HalfWidth + 0.3f, feet.Y, Start + 0.3f), new Vector3(6.7f, feet.Y, End - 0.3f));
+
             float t = (float)World.Time.Time;
-            Transform.Position = origin + new Vector3(MathF.Sin(t * 0.7f) * 0.012f, MathF.Sin(t * 1.4f) * 0.01f, 0f);
-            Transform.Rotation = rotation * Angles.FromEuler(MathF.Sin(t * 0.5f) * 0.6f, MathF.Sin(t * 0.31f) * 1.2f, 0f);
+            Transform.Position = feet + new Vector3(MathF.Sin(t * 0.7f) * 0.012f, MathF.Sin(t * 1.4f) * 0.01f, 0f);
+            Transform.Rotation = Angles.FromEuler(pitch + MathF.Sin(t * 0.5f) * 0.6f, yaw + MathF.Sin(t * 0.31f) * 1.2f, 0f);
         }
     }
 }

@@ -17,7 +17,7 @@ public class StaticBatcherTests : WorldTest
         var boxes = Enumerable.Range(0, 10).Select(i => Box(stone, new Vector3(i, 0f, 0f))).ToList();
         var planks = Enumerable.Range(0, 4).Select(i => Box(wood, new Vector3(i, 1f, 0f))).ToList();
 
-        var result = StaticBatcher.Batch(World);
+        var result = StaticBatcher.Batch(World, cellSize: 16f);
 
         Assert.Equal(new StaticBatchResult(14, 2, 14 * 24, 14 * 12), result);
         Assert.All(boxes.Concat(planks), r => Assert.True(r.IsBatched));
@@ -111,7 +111,7 @@ public class StaticBatcherTests : WorldTest
             eye.Transform.Position = new Vector3(2f, 5f, -8f);
             eye.Transform.LookAt(new Vector3(2f, 0f, 5f));
             eye.AddComponent<Camera>();
-            StaticBatcher.Batch(World);
+            StaticBatcher.Batch(World, cellSize: 16f);
         }
         Step();
         var list = new RenderList();

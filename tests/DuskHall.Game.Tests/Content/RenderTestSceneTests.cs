@@ -1,11 +1,13 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Input;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.Scenes;
 using DuskHall.Game.Content;
 using DuskHall.Game.Content.Lights;
 using DuskHall.Game.Content.Textures;
+using DuskHall.Game.LevelPlay.Sticks;
 
 namespace DuskHall.Game.Tests.Content;
 
@@ -17,6 +19,7 @@ public sealed class RenderTestSceneTests : IDisposable
     public RenderTestSceneTests()
     {
         world.Log.AddSink(log);
+        ControlActions.RegisterDefaults(world.Actions);
         TextureLibrary.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition(RenderTestScene.Name, RenderTestScene.Build));
         world.Scenes.LoadNow(RenderTestScene.Name);
@@ -31,7 +34,7 @@ public sealed class RenderTestSceneTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Debug);
         var list = new RenderList();
         Assert.True(list.Build(world));
-        Assert.InRange(list.Items.Length, 10, 40);
+        Assert.InRange(list.Items.Length, 10, 60);
         var page = world.FindWithTag("Pager")!;
         Assert.Contains(list.Items.ToArray(), i => i.Renderer.SceneObject == page);
         var onScreen = Camera.Main!.WorldToScreenPoint(page.Transform.Position);
@@ -57,5 +60,20 @@ public sealed class RenderTestSceneTests : IDisposable
         Assert.True(levels[levels.Count / 2] > 0.8f, "the lamp is mostly steady");
         Assert.True(levels[0] < 0.2f, "the lamp never stuttered in a minute");
         Assert.Equal(flicker.Level * flicker.BaseEmission, flicker.Glow!.EmissionStrength, 5);
+    }
+
+    [Fact]
+    public void Walking_ahead_moves_the_view_along_its_heading_and_stops_short_of_the_far_wall()
+    {
+        var eye = Camera.Main!.Transform;
+        var start = eye.Position;
+        var heading = Vector3.Normalize(eye.Forward with { Y = 0f });
+        world.Input.SetKey(Key.W, true);
+        world.Loop.Run(60);
+        var walked = eye.Position - start;
+        Assert.Equal(2.5f, Vector3.Dot(walked, heading), 1);
+        Assert.True(MathF.Abs(walked.Y) < 0.05f);
+        world.Loop.Run(60 * 10);
+        Assert.InRange(eye.Position.Z, 10f, 13.8f);
     }
 }

@@ -61,7 +61,7 @@ internal static class LitShaderSource
         uniform vec4 lightPosition[MAX_LIGHTS];   // xyz, w: 0 point, 1 spot, 2 directional
         uniform vec4 lightDirection[MAX_LIGHTS];  // unit xyz, w: 1 / range
         uniform vec4 lightColor[MAX_LIGHTS];      // linear rgb times intensity
-        uniform vec4 lightCone[MAX_LIGHTS];       // x: cos of the edge, y: cos of the core
+        uniform vec4 lightCone[MAX_LIGHTS];       // x: cos of the edge, y: cos of the core, z: 1 / (y − x), w: 1 / (1 − y)
         uniform vec4 fogParams;     // x mode (0 none, 1 linear, 2 exp2), y start, z end, w density
         uniform vec3 fogColor;      // linear
         uniform vec4 screen;        // xy size in pixels, z time, w exposure
@@ -121,9 +121,11 @@ internal static class LitShaderSource
                         {
                             float c = dot(-l, lightDirection[i].xyz);
                             if (c <= lightCone[i].x) continue;
-                            float edge = smoothstep(lightCone[i].x, lightCone[i].y, c);
-                            float core = smoothstep(lightCone[i].y, 1.0, c);
-                            atten *= edge * edge * (0.55 + 0.45 * core);
+                            // A soft edge out to the cone and a hot core: smooth ramps without a division.
+                            float edge = clamp((c - lightCone[i].x) * lightCone[i].z, 0.0, 1.0);
+                            edge = edge * edge * (3.0 - 2.0 * edge);
+                            float core = clamp((c - lightCone[i].y) * lightCone[i].w, 0.0, 1.0);
+                            atten *= edge * edge * (0.55 + 0.45 * core * core * (3.0 - 2.0 * core));
                         }
                     }
                     float ndl = dot(n, l);
@@ -131,8 +133,9 @@ internal static class LitShaderSource
                     diffuse += lightColor[i].rgb * (ndl * atten);
                     if (surface.y > 0.0)
                     {
-                        vec3 h = normalize(l + v);
-                        spec += lightColor[i].rgb * (pow(max(dot(n, h), 0.0), surface.z) * atten * ndl);
+                        // Schlick's stand-in for pow(x, p): one division instead of a log and an exp.
+                        float x = max(dot(n, normalize(l + v)), 0.0);
+                        spec += lightColor[i].rgb * (x / (surface.z - surface.z * x + x) * atten * ndl);
                     }
                 }
                 color = albedo * diffuse + spec * surface.y;
@@ -153,7 +156,8 @@ internal static class LitShaderSource
 
             vec2 q = gl_FragCoord.xy / screen.xy - 0.5;
             q.x *= screen.x / screen.y;
-            color *= 1.0 - film.y * smoothstep(0.15, 0.75, length(q));
+            float r2 = dot(q, q);
+            color *= 1.0 - film.y * clamp(r2 * 2.2 - 0.05, 0.0, 1.0);
 
             color = sqrt(max(color, vec3(0.0)));
             float grain = hash(gl_FragCoord.xy + vec2(fract(screen.z * 7.13) * 517.0, fract(screen.z * 3.71) * 293.0)) - 0.5;

@@ -192,7 +192,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 d.Lights[k] = new Vector4(light.Position, type);
                 d.Lights[n + k] = new Vector4(light.Direction, 1f / light.Range);
                 d.Lights[2 * n + k] = new Vector4(Linear(light.Color) * light.Intensity, 0f);
-                d.Lights[3 * n + k] = new Vector4(light.CosOuter, MathF.Max(light.CosInner, light.CosOuter + 1e-4f), 0f, 0f);
+                float core = MathF.Max(light.CosInner, light.CosOuter + 1e-4f);
+                d.Lights[3 * n + k] = new Vector4(light.CosOuter, core, 1f / (core - light.CosOuter), 1f / MathF.Max(1f - core, 1e-4f));
             }
         }
         drawCount = items.Length;
