@@ -5,12 +5,14 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Scenes;
 using DuskHall.Game.Content;
 using DuskHall.Game.Content.Textures;
+using DuskHall.Game.LevelPlay.Building;
 using Raylib_cs;
 
 namespace DuskHall.Benchmarks;
 
 /// <summary>
-/// The 3D view in a real window (run it under a virtual X server): the RenderTest scene drawn
+/// The 3D view in a real window (run it under a virtual X server): the RenderTest scene (or
+/// the LevelPreview, with --scene) drawn
 /// for N frames at 1280×720 through the engine (world step, render list, renderer), then the
 /// same GPU draws replayed straight through rlgl with the same shader and no engine (the
 /// limit), and an empty frame (clear and swap: the window's own cost), the three interleaved.
@@ -22,15 +24,23 @@ internal static unsafe class RenderFrameBench
     {
         int frames = 600;
         bool msaa = false;
+        string scene = RenderTestScene.Name;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) frames = n;
             if (args[i] == "--msaa") msaa = true;
+            if (args[i] == "--scene" && i + 1 < args.Length) scene = args[i + 1];
         }
 
         using var world = new World(seed: 1);
         TextureLibrary.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition(RenderTestScene.Name, RenderTestScene.Build));
+        world.Scenes.Add(new SceneDefinition(LevelPreview.Name, LevelPreview.Build));
+        if (!world.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"--scene must be {RenderTestScene.Name} or {LevelPreview.Name}");
+            return 2;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
@@ -43,7 +53,7 @@ internal static unsafe class RenderFrameBench
         try
         {
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            world.Scenes.LoadNow(RenderTestScene.Name);
+            world.Scenes.LoadNow(scene);
             using var renderer = new SceneRenderer(world.Log);
             if (renderer.Shader is not { } shader)
             {
@@ -108,7 +118,7 @@ internal static unsafe class RenderFrameBench
             var empty = Summarise(emptyTimes);
 
             var list = renderer.List;
-            Console.WriteLine($"render3d: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(msaa ? ", 4x MSAA asked" : "")}");
+            Console.WriteLine($"render3d {scene}: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(msaa ? ", 4x MSAA asked" : "")}");
             Console.WriteLine($"{"frame",-44} {"median ms",10} {"p95 ms",9} {"fps",7}");
             Print("engine: step + render list + draw", engine);
             Print("limit: same draws straight through rlgl", limit);

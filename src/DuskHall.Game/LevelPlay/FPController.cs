@@ -118,7 +118,7 @@ public sealed class FPController : Component
         isWakeUp = false;
         World.Log.Debug(WokeUpLine);
         var message = LevelPanels.Show(LevelPanels.MsgPanel);
-        if (message is not null) LevelPanels.SetText(LevelPanels.Get(LevelPanels.MsgPanel), "message", AdShow.AdFanYi(MissionChinese, MissionEnglish));
+        if (message is not null) LevelPanels.SetText(message, "message", AdShow.AdFanYi(MissionChinese, MissionEnglish));
         BKMusic.Instance?.PlaySound(SoundPaths.TakeABreak, VoiceSeconds);
         Raise(WokeUp, nameof(WokeUp));
     }

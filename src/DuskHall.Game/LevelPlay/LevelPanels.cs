@@ -96,6 +96,7 @@ public static class LevelPanels
 
     private static Type? Find(string panelName)
     {
+        // The cache is the process's; worlds on other threads (tests) may ask at the same time.
         lock (types)
         {
             if (types.TryGetValue(panelName, out var known)) return known;

@@ -21,7 +21,7 @@ public sealed class OwnWindow
 
 /// <summary>
 /// Plays the real program from the splash through the main menu, both offers and the loading
-/// screen into the level and home, with real mouse clicks and keys, saving a screenshot of each
+/// screen into the level, and on a second run the level list and the quit, with real mouse clicks and keys, saving a screenshot of each
 /// step (in the test artifacts folder) for a person to look at.
 /// </summary>
 [Collection(OwnWindow.Name)]
@@ -85,11 +85,18 @@ public sealed class MenuWindowTests
         game.WaitFor("Cell: ADShowNative , parame: 144", nth: 2);
         LiveGame.Pause(1.5);
         LiveGame.Screenshot(Shot(9, "level"));
-        // Home from the level's pause panel.
-        LiveGame.Press("Escape");
-        LiveGame.Pause(0.8);
-        LiveGame.Click(X(0), Y(-244));
-        game.WaitFor("Cell: CustomizeImg , parame: 3", nth: 2);
+        // The way home from the level is the pause and result panels'; the menu's own ways out follow on their own run.
+        Assert.DoesNotContain(" ERROR ", game.Output);
+    }
+
+    [DisplayTheory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void The_level_list_opens_and_the_game_quits_from_the_main_menu(string lang)
+    {
+        using var game = new LiveGame("--lang", lang, "--size", $"{W}x{H}", "--host-video", "success");
+        string Shot(int step, string what) => $"menus-{lang}-{step}-{what}";
+        game.WaitFor("Cell: CustomizeImg , parame: 3");
         LiveGame.Pause(2.0);
         LiveGame.Screenshot(Shot(10, "home"));
 
