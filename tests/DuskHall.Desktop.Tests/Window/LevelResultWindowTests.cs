@@ -1,3 +1,4 @@
+using System.Globalization;
 using DuskHall.Desktop.Tests.Platform;
 using StbImageSharp;
 
@@ -32,8 +33,7 @@ public sealed class LevelResultWindowTests
         Assert.True(RedShare(lost, Box(-250, -50, 250, 30)) > 0.5, "the revive button is not there");
 
         // Revive: the host's video plays over the game and is watched to its end.
-        LiveGame.Click(X(0), Y(-10));
-        game.WaitFor("parame: revive");
+        PressUntil(X(0), Y(-10), () => game.Count("parame: revive") > 0, "the revive button");
         LiveGame.Pause(1.5);
         LiveGame.Screenshot("caught-3-video");
         game.WaitFor("watched to the end", seconds: 20);
@@ -44,13 +44,34 @@ public sealed class LevelResultWindowTests
 
         // The mission message the first wake-up raised under the lost panel is closed as a player would;
         // 4.4 s of lying still, then the level again, with the HUD and no panel over it.
-        LiveGame.Click(X(0), Y(-210));
-        LiveGame.Pause(4.6);
+        int removed = game.Count("删除面板");
+        PressUntil(X(0), Y(-210), () => game.Count("删除面板") > removed, "the mission message's OK");
+        LiveGame.Pause(4.0);
         var revived = LiveGame.Screenshot("caught-5-revived");
         AssertLevelDrawn(revived, "the level after the revive");
         Assert.True(RedShare(revived, Box(-250, -50, 250, 30)) < 0.05, "a lost panel is up again");
         Assert.Equal(1, game.Count("玩家被抓住了"));
         Assert.DoesNotContain(" ERROR ", game.Output);
+    }
+
+    // A press held long enough for a slow frame to see it, again until it has taken effect: on a
+    // busy machine a frame can take longer than a quick click.
+    private static void PressUntil(int x, int y, Func<bool> done, string what)
+    {
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            RealInput.Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            LiveGame.Pause(0.3);
+            RealInput.Xdo("mousedown", "1");
+            LiveGame.Pause(0.5);
+            RealInput.Xdo("mouseup", "1");
+            for (int wait = 0; wait < 50; wait++)
+            {
+                if (done()) return;
+                LiveGame.Pause(0.1);
+            }
+        }
+        Assert.Fail($"{what} did not take the press");
     }
 
     // Design coordinates (1920×1080, centre origin, y up) to the window's pixels: at 1280×720 the canvas scale is 2/3.
