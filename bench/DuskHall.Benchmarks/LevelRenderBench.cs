@@ -37,52 +37,7 @@ internal static class LevelRenderBench
                 return 1;
             }
 
-            void EngineFrame()
-            {
-                walk.Frame();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                renderer.Draw(world);
-                Raylib.EndDrawing();
-            }
-
-            // The draws of the engine frame just drawn, replayed without the engine.
-            var draws = new GpuDraw[64];
-            int drawCount = 0;
-            var uniforms = renderer.Frame;
-            void Record()
-            {
-                var span = renderer.Draws;
-                if (draws.Length < span.Length) draws = new GpuDraw[span.Length * 2];
-                span.CopyTo(draws);
-                drawCount = span.Length;
-                uniforms = renderer.Frame;
-            }
-            void LimitFrame()
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                RenderFrameBench.Replay(shader, uniforms, draws.AsSpan(0, drawCount));
-                Raylib.EndDrawing();
-            }
-
-            for (int i = 0; i < 120; i++)
-            {
-                EngineFrame();
-                Record();
-                LimitFrame();
-            }
-            // Interleaved as in the render benchmark, so a change of load weighs on both alike.
-            var engineTimes = new double[frames];
-            var limitTimes = new double[frames];
-            for (int i = 0; i < frames; i++)
-            {
-                engineTimes[i] = RenderFrameBench.Time(EngineFrame);
-                Record();
-                limitTimes[i] = RenderFrameBench.Time(LimitFrame);
-            }
-            var engine = RenderFrameBench.Summarise(engineTimes);
-            var limit = RenderFrameBench.Summarise(limitTimes);
+            var (engine, limit, _) = RenderFrameBench.Compare(renderer, shader, world, walk.Frame, frames);
 
             var list = renderer.List;
             Console.WriteLine($"level: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, the player walking");

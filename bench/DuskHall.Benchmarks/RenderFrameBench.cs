@@ -61,68 +61,20 @@ internal static unsafe class RenderFrameBench
                 return 1;
             }
 
-            void EngineFrame()
-            {
-                world.Loop.Step(1f / 60f);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                renderer.Draw(world);
-                Raylib.EndDrawing();
-            }
-
-            // The draws of the engine frame just drawn, replayed without the engine.
-            var draws = new GpuDraw[64];
-            int drawCount = 0;
-            var uniforms = renderer.Frame;
-            void Record()
-            {
-                var span = renderer.Draws;
-                if (draws.Length < span.Length) draws = new GpuDraw[span.Length * 2];
-                span.CopyTo(draws);
-                drawCount = span.Length;
-                uniforms = renderer.Frame;
-            }
-            void LimitFrame()
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                Replay(shader, uniforms, draws.AsSpan(0, drawCount));
-                Raylib.EndDrawing();
-            }
             static void EmptyFrame()
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 Raylib.EndDrawing();
             }
-
-            for (int i = 0; i < 120; i++)
-            {
-                EngineFrame();
-                Record();
-                LimitFrame();
-            }
-            // Interleaved, so a machine whose load changes weighs on all three alike.
-            var engineTimes = new double[frames];
-            var limitTimes = new double[frames];
-            var emptyTimes = new double[frames];
-            for (int i = 0; i < frames; i++)
-            {
-                engineTimes[i] = Time(EngineFrame);
-                Record();
-                limitTimes[i] = Time(LimitFrame);
-                emptyTimes[i] = Time(EmptyFrame);
-            }
-            var engine = Summarise(engineTimes);
-            var limit = Summarise(limitTimes);
-            var empty = Summarise(emptyTimes);
+            var (engine, limit, empty) = Compare(renderer, shader, world, () => world.Loop.Step(1f / 60f), frames, EmptyFrame);
 
             var list = renderer.List;
             Console.WriteLine($"render3d {scene}: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(msaa ? ", 4x MSAA asked" : "")}");
             Console.WriteLine($"{"frame",-44} {"median ms",10} {"p95 ms",9} {"fps",7}");
             Print("engine: step + render list + draw", engine);
             Print("limit: same draws straight through rlgl", limit);
-            Print("empty: clear + swap", empty);
+            Print("empty: clear + swap", empty!.Value);
             Console.WriteLine($"ratio engine / limit: {engine.Median / limit.Median:F3} (aim < 1.15); engine {1000.0 / engine.Median:F0} fps (aim >= 60)");
             return 0;
         }
@@ -130,6 +82,60 @@ internal static unsafe class RenderFrameBench
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Times the engine's frame (<paramref name="step"/>, render list, draws) against the same GPU
+    /// draws of the frame just drawn replayed straight through rlgl, and optionally a third frame,
+    /// interleaved so a change of machine load weighs on all of them alike.
+    /// </summary>
+    internal static (Timing Engine, Timing Limit, Timing? Extra) Compare(SceneRenderer renderer, LitShader shader, World world, Action step, int frames, Action? extra = null)
+    {
+        void EngineFrame()
+        {
+            step();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Draw(world);
+            Raylib.EndDrawing();
+        }
+
+        var draws = new GpuDraw[64];
+        int drawCount = 0;
+        var uniforms = renderer.Frame;
+        void Record()
+        {
+            var span = renderer.Draws;
+            if (draws.Length < span.Length) draws = new GpuDraw[span.Length * 2];
+            span.CopyTo(draws);
+            drawCount = span.Length;
+            uniforms = renderer.Frame;
+        }
+        void LimitFrame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Replay(shader, uniforms, draws.AsSpan(0, drawCount));
+            Raylib.EndDrawing();
+        }
+
+        for (int i = 0; i < 120; i++)
+        {
+            EngineFrame();
+            Record();
+            LimitFrame();
+        }
+        var engineTimes = new double[frames];
+        var limitTimes = new double[frames];
+        var extraTimes = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            engineTimes[i] = Time(EngineFrame);
+            Record();
+            limitTimes[i] = Time(LimitFrame);
+            if (extra is not null) extraTimes[i] = Time(extra);
+        }
+        return (Summarise(engineTimes), Summarise(limitTimes), extra is null ? null : Summarise(extraTimes));
     }
 
     // The draws issued with the same shader and the same rlgl calls, one after the other, as a
