@@ -5,20 +5,16 @@ using DuskHall.Engine.Diagnostics;
 namespace DuskHall.Desktop.Platform;
 
 /// <summary>
-/// Plays what the engine's audio model says is playing. Each clip is uploaded once; each
-/// source plays through its own alias of that sound so one clip can sound several times.
+/// Plays what the engine's audio model says is playing. Short clips are uploaded once and each
+/// source plays through its own alias of that sound, so one clip can sound several times. Long
+/// clips (music, long breaths) are streamed from the clip's samples a chunk at a time: uploaded
+/// whole they would sit in memory a second time, converted to the device's stereo format.
 /// Without a sound device everything here is a no-op and the game runs silent.
 /// </summary>
-internal sealed unsafe class RaylibAudio : IDisposable
+internal sealed class RaylibAudio : IDisposable
 {
-    private sealed class Voice
-    {
-        public Sound Sound;
-        public AudioClip Clip = null!;
-        public int PlayCount;
-        public bool Paused;
-        public bool Seen;
-    }
+    /// <summary>Clips at least this long are streamed rather than uploaded.</summary>
+    internal const float StreamFromSeconds = 2f;
 
     private readonly Log log;
     private readonly Dictionary<AudioClip, Sound> sounds = new();
@@ -31,6 +27,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
         Raylib.InitAudioDevice();
         Enabled = Raylib.IsAudioDeviceReady();
         if (!Enabled) log.Warning("No sound device could be opened; the game runs silent");
+        else Raylib.SetAudioStreamBufferSizeDefault(StreamVoice.ChunkFrames);
     }
 
     public bool Enabled { get; }
@@ -46,9 +43,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
             if (!voice.Seen) gone.Add(source);
         foreach (var source in gone)
         {
-            var voice = voices[source];
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
+            voices[source].Dispose();
             voices.Remove(source);
         }
         gone.Clear();
@@ -60,49 +55,49 @@ internal sealed unsafe class RaylibAudio : IDisposable
         if (clip is null) return;
         if (voices.TryGetValue(source, out var voice) && voice.Clip != clip)
         {
-            Raylib.StopSound(voice.Sound);
-            Raylib.UnloadSoundAlias(voice.Sound);
+            voice.Dispose();
             voices.Remove(source);
             voice = null;
         }
         if (voice is null)
         {
             if (!source.IsPlaying) return;
-            voice = new Voice { Sound = Raylib.LoadSoundAlias(SoundOf(clip)), Clip = clip, PlayCount = source.PlayCount - 1 };
+            voice = clip.Length >= StreamFromSeconds ? new StreamVoice(clip) : new SoundVoice(clip, SoundOf(clip));
+            voice.PlayCount = source.PlayCount - 1;
             voices[source] = voice;
         }
         voice.Seen = true;
-        Raylib.SetSoundVolume(voice.Sound, source.EffectiveVolume);
+        voice.SetVolume(source.EffectiveVolume);
         if (source.IsPlaying)
         {
             if (voice.PlayCount != source.PlayCount)
             {
                 voice.PlayCount = source.PlayCount;
                 voice.Paused = false;
-                Raylib.PlaySound(voice.Sound);
+                voice.Play(source.Loop);
             }
             else if (voice.Paused)
             {
                 voice.Paused = false;
-                Raylib.ResumeSound(voice.Sound);
+                voice.Resume();
             }
-            else if (source.Loop && !Raylib.IsSoundPlaying(voice.Sound))
+            else
             {
-                Raylib.PlaySound(voice.Sound);
+                voice.Continue(source.Loop);
             }
         }
         else if (source.IsPaused)
         {
-            if (!voice.Paused) Raylib.PauseSound(voice.Sound);
+            if (!voice.Paused) voice.Pause();
             voice.Paused = true;
         }
-        else if (Raylib.IsSoundPlaying(voice.Sound))
+        else
         {
-            Raylib.StopSound(voice.Sound);
+            voice.Stop();
         }
     }
 
-    private Sound SoundOf(AudioClip clip)
+    private unsafe Sound SoundOf(AudioClip clip)
     {
         if (sounds.TryGetValue(clip, out var sound)) return sound;
         fixed (float* data = clip.Samples)
@@ -124,10 +119,141 @@ internal sealed unsafe class RaylibAudio : IDisposable
     public void Dispose()
     {
         if (!Enabled) return;
-        foreach (var v in voices.Values) Raylib.UnloadSoundAlias(v.Sound);
+        foreach (var v in voices.Values) v.Dispose();
         voices.Clear();
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>One source's playback on the device.</summary>
+    private abstract class Voice(AudioClip clip) : IDisposable
+    {
+        public AudioClip Clip { get; } = clip;
+        public int PlayCount;
+        public bool Paused;
+        public bool Seen;
+
+        public abstract void SetVolume(float volume);
+
+        /// <summary>Starts from the beginning.</summary>
+        public abstract void Play(bool loop);
+
+        /// <summary>Called each frame the source goes on playing.</summary>
+        public abstract void Continue(bool loop);
+
+        public abstract void Pause();
+
+        public abstract void Resume();
+
+        public abstract void Stop();
+
+        public abstract void Dispose();
+    }
+
+    /// <summary>An alias of an uploaded sound.</summary>
+    private sealed class SoundVoice(AudioClip clip, Sound sound) : Voice(clip)
+    {
+        private readonly Sound alias = Raylib.LoadSoundAlias(sound);
+
+        public override void SetVolume(float volume) => Raylib.SetSoundVolume(alias, volume);
+
+        public override void Play(bool loop) => Raylib.PlaySound(alias);
+
+        public override void Continue(bool loop)
+        {
+            if (loop && !Raylib.IsSoundPlaying(alias)) Raylib.PlaySound(alias);
+        }
+
+        public override void Pause() => Raylib.PauseSound(alias);
+
+        public override void Resume() => Raylib.ResumeSound(alias);
+
+        public override void Stop()
+        {
+            if (Raylib.IsSoundPlaying(alias)) Raylib.StopSound(alias);
+        }
+
+        public override void Dispose()
+        {
+            Raylib.StopSound(alias);
+            Raylib.UnloadSoundAlias(alias);
+        }
+    }
+
+    /// <summary>
+    /// A stream fed from the clip's samples: two chunks of <see cref="ChunkFrames"/> (186 ms at
+    /// 44.1 kHz) queued ahead, refilled once a frame, so a slow frame up to that long never
+    /// starves it. Past the end of a clip that does not loop it is fed silence until the
+    /// source stops.
+    /// </summary>
+    private sealed unsafe class StreamVoice : Voice
+    {
+        public const int ChunkFrames = 8192;
+
+        private readonly AudioStream stream;
+        private readonly float[] chunk = new float[ChunkFrames];
+        private int cursor;
+
+        public StreamVoice(AudioClip clip) : base(clip)
+        {
+            stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
+        }
+
+        public override void SetVolume(float volume) => Raylib.SetAudioStreamVolume(stream, volume);
+
+        public override void Play(bool loop)
+        {
+            Raylib.StopAudioStream(stream); // marks both chunks free
+            cursor = 0;
+            Fill(loop);
+            Raylib.PlayAudioStream(stream);
+        }
+
+        public override void Continue(bool loop) => Fill(loop);
+
+        public override void Pause() => Raylib.PauseAudioStream(stream);
+
+        public override void Resume() => Raylib.ResumeAudioStream(stream);
+
+        public override void Stop()
+        {
+            if (Raylib.IsAudioStreamPlaying(stream)) Raylib.StopAudioStream(stream);
+        }
+
+        public override void Dispose()
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+        }
+
+        private void Fill(bool loop)
+        {
+            while (Raylib.IsAudioStreamProcessed(stream))
+            {
+                Next(loop);
+                fixed (float* data = chunk) Raylib.UpdateAudioStream(stream, data, ChunkFrames);
+            }
+        }
+
+        // The next chunk of samples from the cursor, wrapping for a loop, silence past the end.
+        private void Next(bool loop)
+        {
+            var samples = Clip.Samples;
+            int written = 0;
+            while (written < ChunkFrames)
+            {
+                if (cursor >= samples.Length)
+                {
+                    if (!loop || samples.Length == 0) break;
+                    cursor = 0;
+                }
+                int n = Math.Min(ChunkFrames - written, samples.Length - cursor);
+                Array.Copy(samples, cursor, chunk, written, n);
+                cursor += n;
+                written += n;
+            }
+            Array.Clear(chunk, written, ChunkFrames - written);
+        }
     }
 }
