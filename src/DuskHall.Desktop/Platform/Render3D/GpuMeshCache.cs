@@ -75,7 +75,24 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var from = source.Indices;
         for (int i = 0; i < from.Length; i++) indices[i] = (ushort)from[i];
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseCpuCopy(ref mesh);
         return mesh;
+    }
+
+    // The driver keeps its own copy of the buffers and the engine keeps the source mesh, so
+    // raylib's copy would only be a third one; UnloadMesh frees what is left (null is fine).
+    private static void ReleaseCpuCopy(ref RayMesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+        mesh.Indices = null;
     }
 
     // Vertex colours multiply linear light, so they go up linear too.
