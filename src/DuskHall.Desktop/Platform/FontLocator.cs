@@ -262,7 +262,7 @@ public sealed class FontLocator
     {
         try
         {
-            var parsed = SfntFace.Load(face.Path, face.Index);
+            using var parsed = SfntFace.Load(face.Path, face.Index);
             var missing = sample.EnumerateRunes().Where(r => !parsed.Covers(r.Value)).ToList();
             problem = missing.Count == 0 ? null : $"the font lacks the characters \"{string.Concat(missing)}\"";
         }

@@ -93,6 +93,39 @@ internal static class Sfnt
         return output;
     }
 
+    /// <summary>
+    /// Makes <paramref name="file"/> itself readable as face <paramref name="index"/>, without a
+    /// copy: a collection's table offsets count from the start of the file, so the face's table
+    /// directory written at offset 0 (over the collection header) is all stb_truetype needs.
+    /// False when that directory would overlap the face's tables; a single font is left alone.
+    /// </summary>
+    public static bool TryMoveFaceToStart(Span<byte> file, int index)
+    {
+        int faces = FaceCount(file);
+        if (index < 0 || index >= faces)
+        {
+            throw new InvalidDataException($"face index {index} is out of range (the file has {faces})");
+        }
+
+        if (!IsCollection(file))
+        {
+            ReadDirectory(file, 0);
+            return true;
+        }
+
+        int faceOffset = checked((int)BinaryPrimitives.ReadUInt32BigEndian(file[(12 + index * 4)..]));
+        var tables = ReadDirectory(file, faceOffset);
+        int directorySize = OffsetTableSize + tables.Count * TableRecordSize;
+        if (tables.Any(t => t.Length > 0 && t.Offset < directorySize))
+        {
+            return false;
+        }
+
+        // Overlapping ranges: Span.CopyTo moves as memmove does.
+        file.Slice(faceOffset, directorySize).CopyTo(file);
+        return true;
+    }
+
     public readonly record struct TableRecord(uint Tag, uint Checksum, int Offset, int Length);
 
     /// <summary>Reads and bounds-checks the table directory of the face starting at <paramref name="faceOffset"/>.</summary>

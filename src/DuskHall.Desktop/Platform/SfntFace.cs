@@ -21,10 +21,12 @@ internal interface IGlyphMetrics
 
 /// <summary>
 /// A standalone TrueType/OpenType face: the bytes raylib loads plus the cmap and metrics read here,
-/// so layout works without a GPU and matches the atlas exactly.
+/// so layout works without a GPU and matches the atlas exactly. A face read from a file keeps the
+/// file mapped (see <see cref="MappedFile"/>) until it is disposed.
 /// </summary>
-internal sealed class SfntFace : IGlyphMetrics
+internal sealed class SfntFace : IGlyphMetrics, IDisposable
 {
+    private readonly IDisposable? _owner;
     private readonly int _cmapOffset;
     private readonly int _cmapFormat;
     private readonly int _cmapLength;
@@ -33,16 +35,16 @@ internal sealed class SfntFace : IGlyphMetrics
     private readonly int _numGlyphs;
     private readonly Dictionary<int, int> _glyphCache = [];
 
-    private SfntFace(byte[] data)
+    private SfntFace(ReadOnlyMemory<byte> data, IDisposable? owner = null)
     {
         Data = data;
+        _owner = owner;
+        var span = data.Span;
         var tables = new Dictionary<uint, Sfnt.TableRecord>();
-        foreach (var t in Sfnt.ReadDirectory(data, 0))
+        foreach (var t in Sfnt.ReadDirectory(span, 0))
         {
             tables.TryAdd(t.Tag, t);
         }
-
-        var span = data.AsSpan();
 
         var head = Require(tables, "head", 54, span);
         UnitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(head[18..]);
@@ -81,7 +83,8 @@ internal sealed class SfntFace : IGlyphMetrics
         (_cmapOffset, _cmapLength, _cmapFormat) = FindUnicodeCmap(span, tables);
     }
 
-    public byte[] Data { get; }
+    /// <summary>The face's bytes, a standalone font that starts at offset 0.</summary>
+    public ReadOnlyMemory<byte> Data { get; }
 
     public int UnitsPerEm { get; }
 
@@ -100,7 +103,33 @@ internal sealed class SfntFace : IGlyphMetrics
     /// <summary>Parses a font file or one face of a collection.</summary>
     public static SfntFace Load(ReadOnlySpan<byte> file, int index) => new(Sfnt.ExtractFace(file, index));
 
-    public static SfntFace Load(string path, int index) => Load(File.ReadAllBytes(path), index);
+    /// <summary>
+    /// Maps the font file at <paramref name="path"/> and reads face <paramref name="index"/> in
+    /// place; a collection whose layout does not allow that gets the face copied out.
+    /// </summary>
+    public static SfntFace Load(string path, int index)
+    {
+        var file = MappedFile.Open(path);
+        try
+        {
+            var bytes = file.GetSpan();
+            if (Sfnt.TryMoveFaceToStart(bytes, index))
+            {
+                return new SfntFace(file.Memory, file);
+            }
+
+            var copy = Sfnt.ExtractFace(bytes, index);
+            ((IDisposable)file).Dispose();
+            return new SfntFace(copy);
+        }
+        catch
+        {
+            ((IDisposable)file).Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose() => _owner?.Dispose();
 
     public bool Covers(int codepoint) => GlyphIndex(codepoint) != 0;
 
@@ -108,7 +137,7 @@ internal sealed class SfntFace : IGlyphMetrics
     {
         int glyph = GlyphIndex(codepoint);
         int metric = Math.Min(glyph, _numberOfHMetrics - 1);
-        return (float)BinaryPrimitives.ReadUInt16BigEndian(Data.AsSpan(_hmtxOffset + metric * 4)) / UnitsPerEm;
+        return (float)BinaryPrimitives.ReadUInt16BigEndian(Data.Span[(_hmtxOffset + metric * 4)..]) / UnitsPerEm;
     }
 
     public int GlyphIndex(int codepoint)
@@ -120,7 +149,7 @@ internal sealed class SfntFace : IGlyphMetrics
 
         if (!_glyphCache.TryGetValue(codepoint, out int glyph))
         {
-            var cmap = Data.AsSpan(_cmapOffset, _cmapLength);
+            var cmap = Data.Span.Slice(_cmapOffset, _cmapLength);
             glyph = _cmapFormat == 12 ? LookupFormat12(cmap, codepoint) : LookupFormat4(cmap, codepoint);
             if (glyph >= _numGlyphs)
             {

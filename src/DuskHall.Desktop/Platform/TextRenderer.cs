@@ -318,6 +318,12 @@ public sealed class TextRenderer : IDisposable
 
         public void Dispose()
         {
+            ReleaseTexture();
+            Face.Dispose();
+        }
+
+        private void ReleaseTexture()
+        {
             if (_texture.Id != 0)
             {
                 Raylib.UnloadTexture(_texture);
@@ -328,7 +334,7 @@ public sealed class TextRenderer : IDisposable
         private unsafe bool Rasterize(int[] codepoints)
         {
             GlyphInfo* glyphs;
-            fixed (byte* data = Face.Data)
+            fixed (byte* data = Face.Data.Span)
             fixed (int* cps = codepoints)
             {
                 glyphs = Raylib.LoadFontData(data, Face.Data.Length, baseSize, cps, codepoints.Length, FontType.Default);
@@ -393,7 +399,7 @@ public sealed class TextRenderer : IDisposable
 
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Dispose();
+            ReleaseTexture();
             _texture = texture;
 
             // raylib offsets glyphs by the ascent, truncated; undo it to measure from the baseline.

@@ -49,6 +49,32 @@ public sealed class SfntTests
         Assert.Equal(0xB1B0AFBAu, Sfnt.Checksum(extracted));
     }
 
+    [Fact]
+    public void FaceOfACollectionFileIsReadInPlaceAndTheFileIsLeftAlone()
+    {
+        byte[][] fonts = [SyntheticFont.Build("Ab"), SyntheticFont.Build("中文", CmapKind.Format12), SyntheticFont.Build("Ab中")];
+        var collection = SyntheticFont.Collection(fonts);
+        string temp = Path.Combine(Path.GetTempPath(), $"duskhall-collection-{Environment.ProcessId}.ttc");
+        try
+        {
+            File.WriteAllBytes(temp, collection);
+            foreach (var (index, has, lacks) in new[] { (0, "Ab", "中"), (1, "中文", "A"), (2, "Ab中", "文") })
+            {
+                using var face = SfntFace.Load(temp, index);
+                Assert.All(has.EnumerateRunes(), r => Assert.True(face.Covers(r.Value)));
+                Assert.All(lacks.EnumerateRunes(), r => Assert.False(face.Covers(r.Value)));
+                // What raylib is handed is a plain font whose tables are the face's own.
+                AssertSameTables(fonts[index], face.Data.ToArray());
+            }
+
+            Assert.Equal(collection, File.ReadAllBytes(temp));
+        }
+        finally
+        {
+            File.Delete(temp);
+        }
+    }
+
     [Theory]
     [InlineData("empty")]
     [InlineData("garbage")]
