@@ -15,7 +15,22 @@ public sealed class Picture
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba;
+        this.rgba = rgba;
+    }
+
+    /// <summary>
+    /// Creates a picture whose pixels are painted by <paramref name="paint"/> the first time
+    /// <see cref="Rgba"/> is read: a picture handed round in case it is shown costs no memory
+    /// until it is.
+    /// </summary>
+    public Picture(string name, int width, int height, Func<byte[]> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Picture size must be positive, got {width}x{height}");
+        ArgumentNullException.ThrowIfNull(paint);
+        Name = name;
+        Width = width;
+        Height = height;
+        this.paint = paint;
     }
 
     /// <summary>Creates a blank (transparent) picture.</summary>
@@ -31,7 +46,24 @@ public sealed class Picture
     public int Height { get; }
 
     /// <summary>The pixels, RGBA, rows from the top.</summary>
-    public byte[] Rgba { get; }
+    public byte[] Rgba => rgba ?? Paint();
+
+    /// <summary>False while the pixels of a picture painted on first use are still to be made.</summary>
+    public bool IsPainted => rgba is not null;
+
+    private byte[]? rgba;
+    private Func<byte[]>? paint;
+
+    // The game runs on one thread, so the first read paints without a lock.
+    private byte[] Paint()
+    {
+        var made = paint!();
+        if (made is null || made.Length != Width * Height * 4)
+            throw new InvalidOperationException($"Picture '{Name}' was painted with {made?.Length ?? 0} bytes, expected {Width * Height * 4} for {Width}x{Height} RGBA");
+        rgba = made;
+        paint = null;
+        return made;
+    }
 
     /// <summary>Bumped by <see cref="MarkChanged"/> after the pixels were edited.</summary>
     public int Version { get; private set; }

@@ -64,6 +64,9 @@ public sealed class StartPanel : ProgressPanel
     /// <summary>Builds the resource "UI/StartPanel".</summary>
     internal static SceneObject Build()
     {
+        // The menus' backgrounds are painted here, before the splash counts its time, so that
+        // neither the splash bar nor the loading bar waits on a painting later.
+        MenuPictures.PaintBackgrounds();
         var panel = BuildScreen<StartPanel>(MenuPictures.StartBackground, "正在进入暮色大厅…", "Entering DuskHall…");
         var stage = MenuLayout.Stage(panel.formTransForm!, MenuLayout.Pin.Top, "Top");
         var title = Label(stage, "Title", new Vector2(0f, 400f), new Vector2(1400f, 150f), "", 120f, Theme.Text);

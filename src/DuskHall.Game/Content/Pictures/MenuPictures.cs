@@ -18,21 +18,23 @@ public static class MenuPictures
     /// <summary>Height of the backgrounds in pixels: half the 1080 design height.</summary>
     public const int Height = 540;
 
-    private static readonly Lazy<Picture> start = new(() => PaintBuilding().ToPicture("Pictures/StartBackground", 1.15f));
-    private static readonly Lazy<Picture> loading = new(() => PaintCorridor(Corridor.Loading).ToPicture("Pictures/LoadingBackground", 1.1f));
-    private static readonly Lazy<Picture> main = new(() => PaintCorridor(Corridor.Hall).ToPicture("Pictures/MainBackground", 1.1f));
+    // The backgrounds are painted when first drawn, not when handed to the host at start-up:
+    // a game started straight in the level never pays for them.
+    private static readonly Picture start = Background("Pictures/StartBackground", PaintBuilding, 1.15f);
+    private static readonly Picture loading = Background("Pictures/LoadingBackground", () => PaintCorridor(Corridor.Loading), 1.1f);
+    private static readonly Picture main = Background("Pictures/MainBackground", () => PaintCorridor(Corridor.Hall), 1.1f);
     private static readonly Lazy<Picture> barFill = new(PaintBarFill);
     private static readonly Lazy<Picture> sideShade = new(PaintSideShade);
     private static readonly Lazy<Picture> footShade = new(PaintFootShade);
 
     /// <summary>The splash background: a dark building in the fog under a pale moon.</summary>
-    public static Picture StartBackground => start.Value;
+    public static Picture StartBackground => start;
 
     /// <summary>The loading background: a long corridor under a hanging lamp.</summary>
-    public static Picture LoadingBackground => loading.Value;
+    public static Picture LoadingBackground => loading;
 
     /// <summary>The main menu background: a hall whose far end glows with a red exit sign; its left side stays dark for the menu.</summary>
-    public static Picture MainBackground => main.Value;
+    public static Picture MainBackground => main;
 
     /// <summary>The red fill of the loading bars.</summary>
     public static Picture BarFill => barFill.Value;
@@ -45,6 +47,15 @@ public static class MenuPictures
 
     /// <summary>The three backgrounds in host picture order: 1 start, 2 loading, 3 main menu.</summary>
     public static List<Picture?> HostDefaults() => [StartBackground, LoadingBackground, MainBackground];
+
+    /// <summary>Paints the three backgrounds now if they are not yet (the menus are about to show them).</summary>
+    public static void PaintBackgrounds()
+    {
+        foreach (var picture in HostDefaults()) _ = picture!.Rgba;
+    }
+
+    private static Picture Background(string name, Func<Raster> paint, float gamma) =>
+        new(name, Width, Height, () => paint().ToPicture(name, gamma).Rgba);
 
     // ---- the building ----
 

@@ -1,0 +1,28 @@
+using DuskHall.Engine.Resources;
+
+namespace DuskHall.Engine.Tests.Rendering;
+
+public sealed class PictureTests
+{
+    [Fact]
+    public void PaintedPictureIsMadeOnFirstReadAndOnlyOnce()
+    {
+        int painted = 0;
+        var picture = new Picture("late", 2, 1, () => { painted++; return [1, 2, 3, 4, 5, 6, 7, 8]; });
+
+        Assert.Equal((2, 1, false, 0), (picture.Width, picture.Height, picture.IsPainted, painted));
+        Assert.Equal(5, picture.Rgba[4]);
+        Assert.Same(picture.Rgba, picture.Rgba);
+        Assert.Equal((true, 1), (picture.IsPainted, painted));
+    }
+
+    [Fact]
+    public void PainterOfTheWrongSizeIsAClearError()
+    {
+        var picture = new Picture("short", 2, 2, () => new byte[3]);
+
+        var error = Assert.Throws<InvalidOperationException>(() => picture.Rgba);
+        Assert.Contains("'short'", error.Message);
+        Assert.Contains("expected 16", error.Message);
+    }
+}
