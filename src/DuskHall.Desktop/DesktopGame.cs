@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Raylib_cs;
 using DuskHall.Desktop.Platform;
 using DuskHall.Desktop.Platform.Render3D;
@@ -84,6 +85,8 @@ internal static class DesktopGame
         double last = 0;
         int frame = 0;
         var drawList = new UiDrawList();
+        int trimAt = -1;
+        world.Scenes.SceneLoaded += _ => trimAt = frame + TrimDelayFrames;
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
@@ -113,7 +116,23 @@ internal static class DesktopGame
                 if (options.UiDumpPath is { } dump) UiDump.Write(dump, drawList, world.Log);
                 break;
             }
+            if (frame == trimAt) TrimAfterLoad(world, ui);
         }
+    }
+
+    // A new scene has drawn this many frames when what only the old one showed is let go.
+    private const int TrimDelayFrames = 30;
+
+    // The menus' pictures are not kept through the level, and the garbage of a load (the old
+    // scene, the level's build) is collected and compacted at once, while the new scene is
+    // still settling, instead of staying committed until a collection happens to come.
+    private static void TrimAfterLoad(World world, UiRenderer ui)
+    {
+        long before = GC.GetTotalMemory(false);
+        int dropped = ui.DropTextures(TrimDelayFrames / 2);
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect();
+        world.Log.Debug($"Memory: {dropped} pictures the new scene does not show were let go; managed heap {before / 1048576.0:F1} MB → {GC.GetTotalMemory(false) / 1048576.0:F1} MB");
     }
 
     private static Vector2 ScreenSize() =>

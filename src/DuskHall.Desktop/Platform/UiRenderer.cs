@@ -15,7 +15,7 @@ internal sealed class UiRenderer : IDisposable
 {
     private const int RlTriangles = 0x0004;
     private const int CornerSegments = 8;
-    // A picture's texture is dropped after this many frames unused.
+    // A picture's texture is dropped after this many frames unused (see DropTextures).
     private const int TextureIdleFrames = 600;
 
     private readonly TextRenderer text;
@@ -285,15 +285,25 @@ internal sealed class UiRenderer : IDisposable
         foreach (var (key, lines) in wrapsInUse) wraps[key] = lines;
         wrapsInUse.Clear();
 
-        if (frame % 60 != 0) return;
+        if (frame % 60 == 0) DropTextures(TextureIdleFrames);
+    }
+
+    /// <summary>
+    /// Frees the textures not drawn in the last <paramref name="frames"/> frames, and the pixels of
+    /// the pictures among them that can be painted again. Returns how many textures went.
+    /// </summary>
+    public int DropTextures(int frames)
+    {
         idle.Clear();
         foreach (var (picture, cached) in textures)
-            if (frame - cached.LastFrame > TextureIdleFrames) idle.Add(picture);
+            if (frame - cached.LastFrame > frames) idle.Add(picture);
         foreach (var picture in idle)
         {
             Raylib.UnloadTexture(textures[picture].Texture);
             textures.Remove(picture);
+            picture.ReleasePixels();
         }
+        return idle.Count;
     }
 
     private static Color ToRaylib(EngineColor c) => new(

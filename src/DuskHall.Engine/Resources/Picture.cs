@@ -51,8 +51,20 @@ public sealed class Picture
     /// <summary>False while the pixels of a picture painted on first use are still to be made.</summary>
     public bool IsPainted => rgba is not null;
 
+    private readonly Func<byte[]>? paint;
     private byte[]? rgba;
-    private Func<byte[]>? paint;
+
+    /// <summary>
+    /// Lets go of the pixels of a picture painted on first use, never edited, so that the memory
+    /// can be reclaimed while it is not shown; the next read paints the same pixels again. False,
+    /// and nothing changes, for any other picture.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (paint is null || rgba is null || Version != 0) return false;
+        rgba = null;
+        return true;
+    }
 
     // The game runs on one thread, so the first read paints without a lock.
     private byte[] Paint()
@@ -61,7 +73,6 @@ public sealed class Picture
         if (made is null || made.Length != Width * Height * 4)
             throw new InvalidOperationException($"Picture '{Name}' was painted with {made?.Length ?? 0} bytes, expected {Width * Height * 4} for {Width}x{Height} RGBA");
         rgba = made;
-        paint = null;
         return made;
     }
 

@@ -17,6 +17,30 @@ public sealed class PictureTests
     }
 
     [Fact]
+    public void OnlyAnUneditedPaintedPictureLetsGoOfItsPixels()
+    {
+        int painted = 0;
+        var late = new Picture("late", 1, 1, () => { painted++; return [9, 9, 9, 9]; });
+        var edited = new Picture("edited", 1, 1, () => [0, 0, 0, 0]);
+        var plain = new Picture("plain", 1, 1);
+
+        Assert.False(late.ReleasePixels()); // nothing painted yet
+        _ = late.Rgba;
+        Assert.True(late.ReleasePixels());
+        Assert.False(late.IsPainted);
+        Assert.Equal(9, late.Rgba[0]);
+        Assert.Equal(2, painted);
+
+        edited.SetPixel(0, 0, 1, 2, 3);
+        edited.MarkChanged();
+        Assert.False(edited.ReleasePixels());
+        Assert.Equal(1, edited.Rgba[0]);
+
+        Assert.False(plain.ReleasePixels());
+        Assert.True(plain.IsPainted);
+    }
+
+    [Fact]
     public void PainterOfTheWrongSizeIsAClearError()
     {
         var picture = new Picture("short", 2, 2, () => new byte[3]);
