@@ -48,6 +48,12 @@ internal sealed class MonsterRig
 
     private static readonly Mesh UnitSphere = MeshBuilder.Sphere(1f, 14, 10, "Unit sphere");
 
+    // Teeth, claws, fingers and tendons are a few centimetres across: a third of the triangles
+    // look the same on them even in the kill's close-up, and the software rasteriser's memory
+    // and time go with the triangles it is handed.
+    private static readonly Mesh SmallSphere = MeshBuilder.Sphere(1f, 8, 6, "Small sphere");
+    private const float SmallBlobRadius = 0.06f;
+
     private readonly Dictionary<string, SceneObject> joints = new(StringComparer.Ordinal);
 
     public MonsterRig(SceneObject root) => Root = root;
@@ -82,7 +88,7 @@ internal sealed class MonsterRig
     {
         var b = new MeshBuilder();
         foreach (var (center, radii, euler) in blobs)
-            b.Append(UnitSphere, Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(Angles.FromEuler(euler)) * Matrix4x4.CreateTranslation(center));
+            b.Append(MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) < SmallBlobRadius ? SmallSphere : UnitSphere, Matrix4x4.CreateScale(radii) * Matrix4x4.CreateFromQuaternion(Angles.FromEuler(euler)) * Matrix4x4.CreateTranslation(center));
         return b.ToMesh(name);
     }
 
