@@ -1,4 +1,5 @@
 using System.Numerics;
+using DuskHall.Desktop.Platform;
 using DuskHall.Desktop.Platform.Render3D;
 using DuskHall.Engine.Core;
 using Raylib_cs;
@@ -45,19 +46,14 @@ internal static class LevelRenderBench
             RenderFrameBench.Print("engine: step + render list + draw", engine);
             RenderFrameBench.Print("limit: same draws straight through rlgl", limit);
             Console.WriteLine($"ratio engine / limit: {engine.Median / limit.Median:F3} (aim < 1.15); engine {1000.0 / engine.Median:F0} fps (aim >= 60)");
-            Console.WriteLine(PeakLine());
+            // This process holds the level and its replay but no sound or HUD; the game itself
+            // prints its own peak at exit (see the README's figures for the level).
+            Console.WriteLine($"{PeakMemory.Line()}, aim < 200 MB");
             return 0;
         }
         finally
         {
             Raylib.CloseWindow();
         }
-    }
-
-    private static string PeakLine()
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) return "peak memory " + line;
-        return "peak memory: not known";
     }
 }
