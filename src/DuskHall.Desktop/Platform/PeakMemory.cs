@@ -22,8 +22,11 @@ internal static class PeakMemory
     /// <summary>The line the program prints at exit.</summary>
     public static string Line()
     {
+        // The GC's figures stay at zero until its first collection; the allocated total does not.
         var gc = GC.GetGCMemoryInfo();
-        string managed = $"managed heap {gc.HeapSizeBytes / (1024.0 * 1024.0):F1} MB, {gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB committed";
+        string managed = gc.Index == 0
+            ? $"managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, no collection yet"
+            : $"managed heap {gc.HeapSizeBytes / (1024.0 * 1024.0):F1} MB, {gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB committed";
         return Bytes() is long b ? $"Peak memory (VmHWM): {b / (1024.0 * 1024.0):F1} MB ({managed})" : $"Peak memory: not known on this system ({managed})";
     }
 }
