@@ -15,6 +15,7 @@ public static class MenuResources
         Add(world, nameof(MainPanel), MainPanel.Build);
         Add(world, nameof(Rewards.GetCoinsPanel), Rewards.GetCoinsPanel.Build);
         Add(world, nameof(Rewards.BrawnPanel), Rewards.BrawnPanel.Build);
+        Add(world, nameof(Rewards.SignPanel), Rewards.SignPanel.Build);
     }
 
     private static void Add(World world, string name, Func<SceneObject> build) =>
