@@ -198,7 +198,7 @@ public sealed class SignPanel : HomeDialogPanel
         face.OutlineWidth = last ? 3f : 2f;
 
         var art = SignPictures.Day(index);
-        MenuLook.Icon(cell, "Art", new Vector2(0f, last ? 22f : 30f), art, last ? new Vector2(art.Width * 0.85f, art.Height * 0.85f) : null);
+        MenuLook.Icon(cell, "Art", new Vector2(0f, last ? 28f : 38f), art, last ? new Vector2(art.Width * 0.85f, art.Height * 0.85f) : null);
 
         var dayLabel = MenuLook.Localise(Label(cell, "Day", new Vector2(0f, 118f), new Vector2(size.X - 40f, 48f), "", 34f, last ? Theme.Gold : Theme.Text),
             $"第{day}天", $"Day {day}");
