@@ -240,13 +240,26 @@ public sealed class SignPanelTests : IDisposable
         Assert.Empty(game.Problems);
     }
 
-    [Fact]
-    public void The_close_button_closes_with_a_click_and_the_placements_frame_the_panel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_close_button_or_escape_closes_it_and_the_placements_frame_the_panel(bool escape)
     {
         game.Host.ClearCalls();
         var panel = OpenSign();
         Assert.Contains(("ADShowNative", "101"), game.Host.Calls);
-        MenuGame.Click(panel.closeBtn);
+        if (escape)
+        {
+            game.World.Input.SetKey(Engine.Input.Key.Escape, true);
+            game.Step();
+            game.World.Input.SetKey(Engine.Input.Key.Escape, false);
+        }
+        else
+        {
+            int clicks = ClickSounds();
+            MenuGame.Click(panel.closeBtn);
+            Assert.Equal(clicks + 1, ClickSounds());
+        }
         game.StepSeconds(1f);
         Assert.False(game.IsLive<SignPanel>());
         Assert.Equal("106", game.Host.Calls.Last(c => c.Name == "ADShowNative").Parameter);
@@ -265,6 +278,9 @@ public sealed class SignPanelTests : IDisposable
         if (game.Shown<SignPanel>() is { } panel) MenuGame.Click(panel.closeBtn);
         game.StepSeconds(1f);
     }
+
+    private int ClickSounds() => game.World.FindAllWithTag(BKMusic.TempSoundsTag)
+        .Count(o => o.GetComponent<Engine.Audio.AudioSource>()?.Clip?.Name == BKMusic.ButtonRes);
 
     private int[] StoredRecords() =>
         Enumerable.Range(0, 7).Select(i => game.World.Prefs.GetInt(SignCalendar.RecordKeyPrefix + i.ToString(CultureInfo.InvariantCulture))).ToArray();
