@@ -138,6 +138,23 @@ public sealed class SignPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_day_is_made_up_once_however_many_videos_are_answered_for_it()
+    {
+        var panel = OpenSign();
+        MenuGame.Click(MakeUpButton(panel, 4));
+        MenuGame.Click(MakeUpButton(panel, 4));
+        game.Step(3);
+        game.Host.Post("callMsg", SignPanel.RewardKey); // a stray late answer as well
+        game.Step();
+        panel.BuSign(4); // a request for a day already made up, however it comes, watched too
+        game.Step(2);
+
+        Assert.Equal(700, game.Profile.Coins);
+        Assert.Single(game.Toasts, t => t.StartsWith("Congratulations", StringComparison.Ordinal));
+        Assert.Equal("S M M V M M M", Cells(panel));
+    }
+
+    [Fact]
     public void Make_ups_do_not_start_the_calendar()
     {
         var panel = OpenSign();
@@ -188,6 +205,21 @@ public sealed class SignPanelTests : IDisposable
         Assert.Equal($"V M {shown} M M M M", Cells(panel));
         Assert.Equal(stored is 7 or -3, game.Problems.Any(p => p.Contains("CheckInRecord2", StringComparison.Ordinal)));
         Assert.Equal(200, game.Profile.Coins);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stored_count_that_is_negative_or_not_a_number_is_logged_and_read_as_no_sign_in_yet(bool asText)
+    {
+        if (asText) game.World.Prefs.SetString(SignCalendar.CountKey, "lots");
+        else game.World.Prefs.SetInt(SignCalendar.CountKey, -2);
+
+        var panel = OpenSign();
+        Assert.Equal("S M M M M M M", Cells(panel));
+        Assert.Contains(game.Problems, p => p.Contains(SignCalendar.CountKey, StringComparison.Ordinal));
+        MenuGame.Click(SignButton(panel, 1));
+        Assert.Equal((1, 200), (game.World.Prefs.GetInt(SignCalendar.CountKey), game.Profile.Coins));
     }
 
     [Theory]
