@@ -47,6 +47,12 @@ public sealed class SignPanel : HomeDialogPanel
     /// <summary>The cap of the day index.</summary>
     public int rewardDay => SignCalendar.Days;
 
+    /// <summary>The line under the days while the week runs; not required.</summary>
+    public Text? hintText { get; set; }
+
+    /// <summary>The line shown instead once the seven days are over; not required.</summary>
+    public Text? weekOverText { get; set; }
+
     private SignCalendar Calendar => calendar ??= new SignCalendar(World);
 
     /// <inheritdoc />
@@ -122,6 +128,8 @@ public sealed class SignPanel : HomeDialogPanel
     private void ShowCells()
     {
         int today = Calendar.DiffDay;
+        MenuLook.Show(hintText, today < SignCalendar.Days);
+        MenuLook.Show(weekOverText, today >= SignCalendar.Days);
         for (int i = 0; i < checkInButtons.Count && i < SignCalendar.Days; i++)
         {
             var cell = checkInButtons[i];
@@ -177,9 +185,13 @@ public sealed class SignPanel : HomeDialogPanel
             panel.checkInButtons.Add(DayCell(panel, window, day, position, new Vector2(width, cellH)));
         }
 
-        MenuLook.Localise(Label(window, "Hint", new Vector2(0f, -392f), new Vector2(1440f, 50f), "", 30f, Theme.TextDim),
+        panel.hintText = MenuLook.Localise(Label(window, "Hint", new Vector2(0f, -392f), new Vector2(1440f, 50f), "", 30f, Theme.TextDim),
             "每天签到领取金币 · 错过的一天可以看视频补签",
             "Sign in every day for coins · Missed a day? Make it up with a video");
+        panel.weekOverText = MenuLook.Localise(Label(window, "WeekOver", new Vector2(0f, -392f), new Vector2(1440f, 50f), "", 30f, Theme.Gold),
+            "七天签到已结束 · 没签到的日子仍可看视频补签",
+            "The seven days are over · Days not signed can still be made up with a video");
+        panel.weekOverText.SceneObject.SetActive(false);
 
         panel.buttons = [.. panel.checkInButtons];
         panel.OpenButtnAnime = true;

@@ -63,6 +63,7 @@ public sealed class SignPanelTests : IDisposable
         game.Clock.Now = first.Date.AddDays(laterDays).AddMinutes(laterMinutes);
         var panel = OpenSign();
         Assert.Equal(expected, panel.diffDay);
+        Assert.Equal((expected < 7, expected >= 7), (panel.hintText!.SceneObject.ActiveSelf, panel.weekOverText!.SceneObject.ActiveSelf));
         Assert.Equal(expected is > 0 and < 7 ? $"S at {expected + 1}" : "no sign control", SignAt(panel));
 
         game.Host.ClearCalls();
