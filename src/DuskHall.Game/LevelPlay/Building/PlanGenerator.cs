@@ -11,7 +11,7 @@ namespace DuskHall.Game.LevelPlay.Building;
 /// <param name="CutRooms">Rooms on the outline left unbuilt, which bends the outline into wings.</param>
 /// <param name="ExtraDoors">Doors added between rooms beyond what joins them, for loops a chased player can run.</param>
 /// <param name="LampEvery">A corridor lamp every this many cells.</param>
-public sealed record PlanRecipe(int Seed, int Width, int Height, int CorridorDepth, int CutRooms, int ExtraDoors, int LampEvery = 5);
+public sealed record PlanRecipe(int Seed, int Width, int Height, int CorridorDepth, int CutRooms, int ExtraDoors, int LampEvery = 8);
 
 /// <summary>
 /// Writes a floor plan (in the legend of <see cref="PlanSymbols"/>) from a <see cref="PlanRecipe"/>:
@@ -310,7 +310,8 @@ public static class PlanGenerator
             }
             var floor = r.Inside().Where(c => g[c.Column, c.Row] == '.' && !keepOpen.Contains(c)).ToList();
             var middle = new GridCell((r.X0 + r.X1) / 2, (r.Y0 + r.Y1) / 2);
-            if (g[middle.Column, middle.Row] == '.') g[middle.Column, middle.Row] = 'L';
+            // About half the rooms have a ceiling lamp; the rest are lit by the torch alone.
+            if (g[middle.Column, middle.Row] == '.' && random.Value < 0.5f) g[middle.Column, middle.Row] = 'L';
             floor.Remove(middle);
             for (; pages > 0 && floor.Count > 0; pages--)
             {
