@@ -114,5 +114,6 @@ public static class GameLevel
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(UiResources.PanelPath(nameof(GamePanel)), GamePanel.Build);
         Results.ResultPanels.Register(world);
+        PlanSketch.Register(world.Resources);
     }
 }
