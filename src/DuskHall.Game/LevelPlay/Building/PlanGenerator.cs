@@ -390,7 +390,9 @@ public static class PlanGenerator
         private void PlaceSpawns()
         {
             var startRoom = rooms.OrderBy(r => r.X0 + r.Y0).First(r => FreeFloor(r).Count > 0);
-            var start = FreeFloor(startRoom)[0];
+            // Near the room's middle, so the player wakes looking into the room, not at a corner.
+            var centre = new GridCell((startRoom.X0 + startRoom.X1) / 2, (startRoom.Y0 + startRoom.Y1) / 2);
+            var start = FreeFloor(startRoom).OrderBy(c => Math.Abs(c.Column - centre.Column) + Math.Abs(c.Row - centre.Row)).First();
             g[start.Column, start.Row] = 'P';
             var steps = StepsFrom(start);
             var cells = new List<(GridCell Cell, int Steps)>();
