@@ -5,6 +5,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
+using static DuskHall.Benchmarks.PanelBench;
 
 namespace DuskHall.Benchmarks;
 
@@ -15,10 +16,6 @@ namespace DuskHall.Benchmarks;
 /// </summary>
 internal static class PanelOpenBench
 {
-    private const float Frame = 1f / 60f;
-    private const int FadeInFrames = 20;   // 0.32 s of pop
-    private const int FadeOutFrames = 31;  // 0.5 s, and the frame that destroys it
-
     private static readonly PanelCase[] Panels =
     [
         PanelCase.Of<SignPanel>(),

@@ -42,7 +42,8 @@ public static class MenuIcons
     /// <summary>A phone with its side card pulled out, 140 × 160 (the side-bar invitation).</summary>
     public static Picture SideCard => Once(ref sideCard, PaintSideCard);
 
-    private static Picture Once(ref Picture? slot, Func<Picture> paint)
+    /// <summary>The picture in <paramref name="slot"/>, painted there on the first call; safe from any thread.</summary>
+    internal static Picture Once(ref Picture? slot, Func<Picture> paint)
     {
         lock (Guard)
         {

@@ -17,7 +17,6 @@ public static class SignPictures
     /// <summary>Width and height of the seventh day's chest.</summary>
     public const int ChestWidth = 300, ChestHeight = 190;
 
-    private static readonly Lock Guard = new();
     private static readonly Picture?[] piles = new Picture?[6];
     private static Picture? chest, seal, film;
 
@@ -43,28 +42,17 @@ public static class SignPictures
     {
         if ((uint)dayIndex > 6) throw new ArgumentOutOfRangeException(nameof(dayIndex), dayIndex, "The sign-in has day indices 0 to 6");
         if (dayIndex == 6) return Chest;
-        lock (Guard)
-        {
-            return piles[dayIndex] ??= PaintPile(dayIndex);
-        }
+        return MenuIcons.Once(ref piles[dayIndex], () => PaintPile(dayIndex));
     }
 
     /// <summary>The seventh day's chest, 300 × 190.</summary>
-    public static Picture Chest => Once(ref chest, PaintChest);
+    public static Picture Chest => MenuIcons.Once(ref chest, PaintChest);
 
     /// <summary>The round red seal with a tick that marks a signed day, 160 × 160.</summary>
-    public static Picture Seal => Once(ref seal, PaintSeal);
+    public static Picture Seal => MenuIcons.Once(ref seal, PaintSeal);
 
     /// <summary>A small film frame with a play mark: the make-up is by video, 64 × 48.</summary>
-    public static Picture Film => Once(ref film, PaintFilm);
-
-    private static Picture Once(ref Picture? slot, Func<Picture> paint)
-    {
-        lock (Guard)
-        {
-            return slot ??= paint();
-        }
-    }
+    public static Picture Film => MenuIcons.Once(ref film, PaintFilm);
 
     private static Picture PaintPile(int dayIndex)
     {
