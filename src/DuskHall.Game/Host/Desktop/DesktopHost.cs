@@ -46,7 +46,6 @@ public sealed class DesktopHost : IHostSdk
     private string? placement;
     private float placementAge;
     private string sendScene = "";
-    private int sendSceneFrames;
     private float sendSceneSeconds;
 
     /// <summary>Makes a host for <paramref name="world"/> and reads its configuration.</summary>
@@ -210,12 +209,10 @@ public sealed class DesktopHost : IHostSdk
         if (scene != sendScene)
         {
             sendScene = scene;
-            sendSceneFrames = 0;
             sendSceneSeconds = 0f;
             return;
         }
-        sendSceneFrames++;
-        if (sendSceneFrames > 1) sendSceneSeconds += realSeconds;
+        sendSceneSeconds += realSeconds;
         while (sends.TryPeek(out var next)
                && world.Scenes.PendingSceneName is null
                && (next.Scene is null || next.Scene == scene)

@@ -1,0 +1,74 @@
+using StbImageSharp;
+
+namespace DuskHall.Desktop.Tests.Window;
+
+/// <summary>
+/// The desktop host's menu in a real window: F2 opens it over the main menu, its number key
+/// opens the host's privacy policy page, a click and Escape close that page again.
+/// Screenshots of the menu and the page are kept for a person to look at.
+/// </summary>
+[Collection(OwnWindow.Name)]
+public sealed class HostMenuWindowTests
+{
+    private const int W = 1280, H = 720;
+
+    [DisplayTheory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void The_host_menu_opens_the_policy_page_which_a_click_and_escape_close(string lang)
+    {
+        using var game = new LiveGame("--scene", "MainScene", "--lang", lang, "--size", $"{W}x{H}");
+        game.WaitFor("Cell: CustomizeImg , parame: 3");
+        LiveGame.Pause(1.5);
+
+        LiveGame.Press("F2");
+        game.WaitFor("Desktop host: menu opened");
+        LiveGame.Pause(0.6);
+        var menu = LiveGame.Screenshot($"host-menu-{lang}-1-menu");
+        Assert.True(RedShare(menu, Box(250, -370, 430, -322)) > 0.6, "the host menu's close button is not there");
+
+        LiveGame.Press("3");
+        game.WaitFor("menu entry \"Privacy policy page\" chosen");
+        LiveGame.Pause(0.6);
+        var page = LiveGame.Screenshot($"host-menu-{lang}-2-policy-page");
+        Assert.True(RedShare(page, Box(-110, -350, 110, -310)) > 0.6, "the policy page's close button is not there");
+        Assert.True(RedShare(page, Box(250, -370, 430, -322)) < 0.3, "the host menu stayed open over the page");
+
+        LiveGame.Click(X(0), Y(-330));
+        game.WaitFor("Desktop host: dialog \"");
+        LiveGame.Pause(0.5);
+        var closed = LiveGame.Screenshot($"host-menu-{lang}-3-closed");
+        Assert.True(RedShare(closed, Box(-110, -350, 110, -310)) < 0.3, "a click did not close the policy page");
+
+        LiveGame.Press("F2");
+        game.WaitFor("Desktop host: menu opened", nth: 2);
+        LiveGame.Press("3");
+        game.WaitFor("menu entry \"Privacy policy page\" chosen", nth: 2);
+        LiveGame.Press("Escape");
+        game.WaitFor("Desktop host: dialog \"", nth: 2);
+        Assert.DoesNotContain(" ERROR ", game.Output);
+    }
+
+    // Design coordinates (1920×1080, centre origin, y up) to the window's pixels: at 1280×720 the canvas scale is 2/3.
+    private static int X(float designX) => (int)MathF.Round(W / 2f + designX * 2f / 3f);
+
+    private static int Y(float designY) => (int)MathF.Round(H / 2f - designY * 2f / 3f);
+
+    private static (int X0, int Y0, int X1, int Y1) Box(float left, float bottom, float right, float top) =>
+        (X(left), Y(top), X(right), Y(bottom));
+
+    private static double RedShare(ImageResult shot, (int X0, int Y0, int X1, int Y1) box)
+    {
+        int red = 0, all = 0;
+        for (int y = box.Y0; y <= box.Y1; y++)
+        {
+            for (int x = box.X0; x <= box.X1; x++)
+            {
+                int i = (y * shot.Width + x) * 4;
+                all++;
+                if (shot.Data[i] > 100 && shot.Data[i + 1] < 70 && shot.Data[i + 2] < 70) red++;
+            }
+        }
+        return all == 0 ? 0 : (double)red / all;
+    }
+}
