@@ -4,8 +4,9 @@ namespace DuskHall.Desktop.Tests.Window;
 
 /// <summary>
 /// The desktop host's menu in a real window: F2 opens it over the main menu, its number key
-/// opens the host's privacy policy page, a click and Escape close that page again.
-/// Screenshots of the menu and the page are kept for a person to look at.
+/// opens the host's privacy policy page, a click and Escape close that page again; then the
+/// menu opens the game's privacy dialog, whose policy is read and agreed to with clicks.
+/// Screenshots of each step are kept for a person to look at.
 /// </summary>
 [Collection(OwnWindow.Name)]
 public sealed class HostMenuWindowTests
@@ -15,7 +16,7 @@ public sealed class HostMenuWindowTests
     [DisplayTheory]
     [InlineData("en")]
     [InlineData("zh")]
-    public void The_host_menu_opens_the_policy_page_which_a_click_and_escape_close(string lang)
+    public void The_host_menu_opens_the_policy_page_and_the_privacy_dialog(string lang)
     {
         using var game = new LiveGame("--scene", "MainScene", "--lang", lang, "--size", $"{W}x{H}");
         game.WaitFor("Cell: CustomizeImg , parame: 3");
@@ -46,6 +47,30 @@ public sealed class HostMenuWindowTests
         game.WaitFor("menu entry \"Privacy policy page\" chosen", nth: 2);
         LiveGame.Press("Escape");
         game.WaitFor("Desktop host: dialog \"", nth: 2);
+
+        // The host opens the game's privacy dialog; the policy is read in the game, then agreed to.
+        LiveGame.Press("F2");
+        game.WaitFor("Desktop host: menu opened", nth: 3);
+        LiveGame.Press("6");
+        game.WaitFor("隐私政策: showing the privacy dialog");
+        LiveGame.Pause(0.8);
+        var dialog = LiveGame.Screenshot($"host-menu-{lang}-4-privacy-dialog");
+        Assert.True(RedShare(dialog, Box(40, -300, 420, -230)) > 0.6, "the dialog's agree button is not there");
+
+        LiveGame.Click(X(-230), Y(-110));
+        game.WaitFor("Desktop host: answer callYSVal");
+        LiveGame.Pause(0.8);
+        var details = LiveGame.Screenshot($"host-menu-{lang}-5-privacy-details");
+        LiveGame.MoveTo(X(0), Y(0));
+        LiveGame.Wheel(8);
+        LiveGame.Pause(0.5);
+        var scrolled = LiveGame.Screenshot($"host-menu-{lang}-6-privacy-details-scrolled");
+        // The English text is longer than the view; the Chinese one fits and stays put.
+        Assert.True(Differs(details, scrolled, Box(-600, -300, 600, 300)) == (lang == "en"), "the policy text scrolled wrongly");
+        LiveGame.Press("Escape");
+        LiveGame.Pause(0.5);
+        LiveGame.Click(X(230), Y(-265));
+        game.WaitFor("Cell: CustomizeImg , parame: 1"); // the splash
         Assert.DoesNotContain(" ERROR ", game.Output);
     }
 
@@ -56,6 +81,22 @@ public sealed class HostMenuWindowTests
 
     private static (int X0, int Y0, int X1, int Y1) Box(float left, float bottom, float right, float top) =>
         (X(left), Y(top), X(right), Y(bottom));
+
+    // True when at least 2% of the box's pixels changed between the two screenshots.
+    private static bool Differs(ImageResult a, ImageResult b, (int X0, int Y0, int X1, int Y1) box)
+    {
+        int changed = 0, all = 0;
+        for (int y = box.Y0; y <= box.Y1; y++)
+        {
+            for (int x = box.X0; x <= box.X1; x++)
+            {
+                int i = (y * a.Width + x) * 4;
+                all++;
+                if (Math.Abs(a.Data[i] - b.Data[i]) + Math.Abs(a.Data[i + 1] - b.Data[i + 1]) + Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > 60) changed++;
+            }
+        }
+        return changed > all / 50;
+    }
 
     private static double RedShare(ImageResult shot, (int X0, int Y0, int X1, int Y1) box)
     {

@@ -73,6 +73,8 @@ public static class PrivacyScene
         var text = Label(Fill("Text", content), "", 32f, align: TextAlign.UpperLeft);
         text.Rect.OffsetMin = new Vector2(16f, 0f);
         text.Rect.OffsetMax = new Vector2(-16f, -12f);
+        MenuLook.Localise(Label(window, "Hint", new Vector2(0f, -415f), new Vector2(1240f, 44f), "", 28f, Theme.TextDim),
+            "滚动查看全文 · Esc 关闭", "Scroll for the whole text · Esc closes");
         details.contetText = text;
         details.scrollView = scroll;
         MenuLook.OnClick(MenuLook.CloseButton(window), details.hide);
