@@ -1,4 +1,4 @@
-using StbImageSharp;
+using static DuskHall.Desktop.Tests.Window.DesignScreen;
 
 namespace DuskHall.Desktop.Tests.Window;
 
@@ -11,8 +11,6 @@ namespace DuskHall.Desktop.Tests.Window;
 [Collection(OwnWindow.Name)]
 public sealed class HostMenuWindowTests
 {
-    private const int W = 1280, H = 720;
-
     [DisplayTheory]
     [InlineData("en")]
     [InlineData("zh")]
@@ -72,44 +70,5 @@ public sealed class HostMenuWindowTests
         LiveGame.Click(X(230), Y(-265));
         game.WaitFor("Cell: CustomizeImg , parame: 1"); // the splash
         Assert.DoesNotContain(" ERROR ", game.Output);
-    }
-
-    // Design coordinates (1920×1080, centre origin, y up) to the window's pixels: at 1280×720 the canvas scale is 2/3.
-    private static int X(float designX) => (int)MathF.Round(W / 2f + designX * 2f / 3f);
-
-    private static int Y(float designY) => (int)MathF.Round(H / 2f - designY * 2f / 3f);
-
-    private static (int X0, int Y0, int X1, int Y1) Box(float left, float bottom, float right, float top) =>
-        (X(left), Y(top), X(right), Y(bottom));
-
-    // True when at least 2% of the box's pixels changed between the two screenshots.
-    private static bool Differs(ImageResult a, ImageResult b, (int X0, int Y0, int X1, int Y1) box)
-    {
-        int changed = 0, all = 0;
-        for (int y = box.Y0; y <= box.Y1; y++)
-        {
-            for (int x = box.X0; x <= box.X1; x++)
-            {
-                int i = (y * a.Width + x) * 4;
-                all++;
-                if (Math.Abs(a.Data[i] - b.Data[i]) + Math.Abs(a.Data[i + 1] - b.Data[i + 1]) + Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > 60) changed++;
-            }
-        }
-        return changed > all / 50;
-    }
-
-    private static double RedShare(ImageResult shot, (int X0, int Y0, int X1, int Y1) box)
-    {
-        int red = 0, all = 0;
-        for (int y = box.Y0; y <= box.Y1; y++)
-        {
-            for (int x = box.X0; x <= box.X1; x++)
-            {
-                int i = (y * shot.Width + x) * 4;
-                all++;
-                if (shot.Data[i] > 100 && shot.Data[i + 1] < 70 && shot.Data[i + 2] < 70) red++;
-            }
-        }
-        return all == 0 ? 0 : (double)red / all;
     }
 }
