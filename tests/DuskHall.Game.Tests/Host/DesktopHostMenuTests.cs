@@ -99,6 +99,15 @@ public sealed class DesktopHostMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_send_waiting_for_a_scene_the_game_does_not_have_is_reported_once()
+    {
+        var host = Start("Nowhere@callAcceptOperate=Lucky bag rain");
+        for (int i = 0; i < 5; i++) Frame(host);
+        Assert.Single(log.Messages, m => m.Contains("waits for the scene Nowhere, which is not a scene of the game", StringComparison.Ordinal));
+        Assert.Equal(1, host.PendingSends);
+    }
+
+    [Fact]
     public void The_menu_key_opens_the_menu_number_keys_pick_and_escape_closes_the_menu_before_the_dialog()
     {
         var host = Start();

@@ -47,6 +47,7 @@ public sealed class DesktopHost : IHostSdk
     private float placementAge;
     private string sendScene = "";
     private float sendSceneSeconds;
+    private bool sendsChecked;
 
     /// <summary>Makes a host for <paramref name="world"/> and reads its configuration.</summary>
     public DesktopHost(World world, DesktopHostOptions? options = null)
@@ -205,6 +206,13 @@ public sealed class DesktopHost : IHostSdk
     // command waits until it has run one frame (its entry has opened its panels).
     private void RunSends(float realSeconds)
     {
+        if (!sendsChecked)
+        {
+            sendsChecked = true;
+            foreach (var send in sends)
+                if (send.Scene is { } wanted && !world.Scenes.Contains(wanted))
+                    world.Log.Warning($"Desktop host: --host-send {send} waits for the scene {wanted}, which is not a scene of the game; it is never sent");
+        }
         var scene = world.Scenes.ActiveSceneName;
         if (scene != sendScene)
         {
