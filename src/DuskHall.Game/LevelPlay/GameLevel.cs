@@ -2,12 +2,11 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Rendering;
-using DuskHall.Engine.UI;
 using DuskHall.Game.LevelPlay.Building;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.LevelPlay;
 
@@ -102,13 +101,5 @@ public static class GameLevel
         var link = hud.SceneObject.AddComponent<LevelHud>();
         link.controls = sticks.Controls;
         link.crosshair = dot;
-    }
-
-    /// <summary>Registers the level's resources: the HUD panel "UI/GamePanel" and the result panels "UI/WinPanel", "UI/LostPanel", "UI/PausePanel".</summary>
-    public static void RegisterResources(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        world.Resources.RegisterTemplate(UiResources.PanelPath(nameof(GamePanel)), GamePanel.Build);
-        Results.ResultPanels.Register(world);
     }
 }
