@@ -2,6 +2,8 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
+using DuskHall.Game.LevelPlay.Results;
+using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
 
@@ -45,7 +47,7 @@ public sealed class GamePanel : BasePanel
         pauseBtn?.OnClick.AddListener(Pause);
         settingBtn?.OnClick.AddListener(() =>
         {
-            LevelPanels.Show(LevelPanels.SettingPanel);
+            LevelPanels.Show<SettingPanel>();
             Click();
         });
         if (useBtn is not null) (useBtn.onPointerDown ??= new()).Add(GetPager);
@@ -133,7 +135,7 @@ public sealed class GamePanel : BasePanel
     /// <summary>The pause button and the pause key: shows the pause panel, then the click sound.</summary>
     public void Pause()
     {
-        LevelPanels.Show(LevelPanels.PausePanel);
+        LevelPanels.Show<PausePanel>();
         Click();
     }
 
