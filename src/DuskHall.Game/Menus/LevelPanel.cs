@@ -172,9 +172,8 @@ public sealed class LevelPanel : BasePanel
         OnClick(next, () => panel.PageNext());
 
         panel.pageText = Label(window, "PageNumber", new Vector2(0f, -300f), new Vector2(300f, 56f), "1 / 3", 38f, Theme.TextDim);
-        Localise(Label(window, "Hint", new Vector2(0f, -370f), new Vector2(1380f, 50f), "", 30f, Theme.TextDim),
-            "每次进入关卡消耗 1 点体力 · 点击锁可观看视频解锁下一关",
-            "Each level costs 1 stamina · Tap a padlock to unlock the next level with a video");
+        Label(window, "Hint", new Vector2(0f, -370f), new Vector2(1380f, 50f),
+            ("每次进入关卡消耗 1 点体力 · 点击锁可观看视频解锁下一关", "Each level costs 1 stamina · Tap a padlock to unlock the next level with a video"), 30f, Theme.TextDim);
 
         panel.buttons = [.. levels];
         panel.OpenButtnAnime = true;
@@ -203,9 +202,9 @@ public sealed class LevelPanel : BasePanel
         var number = Rect("NumberBadge", picture, new Vector2(-140f, 69f), new Vector2(64f, 64f));
         Paint(number, Theme.Accent.WithAlpha(0.92f), 32f).OutlineColor = Color.FromBytes(0, 0, 0, 160);
         Label(number, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 38f, Theme.Text).Bold = true;
-        var name = Localise(Label(card, "Name", new Vector2(0f, -110f), new Vector2(356f, 60f), "", 40f, Theme.Text), $"第 {level} 关", $"Level {level}");
+        var name = Label(card, "Name", new Vector2(0f, -110f), new Vector2(356f, 60f), ($"第 {level} 关", $"Level {level}"), 40f, Theme.Text);
         name.Bold = true;
-        Localise(Label(card, "Room", new Vector2(0f, -165f), new Vector2(356f, 44f), "", 28f, Theme.TextDim), RoomNames[level - 1].Chinese, RoomNames[level - 1].English);
+        Label(card, "Room", new Vector2(0f, -165f), new Vector2(356f, 44f), (RoomNames[level - 1].Chinese, RoomNames[level - 1].English), 28f, Theme.TextDim);
 
         var cover = Fill("Lock", rect);
         var coverButton = cover.SceneObject.AddComponent<Button>();
@@ -216,8 +215,8 @@ public sealed class LevelPanel : BasePanel
         Icon(cover, "Padlock", new Vector2(0f, 58f), MenuIcons.Padlock);
         var plate = Rect("Plate", cover, new Vector2(0f, -145f), new Vector2(376f, 170f));
         Paint(plate, Color.FromBytes(20, 17, 21), 14f);
-        Localise(Label(plate, "LockText", new Vector2(0f, 30f), new Vector2(356f, 56f), "", 38f, Theme.TextDim), $"第 {level} 关 · 未解锁", $"Level {level} · Locked").Bold = true;
-        Localise(Label(plate, "UnlockHint", new Vector2(0f, -30f), new Vector2(356f, 44f), "", 26f, Theme.Gold), "点击观看视频解锁", "Tap to unlock by video");
+        Label(plate, "LockText", new Vector2(0f, 30f), new Vector2(356f, 56f), ($"第 {level} 关 · 未解锁", $"Level {level} · Locked"), 38f, Theme.TextDim).Bold = true;
+        Label(plate, "UnlockHint", new Vector2(0f, -30f), new Vector2(356f, 44f), ("点击观看视频解锁", "Tap to unlock by video"), 26f, Theme.Gold);
         return button.SceneObject;
     }
 

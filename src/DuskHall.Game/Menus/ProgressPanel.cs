@@ -132,7 +132,7 @@ public abstract class ProgressPanel : BasePanel
         Paint(foot, Color.White).Picture = MenuPictures.FootShade;
 
         var stage = Stage(form, Pin.Bottom, "Bottom");
-        panel.loadText = Localise(Label(stage, "LoadText", new Vector2(0f, -350f), new Vector2(1000f, 60f), "", 38f, Color.White), captionChinese, captionEnglish);
+        panel.loadText = Label(stage, "LoadText", new Vector2(0f, -350f), new Vector2(1000f, 60f), (captionChinese, captionEnglish), 38f, Color.White);
 
         var barRect = Rect("Slider", stage, new Vector2(0f, -420f), new Vector2(1100f, 30f));
         var track = Paint(Fill("Track", barRect), Theme.Inset, 15f);

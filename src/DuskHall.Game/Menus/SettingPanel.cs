@@ -137,8 +137,8 @@ public sealed class SettingPanel : BasePanel
         panel.logoutBtn = Button(window, "Logout", new Vector2(200f, -230f), new Vector2(360f, 100f), ("退出登录", "Log out"));
         panel.logoutBtn.SceneObject.SetActive(false);
         Feedback(panel.exitBtn, panel.logoutBtn);
-        Localise(Label(window, "Version", new Vector2(0f, -345f), new Vector2(900f, 40f), "", 24f, Theme.TextDim.WithAlpha(0.7f)),
-            "暮色大厅 · 关灯后别回头", "DuskHall · Don't look back when the lights go out");
+        Label(window, "Version", new Vector2(0f, -345f), new Vector2(900f, 40f),
+            ("暮色大厅 · 关灯后别回头", "DuskHall · Don't look back when the lights go out"), 24f, Theme.TextDim.WithAlpha(0.7f));
         return panel.SceneObject;
     }
 
@@ -158,7 +158,7 @@ public sealed class SettingPanel : BasePanel
         // The kit's caption is replaced by the row's own texts.
         Caption(button).Content = "";
         Icon(rect, "Icon", new Vector2(-290f, 0f), icon, new Vector2(76f, 76f));
-        Localise(Label(rect, "Name", new Vector2(-110f, 0f), new Vector2(240f, 70f), "", 42f, Theme.Text, TextAlign.MiddleLeft), chinese, english).Bold = true;
+        Label(rect, "Name", new Vector2(-110f, 0f), new Vector2(240f, 70f), (chinese, english), 42f, Theme.Text, TextAlign.MiddleLeft).Bold = true;
 
         var pill = Rect("Switch", rect, new Vector2(230f, 0f), new Vector2(190f, 76f));
         var pillFace = Paint(pill, on ? Theme.Accent : Color.FromBytes(30, 26, 30), 38f);
@@ -166,7 +166,7 @@ public sealed class SettingPanel : BasePanel
         pillFace.OutlineWidth = 3f;
         var knob = Rect("Knob", pill, new Vector2(on ? 57f : -57f, 0f), new Vector2(62f, 62f));
         Paint(knob, on ? Theme.Text : Theme.TextDim, 31f);
-        Localise(Label(pill, "State", new Vector2(on ? -34f : 34f, 0f), new Vector2(110f, 60f), "", 30f, on ? Theme.Text : Theme.TextDim), on ? "开" : "关", on ? "ON" : "OFF").Bold = true;
+        Label(pill, "State", new Vector2(on ? -34f : 34f, 0f), new Vector2(110f, 60f), (on ? "开" : "关", on ? "ON" : "OFF"), 30f, on ? Theme.Text : Theme.TextDim).Bold = true;
         Feedback(button);
         return button;
     }

@@ -72,8 +72,7 @@ public sealed class StartPanel : ProgressPanel
         title.Bold = true;
         Localise(title, "暮色大厅", "DUSKHALL");
         Rule(stage, "TitleRule", new Vector2(0f, 322f), 520f, Theme.Accent);
-        Localise(Label(stage, "Tagline", new Vector2(0f, 276f), new Vector2(1400f, 60f), "", 38f, Theme.TextDim),
-            "寻找五张图纸!尽快逃离这里!", "Find five blueprints! Get out of here!");
+        Label(stage, "Tagline", new Vector2(0f, 276f), new Vector2(1400f, 60f), ("寻找五张图纸!尽快逃离这里!", "Find five blueprints! Get out of here!"), 38f, Theme.TextDim);
         return panel.SceneObject;
     }
 }

@@ -64,8 +64,7 @@ public sealed class UnlockPanel : HomeDialogPanel
         var glow = Rect("Glow", window, new Vector2(0f, 70f), new Vector2(200f, 200f));
         Paint(glow, Theme.Accent.WithAlpha(0.18f), 100f);
         Icon(window, "Padlock", new Vector2(0f, 70f), MenuIcons.Padlock);
-        Localise(Label(window, "Body", new Vector2(0f, -95f), new Vector2(820f, 110f), "", 38f),
-            "观看一段视频,即可解锁下一关卡。", "Watch a short video*to unlock the next level.");
+        Label(window, "Body", new Vector2(0f, -95f), new Vector2(820f, 110f), ("观看一段视频,即可解锁下一关卡。", "Watch a short video*to unlock the next level."), 38f);
 
         panel.unLockBtn = Button(window, "UnLock", new Vector2(0f, -230f), new Vector2(440f, 104f), ("看视频解锁", "Watch to unlock"), fill: Theme.Accent);
         PopIn(panel, panel.unLockBtn);

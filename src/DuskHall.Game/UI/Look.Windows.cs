@@ -12,16 +12,17 @@ public static partial class Look
 
     /// <summary>
     /// A window in the panel's content frame: the dark framed body, an inner rule, the title
-    /// with a stroke under it. A <paramref name="large"/> window (the panels over the level) has
-    /// a bigger title across its width, is opaque, so nothing left open under it shows through,
-    /// and sits on a stage that keeps it whole on any window shape. <paramref name="dim"/>
-    /// recolours the panel's backdrop. Returns the window.
+    /// with a stroke under it. A window that <paramref name="keepsWhole"/> sits on a stage that
+    /// scales it down to fit any window shape. A <paramref name="large"/> window (the panels over
+    /// the level) has a bigger title across its width, keeps whole and is opaque, so nothing
+    /// left open under it shows through. <paramref name="dim"/> recolours the panel's backdrop.
+    /// Returns the window.
     /// </summary>
-    public static UiRect Window(BasePanel panel, Vector2 size, Words title, Color? titleColor = null, bool large = false, Color? dim = null)
+    public static UiRect Window(BasePanel panel, Vector2 size, Words title, Color? titleColor = null, bool large = false, bool keepsWhole = false, Color? dim = null)
     {
         if (dim is { } shade && panel.Transform.GetChild(0).SceneObject.GetComponent<Image>() is { } backdrop) backdrop.Color = shade;
         var colour = titleColor ?? Theme.Accent;
-        var window = Rect("Window", large ? Stage(panel.formTransForm!) : panel.formTransForm!, Vector2.Zero, size);
+        var window = Rect("Window", large || keepsWhole ? Stage(panel.formTransForm!) : panel.formTransForm!, Vector2.Zero, size);
         Frame(window, large ? Theme.PanelFill.WithAlpha(1f) : null);
         var inner = Fill("Inner", window);
         inner.OffsetMin = new Vector2(14f, 14f);
