@@ -45,7 +45,4 @@ public static class GameSetup
 
     /// <summary>True once a quit was asked for.</summary>
     public static bool QuitRequested(World world) => world.GetService<QuitFlag>()?.Requested ?? false;
-
-    /// <summary>Saves what must survive before the program ends.</summary>
-    public static void Shutdown(World world) { }
 }

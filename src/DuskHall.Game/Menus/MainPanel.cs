@@ -30,9 +30,6 @@ public sealed class MainPanel : BasePanel
     /// <summary>Written when the host has no picture for the main menu.</summary>
     public const string NoPictureLine = "未获得主菜单页面图片";
 
-    /// <summary>The scene play opens.</summary>
-    public const string LoadSceneName = "LoadScene";
-
     /// <summary>Seconds of the background's fade-in.</summary>
     public const float BackgroundFadeSeconds = 1f;
 
@@ -200,7 +197,7 @@ public sealed class MainPanel : BasePanel
         }
         profile.Brawns = profile.Brawns - 1;
         UIManager.Instance.HidePanel<MainPanel>();
-        World.Scenes.Load(LoadSceneName);
+        World.Scenes.Load(SceneFlow.LoadSceneName);
     }
 
     private void ApplyChannel(ChannelObj channel)
@@ -268,8 +265,7 @@ public sealed class MainPanel : BasePanel
         title.Bold = true;
         Localise(title, "暮色大厅", "DUSKHALL");
         Rule(menu, "TitleRule", new Vector2(-520f, 172f), 460f, Theme.Accent);
-        Localise(Label(menu, "Tagline", new Vector2(-520f, 128f), new Vector2(900f, 50f), "", 32f, Theme.TextDim),
-            "寻找五张图纸!尽快逃离这里!", "Find five blueprints! Get out of here!");
+        Label(menu, "Tagline", new Vector2(-520f, 128f), new Vector2(900f, 50f), ("寻找五张图纸!尽快逃离这里!", "Find five blueprints! Get out of here!"), 32f, Theme.TextDim);
 
         panel.playBtn = Button(menu, "PlayBtn", new Vector2(-520f, -10f), new Vector2(480f, 124f), ("开始游戏", "Play"), fill: Theme.Play, fontSize: 54f);
         var playImage = panel.playBtn.SceneObject.GetComponent<Image>()!;
@@ -284,7 +280,7 @@ public sealed class MainPanel : BasePanel
         // The reward screens' entries, switched off until those screens exist.
         var features = Rect("Features", Stage(form, Pin.Right, "Right"), new Vector2(700f, 20f), new Vector2(380f, 500f));
         Frame(features, Theme.PanelFill.WithAlpha(0.78f));
-        Localise(Label(features, "Heading", new Vector2(0f, 200f), new Vector2(340f, 60f), "", 36f, Theme.Accent), "福利", "Rewards").Bold = true;
+        Label(features, "Heading", new Vector2(0f, 200f), new Vector2(340f, 60f), ("福利", "Rewards"), 36f, Theme.Accent).Bold = true;
         panel.signBtn = Feature(features, "SignBtn", 112f, "每日签到", "Daily sign-in");
         panel.shopBtn = Feature(features, "ShopBtn", 14f, "商店", "Shop");
         panel.turnBtn = Feature(features, "TurnBtn", -84f, "幸运转盘", "Lucky wheel");
