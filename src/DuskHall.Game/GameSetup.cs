@@ -33,6 +33,7 @@ public static class GameSetup
         Content.Textures.TextureLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
         Panels.Register(world);
+        LevelPlay.GameLevel.RegisterResources(world);
         LevelPlay.Monsters.MonsterModels.Register(world);
         UI.UiScreenAdapt.Install(world);
         Host.ClientIdeMessage.Spawn(world).customizeImgArr = Content.Pictures.MenuPictures.HostDefaults();

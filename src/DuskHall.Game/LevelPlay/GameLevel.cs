@@ -27,10 +27,14 @@ public static class GameLevel
     /// <summary>Builds the scene with the game's building.</summary>
     public static void Build(World world) => Build(world, Building);
 
-    /// <summary>The game's building (<see cref="LevelScene.BuildLevel(World, int?)"/>), its pages placed by <paramref name="seed"/>; the player wakes at its spawn.</summary>
+    /// <summary>
+    /// The building of the level the player chose (the profile's <see cref="BrawnManager.tempLevelId"/>,
+    /// set by the level list and the win panel), its pages placed by <paramref name="seed"/>; the
+    /// player wakes at its spawn.
+    /// </summary>
     public static PlayerSpawn Building(World world, int seed)
     {
-        var level = LevelScene.BuildLevel(world, seed);
+        var level = LevelScene.BuildLevel(world, BrawnManager.Instance.tempLevelId, seed);
         var spawn = level.PlayerSpawn;
         if (spawn is null)
         {
@@ -101,5 +105,12 @@ public static class GameLevel
         var link = hud.SceneObject.AddComponent<LevelHud>();
         link.controls = sticks.Controls;
         link.crosshair = dot;
+    }
+
+    /// <summary>Registers the level's own resources: the plan sketches of the level list.</summary>
+    public static void RegisterResources(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        PlanSketch.Register(world.Resources);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Resources;
 using DuskHall.Engine.UI;
@@ -21,8 +22,14 @@ public static partial class Look
     public static UiRect Window(BasePanel panel, Vector2 size, Words title, Color? titleColor = null, bool large = false, bool keepsWhole = false, Color? dim = null)
     {
         if (dim is { } shade && panel.Transform.GetChild(0).SceneObject.GetComponent<Image>() is { } backdrop) backdrop.Color = shade;
+        return Window(panel.formTransForm!, size, title, titleColor, large, keepsWhole);
+    }
+
+    /// <summary>The same window centred in any <paramref name="parent"/>.</summary>
+    public static UiRect Window(Transform parent, Vector2 size, Words title, Color? titleColor = null, bool large = false, bool keepsWhole = false)
+    {
         var colour = titleColor ?? Theme.Accent;
-        var window = Rect("Window", large || keepsWhole ? Stage(panel.formTransForm!) : panel.formTransForm!, Vector2.Zero, size);
+        var window = Rect("Window", large || keepsWhole ? Stage(parent) : parent, Vector2.Zero, size);
         Frame(window, large ? Theme.PanelFill.WithAlpha(1f) : null);
         var inner = Fill("Inner", window);
         inner.OffsetMin = new Vector2(14f, 14f);
