@@ -9,7 +9,7 @@ using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Rewards;
 
@@ -58,7 +58,7 @@ public sealed class SignPanel : HomeDialogPanel
     /// <inheritdoc />
     public override void Init()
     {
-        MenuLook.OnClick(closeBtn, () => UIManager.Instance.HidePanel<SignPanel>());
+        OnClick(closeBtn, () => UIManager.Instance.HidePanel<SignPanel>());
         Refresh();
     }
 
@@ -128,8 +128,8 @@ public sealed class SignPanel : HomeDialogPanel
     private void ShowCells()
     {
         int today = Calendar.DiffDay;
-        MenuLook.Show(hintText, today < SignCalendar.Days);
-        MenuLook.Show(weekOverText, today >= SignCalendar.Days);
+        Look.Show(hintText, today < SignCalendar.Days);
+        Look.Show(weekOverText, today >= SignCalendar.Days);
         for (int i = 0; i < checkInButtons.Count && i < SignCalendar.Days; i++)
         {
             var cell = checkInButtons[i];
@@ -166,8 +166,8 @@ public sealed class SignPanel : HomeDialogPanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<SignPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1600f, 940f), "每日签到", "Daily sign-in");
-        panel.closeBtn = MenuLook.CloseButton(window);
+        var window = Window(panel, new Vector2(1600f, 940f), ("每日签到", "Daily sign-in"));
+        panel.closeBtn = CloseButton(window);
 
         const float cellW = 340f, cellH = 300f, gap = 30f;
         for (int day = 1; day <= SignCalendar.Days; day++)
@@ -185,12 +185,10 @@ public sealed class SignPanel : HomeDialogPanel
             panel.checkInButtons.Add(DayCell(panel, window, day, position, new Vector2(width, cellH)));
         }
 
-        panel.hintText = MenuLook.Localise(Label(window, "Hint", new Vector2(0f, -392f), new Vector2(1440f, 50f), "", 30f, Theme.TextDim),
-            "每天签到领取金币 · 错过的一天可以看视频补签",
-            "Sign in every day for coins · Missed a day? Make it up with a video");
-        panel.weekOverText = MenuLook.Localise(Label(window, "WeekOver", new Vector2(0f, -392f), new Vector2(1440f, 50f), "", 30f, Theme.Gold),
-            "七天签到已结束 · 没签到的日子仍可看视频补签",
-            "The seven days are over · Days not signed can still be made up with a video");
+        panel.hintText = Label(window, "Hint", new Vector2(0f, -392f), new Vector2(1440f, 50f),
+            ("每天签到领取金币 · 错过的一天可以看视频补签", "Sign in every day for coins · Missed a day? Make it up with a video"), 30f, Theme.TextDim);
+        panel.weekOverText = Label(window, "WeekOver", new Vector2(0f, -392f), new Vector2(1440f, 50f),
+            ("七天签到已结束 · 没签到的日子仍可看视频补签", "The seven days are over · Days not signed can still be made up with a video"), 30f, Theme.Gold);
         panel.weekOverText.SceneObject.SetActive(false);
 
         panel.buttons = [.. panel.checkInButtons];
@@ -210,38 +208,37 @@ public sealed class SignPanel : HomeDialogPanel
         face.OutlineWidth = last ? 3f : 2f;
 
         var art = SignPictures.Day(index);
-        MenuLook.Icon(cell, "Art", new Vector2(0f, last ? 28f : 38f), art, last ? new Vector2(art.Width * 0.85f, art.Height * 0.85f) : null);
+        Icon(cell, "Art", new Vector2(0f, last ? 28f : 38f), art, last ? new Vector2(art.Width * 0.85f, art.Height * 0.85f) : null);
 
-        var dayLabel = MenuLook.Localise(Label(cell, "Day", new Vector2(0f, 118f), new Vector2(size.X - 40f, 48f), "", 34f, last ? Theme.Gold : Theme.Text),
-            $"第{day}天", $"Day {day}");
+        var dayLabel = Label(cell, "Day", new Vector2(0f, 118f), new Vector2(size.X - 40f, 48f), ($"第{day}天", $"Day {day}"), 34f, last ? Theme.Gold : Theme.Text);
         dayLabel.Bold = true;
 
         var amount = Rect("Amount", cell, new Vector2(0f, -62f), new Vector2(size.X - 40f, 48f));
         string coins = SignCalendar.CoinsFor(index).ToString(CultureInfo.InvariantCulture);
-        MenuLook.Icon(amount, "Coin", new Vector2(-16f - coins.Length * 12f, 0f), Icons.Coin, new Vector2(40f, 40f));
+        Icon(amount, "Coin", new Vector2(-16f - coins.Length * 12f, 0f), Icons.Coin, new Vector2(40f, 40f));
         var amountText = Label(amount, "Coins", new Vector2(14f, 0f), new Vector2(200f, 48f), coins, 40f, Theme.Gold);
         amountText.Bold = true;
 
         var controlSize = new Vector2(250f, 60f);
         var controlAt = new Vector2(0f, -114f);
-        var makeUp = MenuLayout.Button(cell, "BuSignBtn", controlAt, controlSize, "补签", "Make up", Theme.Button, 30f);
-        MenuLook.Caption(makeUp).Rect.OffsetMin = new Vector2(44f, 0f);
-        MenuLook.Icon((UiRect)makeUp.Transform, "Film", new Vector2(-78f, 0f), SignPictures.Film, new Vector2(48f, 36f));
-        MenuLook.OnClick(makeUp, () => panel.BuSign(day));
+        var makeUp = Button(cell, "BuSignBtn", controlAt, controlSize, ("补签", "Make up"), fontSize: 30f);
+        Caption(makeUp).Rect.OffsetMin = new Vector2(44f, 0f);
+        Icon((UiRect)makeUp.Transform, "Film", new Vector2(-78f, 0f), SignPictures.Film, new Vector2(48f, 36f));
+        OnClick(makeUp, () => panel.BuSign(day));
         makeUp.SceneObject.SetActive(false);
 
-        var sign = MenuLayout.Button(cell, "SignBtn", controlAt, controlSize, "签到", "Sign in", MenuLayout.PlayFill, 32f);
-        var signFace = MenuLook.Face(sign);
+        var sign = Button(cell, "SignBtn", controlAt, controlSize, ("签到", "Sign in"), fill: Theme.Play, fontSize: 32f);
+        var signFace = Face(sign);
         signFace.OutlineColor = Color.FromBytes(230, 90, 70, 200);
         signFace.OutlineWidth = 3f;
-        MenuLook.OnClick(sign, () => panel.Sign(day));
-        MenuLook.Feedback(makeUp, sign);
+        OnClick(sign, () => panel.Sign(day));
+        Feedback(makeUp, sign);
         sign.SceneObject.SetActive(false);
 
         var signed = Fill("Signed", cell);
         Paint(signed, Color.FromBytes(6, 5, 8, 150), 16f);
-        MenuLook.Icon(signed, "Seal", new Vector2(last ? 230f : 0f, 20f), SignPictures.Seal, new Vector2(140f, 140f));
-        MenuLook.Localise(Label(signed, "SignedText", controlAt, controlSize, "", 32f, Color.FromBytes(214, 80, 64)), "已签到", "Signed").Bold = true;
+        Icon(signed, "Seal", new Vector2(last ? 230f : 0f, 20f), SignPictures.Seal, new Vector2(140f, 140f));
+        Label(signed, "SignedText", controlAt, controlSize, ("已签到", "Signed"), 32f, Color.FromBytes(214, 80, 64)).Bold = true;
         signed.SceneObject.SetActive(false);
         return cell.SceneObject;
     }
