@@ -77,7 +77,7 @@ public static class LevelPictures
     private static Picture Paint(int index)
     {
         var room = Rooms[index];
-        var brush = new PictureBrush(Width, Height);
+        var brush = new Raster(Width, Height);
         PaintShell(brush, room);
         PaintProps(brush, room, index);
         PaintPage(brush, index);
@@ -88,7 +88,7 @@ public static class LevelPictures
     }
 
     // Ceiling, floor, side walls and back wall, each its own shade of the room's colour.
-    private static void PaintShell(PictureBrush brush, Room room)
+    private static void PaintShell(Raster brush, Room room)
     {
         var w = room.Wall;
         Color Shade(float f) => new(w.R * f, w.G * f, w.B * f);
@@ -111,7 +111,7 @@ public static class LevelPictures
         brush.Line(skirt, new(Width, Height - 30), new(BackRight, BackBottom - 6), 2f);
     }
 
-    private static void PaintProps(PictureBrush brush, Room room, int index)
+    private static void PaintProps(Raster brush, Room room, int index)
     {
         var p = room.Props;
         var dark = Color.FromBytes(12, 10, 12);
@@ -227,7 +227,7 @@ public static class LevelPictures
     }
 
     // A blueprint page lying on the floor: what the player is looking for.
-    private static void PaintPage(PictureBrush brush, int index)
+    private static void PaintPage(Raster brush, int index)
     {
         float x = 110f + index * 23 % 150, y = 196f + index * 7 % 22;
         brush.Polygon(Color.FromBytes(70, 110, 160), new(x, y), new(x + 30, y - 6), new(x + 38, y + 10), new(x + 6, y + 16));
@@ -237,7 +237,7 @@ public static class LevelPictures
     }
 
     // One lamp: everything is dimmed by its distance from it, with a little ambient light left.
-    private static void Light(PictureBrush brush, Room room)
+    private static void Light(Raster brush, Room room)
     {
         var lamp = room.LampAt;
         for (int y = 0; y < Height; y++)
@@ -246,11 +246,11 @@ public static class LevelPictures
                 float dx = (x - lamp.X) / Width, dy = (y - lamp.Y) / Height;
                 float d2 = dx * dx + dy * dy * 1.6f;
                 float light = room.Ambient + 0.06f + 1.5f / (1f + d2 * 20f);
-                brush.Darken(x, y, MathF.Min(1.3f, light));
+                brush.Scale(x, y, MathF.Min(1.3f, light));
             }
     }
 
-    private static void PaintLamp(PictureBrush brush, Room room)
+    private static void PaintLamp(Raster brush, Room room)
     {
         var at = room.LampAt;
         brush.Line(Color.FromBytes(20, 18, 18), new(at.X, 0), new(at.X, at.Y - 6), 1.5f);
@@ -261,7 +261,7 @@ public static class LevelPictures
     }
 
     // A fixed grain and a dark vignette, so the room sinks into shadow at the edges.
-    private static void Finish(PictureBrush brush, int index)
+    private static void Finish(Raster brush, int index)
     {
         uint state = 0x9E3779B9u ^ (uint)(index * 7919 + 1);
         for (int y = 0; y < Height; y++)
@@ -273,7 +273,7 @@ public static class LevelPictures
                 float grain = 0.93f + (state & 0xFF) / 255f * 0.1f;
                 float dx = (x + 0.5f) / Width - 0.5f, dy = (y + 0.5f) / Height - 0.5f;
                 float vignette = Math.Clamp(1.15f - (dx * dx + dy * dy) * 2.4f, 0.25f, 1f);
-                brush.Darken(x, y, grain * vignette);
+                brush.Scale(x, y, grain * vignette);
             }
     }
 }

@@ -55,7 +55,7 @@ public static class MenuIcons
 
     private static Picture PaintPadlock()
     {
-        var b = new PictureBrush(120, 140);
+        var b = new Raster(120, 140);
         b.Shape(Shadow, p => ShackleDistance(p - new Vector2(2, 4)), 0, 0, 120, 140);
         b.RoundedBox(Shadow, 18, 64, 106, 138, 14);
         b.Shape(Color.FromBytes(150, 146, 140), ShackleDistance, 0, 0, 120, 90);
@@ -83,7 +83,7 @@ public static class MenuIcons
 
     private static Picture PaintArrow(bool left)
     {
-        var b = new PictureBrush(96, 120);
+        var b = new Raster(96, 120);
         Vector2 Flip(Vector2 v) => left ? new Vector2(96 - v.X, v.Y) : v;
         var top = Flip(new(30, 16));
         var tip = Flip(new(70, 60));
@@ -100,7 +100,7 @@ public static class MenuIcons
 
     private static Picture PaintCross()
     {
-        var b = new PictureBrush(64, 64);
+        var b = new Raster(64, 64);
         b.Line(Bone, new(18, 18), new(46, 46), 8);
         b.Line(Bone, new(46, 18), new(18, 46), 8);
         return b.ToPicture("MenuIcons/Cross");
@@ -108,7 +108,7 @@ public static class MenuIcons
 
     private static Picture PaintSpeaker()
     {
-        var b = new PictureBrush(96, 96);
+        var b = new Raster(96, 96);
         b.RoundedBox(Bone, 12, 36, 32, 60, 3);
         b.Polygon(Bone, new(28, 36), new(52, 16), new(52, 80), new(28, 60));
         b.Shape(Bone, p => MaxArc(p, 16f), 50, 10, 96, 86);
@@ -128,7 +128,7 @@ public static class MenuIcons
 
     private static Picture PaintNote()
     {
-        var b = new PictureBrush(96, 96);
+        var b = new Raster(96, 96);
         b.Shape(Bone, p => EllipseDistance(p - new Vector2(28, 72), new(13, 10)), 10, 56, 46, 90);
         b.Shape(Bone, p => EllipseDistance(p - new Vector2(68, 64), new(13, 10)), 50, 48, 86, 82);
         b.Line(Bone, new(39, 72), new(39, 20), 6);
@@ -149,7 +149,7 @@ public static class MenuIcons
 
     private static Picture PaintDoor()
     {
-        var b = new PictureBrush(140, 160);
+        var b = new Raster(140, 160);
         b.Polygon(Warm.WithAlpha(0.18f), new(40, 150), new(100, 150), new(136, 160), new(4, 160));
         b.RoundedBox(Shadow, 26, 10, 118, 156, 6);
         b.RoundedBox(Bone, 22, 6, 114, 152, 6);
@@ -164,10 +164,10 @@ public static class MenuIcons
 
     private static Picture PaintLeaving()
     {
-        var b = new PictureBrush(140, 160);
+        var b = new Raster(140, 160);
         b.Circle(Shadow, new(62, 42), 22);
         b.Circle(Bone, new(58, 38), 22);
-        b.Shape(Bone, p => PictureBrush.BoxDistance(p - new Vector2(58, 112), new(38, 42), 30f), 14, 66, 102, 156);
+        b.Shape(Bone, p => Raster.BoxDistance(p - new Vector2(58, 112), new(38, 42), 30f), 14, 66, 102, 156);
         var arrow = Blood;
         b.Line(arrow, new(84, 96), new(128, 96), 14);
         b.Polygon(arrow, new(116, 74), new(138, 96), new(116, 118));
@@ -176,7 +176,7 @@ public static class MenuIcons
 
     private static Picture PaintSideCard()
     {
-        var b = new PictureBrush(140, 160);
+        var b = new Raster(140, 160);
         b.RoundedBox(Shadow, 24, 8, 104, 158, 14);
         b.RoundedBox(Bone, 20, 4, 100, 154, 14);
         b.RoundedBox(Color.FromBytes(24, 21, 26), 28, 18, 92, 136, 4);
