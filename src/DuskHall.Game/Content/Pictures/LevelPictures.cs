@@ -7,7 +7,7 @@ namespace DuskHall.Game.Content.Pictures;
 /// <summary>
 /// The level thumbnails: for each of the nine levels a small dark room seen down its length,
 /// lit by one lamp, with the room's own furniture and a blueprint page on the floor. Painted
-/// the same way every time (no randomness beyond a fixed grain per level) and kept once made.
+/// the same way every time (no randomness beyond a fixed grain per level) and kept in the world's resources once made.
 /// </summary>
 public static class LevelPictures
 {
@@ -20,8 +20,10 @@ public static class LevelPictures
     /// <summary>The number of levels that have a thumbnail.</summary>
     public const int Count = 9;
 
-    private static readonly Picture?[] Made = new Picture?[Count];
-    private static readonly Lock Guard = new();
+    internal static PictureLibrary.Painter[] Painters =>
+        [.. Enumerable.Range(0, Count).Select(i => new PictureLibrary.Painter(PathOf(i), Width, Height, () => Paint(i)))];
+
+    private static string PathOf(int index) => $"LevelPictures/Level{index + 1}";
 
     // The room of each level: wall colour, lamp colour and place, and what stands in it.
     private sealed record Room(Color Wall, Color Lamp, Vector2 LampAt, float Ambient, Prop Props);
@@ -65,16 +67,13 @@ public static class LevelPictures
     public static Picture For(int level)
     {
         int index = ((level - 1) % Count + Count) % Count;
-        lock (Guard)
-        {
-            return Made[index] ??= Paint(index);
-        }
+        return PictureLibrary.Get(PathOf(index));
     }
 
     // The back wall's rectangle: the far end of the room.
     private const float BackLeft = 136f, BackRight = 264f, BackTop = 70f, BackBottom = 150f;
 
-    private static Picture Paint(int index)
+    private static Raster Paint(int index)
     {
         var room = Rooms[index];
         var brush = new Raster(Width, Height);
@@ -84,7 +83,7 @@ public static class LevelPictures
         Light(brush, room);
         PaintLamp(brush, room);
         Finish(brush, index);
-        return brush.ToPicture($"LevelPictures/Level{index + 1}");
+        return brush;
     }
 
     // Ceiling, floor, side walls and back wall, each its own shade of the room's colour.
