@@ -262,22 +262,11 @@ internal sealed class UiRenderer : IDisposable
         return texture;
     }
 
-    private static unsafe Texture2D Load(Picture picture)
+    private static Texture2D Load(Picture picture)
     {
-        fixed (byte* pixels = picture.Rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+        var texture = PictureTexture.Upload(picture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private void EndFrame()

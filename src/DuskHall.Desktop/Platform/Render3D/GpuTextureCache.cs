@@ -7,7 +7,7 @@ namespace DuskHall.Desktop.Platform.Render3D;
 /// Pictures as repeating, mip-mapped textures for the 3D view (the UI keeps its own, unmipped
 /// ones). Re-uploaded when a picture's version changes; dropped when unused for a while.
 /// </summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+internal sealed class GpuTextureCache : IDisposable
 {
     private const int IdleFrames = 600;
 
@@ -42,31 +42,20 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static Texture2D Load(Picture picture)
     {
-        fixed (byte* pixels = picture.Rgba)
+        var texture = PictureTexture.Upload(picture);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        if (picture.Smooth)
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-            if (picture.Smooth)
-            {
-                Raylib.GenTextureMipmaps(ref texture);
-                // Nearest mip level, bilinear within it: half the texel reads of trilinear, which a
-                // software rasteriser feels, for a difference nobody sees in the dark.
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            }
-            else
-            {
-                Raylib.SetTextureFilter(texture, TextureFilter.Point);
-            }
-            return texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            // Nearest mip level, bilinear within it: half the texel reads of trilinear, which a
+            // software rasteriser feels, for a difference nobody sees in the dark.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        }
+        return texture;
     }
 
     private sealed class Entry(Texture2D texture, int version)
