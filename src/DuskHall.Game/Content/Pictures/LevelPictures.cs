@@ -25,6 +25,12 @@ public static class LevelPictures
 
     private static string PathOf(int index) => $"LevelPictures/Level{index + 1}";
 
+    /// <summary>
+    /// Where the level's building sketch (a top-down blueprint drawn from its plan) is
+    /// registered; the level list shows it and falls back to <see cref="For"/> without it.
+    /// </summary>
+    public static string PlanPath(int level) => $"LevelPictures/Plan{level}";
+
     // The room of each level: wall colour, lamp colour and place, and what stands in it.
     private sealed record Room(Color Wall, Color Lamp, Vector2 LampAt, float Ambient, Prop Props);
 
