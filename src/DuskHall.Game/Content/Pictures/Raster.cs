@@ -56,6 +56,29 @@ internal sealed class Raster
     }
 
     /// <summary>
+    /// Paints an opaque picture pixel by pixel from <paramref name="colour"/> of the pixel's
+    /// centre (u and v running 0–1 across it) straight into 8-bit RGBA, with no surface in
+    /// between: the way large surface pictures are painted without a float copy of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static byte[] ShadeRgba(int width, int height, Func<float, float, Vector3> colour)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int y = 0, i = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++, i += 4)
+            {
+                var c = colour((x + 0.5f) / width, (y + 0.5f) / height);
+                rgba[i] = Color.ToByte(c.X);
+                rgba[i + 1] = Color.ToByte(c.Y);
+                rgba[i + 2] = Color.ToByte(c.Z);
+                rgba[i + 3] = 255;
+            }
+        }
+        return rgba;
+    }
+
+    /// <summary>
     /// Lays a colour over one pixel with the given coverage (0 to 1): over an opaque pixel the
     /// colours mix; over a clear or half-clear one the colour keeps its own hue.
     /// </summary>

@@ -11,7 +11,7 @@ namespace DuskHall.Game.Content.Textures;
 internal static class LevelTextures
 {
     /// <summary>Walls: pale green paint over a darker dado band, stains and drips, grime at the foot.</summary>
-    public static Raster Plaster(int width, int height) => Paint(width, height, (u, v) =>
+    public static byte[] Plaster(int width, int height) => Paint(width, height, (u, v) =>
     {
         // v runs 0 at the top row (ceiling) to 1 at the floor.
         float n = Fbm(u, v, 6, 6, 11);
@@ -26,7 +26,7 @@ internal static class LevelTextures
     });
 
     /// <summary>Room floors: 4 × 4 worn tiles a repeat, grout, cracks and dirt.</summary>
-    public static Raster FloorTiles(int width, int height) => Paint(width, height, (u, v) =>
+    public static byte[] FloorTiles(int width, int height) => Paint(width, height, (u, v) =>
     {
         float tu = u * 4f, tv = v * 4f;
         int ix = (int)tu, iy = (int)tv;
@@ -44,7 +44,7 @@ internal static class LevelTextures
     });
 
     /// <summary>Corridor floors: mottled brown lino with scuffs.</summary>
-    public static Raster Lino(int width, int height) => Paint(width, height, (u, v) =>
+    public static byte[] Lino(int width, int height) => Paint(width, height, (u, v) =>
     {
         float n = Fbm(u, v, 8, 8, 31);
         var c = Mix(Rgb(0.3f, 0.25f, 0.19f), Rgb(0.42f, 0.36f, 0.27f), n);
@@ -56,7 +56,7 @@ internal static class LevelTextures
     });
 
     /// <summary>Ceilings: 2 × 2 panels in a metal grid, brown water marks.</summary>
-    public static Raster CeilingTiles(int width, int height) => Paint(width, height, (u, v) =>
+    public static byte[] CeilingTiles(int width, int height) => Paint(width, height, (u, v) =>
     {
         float fx = u * 2f % 1f, fy = v * 2f % 1f;
         var c = Rgb(0.55f, 0.54f, 0.5f);
@@ -71,7 +71,7 @@ internal static class LevelTextures
     });
 
     /// <summary>Furniture and doors: dark stained wood grain.</summary>
-    public static Raster Wood(int width, int height) => Paint(width, height, (u, v) =>
+    public static byte[] Wood(int width, int height) => Paint(width, height, (u, v) =>
     {
         // Long fine grain along v, gently wavering, with the odd darker streak.
         float warp = Fbm(u, v, 2, 3, 51) * 1.5f;
@@ -83,7 +83,7 @@ internal static class LevelTextures
     });
 
     /// <summary>Beds, lockers and frames: off-white paint chipped to rust.</summary>
-    public static Raster Metal(int width, int height) => Paint(width, height, (u, v) =>
+    public static byte[] Metal(int width, int height) => Paint(width, height, (u, v) =>
     {
         float chip = Fbm(u, v, 7, 7, 61);
         var c = Rgb(0.62f, 0.63f, 0.6f);
@@ -92,7 +92,7 @@ internal static class LevelTextures
     });
 
     /// <summary>Mattresses and sheets: grey-white cloth with old stains.</summary>
-    public static Raster Linen(int width, int height) => Paint(width, height, (u, v) =>
+    public static byte[] Linen(int width, int height) => Paint(width, height, (u, v) =>
     {
         float weave = 0.5f + 0.5f * MathF.Sin(u * 200f) * MathF.Sin(v * 200f);
         var c = Rgb(0.66f, 0.66f, 0.62f);
@@ -102,7 +102,7 @@ internal static class LevelTextures
     });
 
     /// <summary>A blueprint page: deep blue paper, a fine grid and white outlines of a machine.</summary>
-    public static Raster Blueprint(int width, int height) => Paint(width, height, (u, v) =>
+    public static byte[] Blueprint(int width, int height) => Paint(width, height, (u, v) =>
     {
         var c = Rgb(0.1f, 0.22f, 0.55f);
         c = Shade(c, 0.9f + 0.15f * Fbm(u, v, 6, 6, 81));
@@ -124,7 +124,7 @@ internal static class LevelTextures
     });
 
     /// <summary>A clock face: cream dial, twelve hour marks, a dark rim.</summary>
-    public static Raster ClockFace(int width, int height) => Paint(width, height, (u, v) =>
+    public static byte[] ClockFace(int width, int height) => Paint(width, height, (u, v) =>
     {
         float dx = u - 0.5f, dy = v - 0.5f;
         float r = MathF.Sqrt(dx * dx + dy * dy);
@@ -145,12 +145,7 @@ internal static class LevelTextures
 
     private static Vector3 Shade(Vector3 c, float k) => c * k;
 
-    private static Raster Paint(int width, int height, Func<float, float, Vector3> colour)
-    {
-        var raster = new Raster(width, height);
-        raster.Shade((x, y) => new Vector4(colour(x / width, y / height), 1f));
-        return raster;
-    }
+    private static byte[] Paint(int width, int height, Func<float, float, Vector3> colour) => Raster.ShadeRgba(width, height, colour);
 
     private static bool Ring(float u, float v, float cx, float cy, float radius, float width)
     {

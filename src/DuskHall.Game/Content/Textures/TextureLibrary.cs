@@ -1,5 +1,4 @@
 using DuskHall.Engine.Resources;
-using DuskHall.Game.Content.Pictures;
 
 namespace DuskHall.Game.Content.Textures;
 
@@ -63,18 +62,18 @@ public static class TextureLibrary
     /// <summary>The level's clock face (128 px): cream dial, twelve hour marks, a dark rim.</summary>
     public const string ClockFace = "Textures/ClockFace";
 
-    private sealed record Painter(string Path, int Width, int Height, Func<int, int, Raster> Paint);
+    private sealed record Painter(string Path, int Width, int Height, Func<int, int, byte[]> Paint);
 
     private static readonly Painter[] Painters =
     [
-        new(Concrete, 512, 512, (w, _) => ConcreteTexture.Paint(w)),
-        new(Wallpaper, 512, 512, (w, _) => WallpaperTexture.Paint(w)),
-        new(Wood, 512, 512, (w, _) => WoodTexture.Paint(w)),
-        new(Tiles, 512, 512, (w, _) => TileTexture.Paint(w)),
-        new(Blueprint, 384, 512, (w, h) => BlueprintTexture.Paint(w, h)),
-        new(RustMetal, 256, 256, (w, _) => MetalTexture.Paint(w)),
-        new(Cloth, 256, 256, (w, _) => ClothTexture.Paint(w)),
-        new(MonsterSkin, 256, 256, (w, _) => MonsterSkinTexture.Paint(w)),
+        new(Concrete, 512, 512, (w, _) => ConcreteTexture.Paint(w).ToRgba()),
+        new(Wallpaper, 512, 512, (w, _) => WallpaperTexture.Paint(w).ToRgba()),
+        new(Wood, 512, 512, (w, _) => WoodTexture.Paint(w).ToRgba()),
+        new(Tiles, 512, 512, (w, _) => TileTexture.Paint(w).ToRgba()),
+        new(Blueprint, 384, 512, (w, h) => BlueprintTexture.Paint(w, h).ToRgba()),
+        new(RustMetal, 256, 256, (w, _) => MetalTexture.Paint(w).ToRgba()),
+        new(Cloth, 256, 256, (w, _) => ClothTexture.Paint(w).ToRgba()),
+        new(MonsterSkin, 256, 256, (w, _) => MonsterSkinTexture.Paint(w).ToRgba()),
         new(Plaster, 256, 256, LevelTextures.Plaster),
         new(FloorTiles, 256, 256, LevelTextures.FloorTiles),
         new(Lino, 256, 256, LevelTextures.Lino),
@@ -97,7 +96,7 @@ public static class TextureLibrary
     }
 
     private static void Register(ResourceRegistry resources, Painter p) =>
-        resources.RegisterAsset(p.Path, () => new Picture(p.Path, p.Width, p.Height, () => p.Paint(p.Width, p.Height).ToRgba()));
+        resources.RegisterAsset(p.Path, () => new Picture(p.Path, p.Width, p.Height, () => p.Paint(p.Width, p.Height)));
 
     /// <summary>
     /// The picture at <paramref name="path"/> from the world's resources; a world that has
@@ -120,7 +119,7 @@ public static class TextureLibrary
     public static Picture Make(string path)
     {
         foreach (var p in Painters)
-            if (p.Path == path) return p.Paint(p.Width, p.Height).ToPicture(p.Path);
+            if (p.Path == path) return new Picture(p.Path, p.Width, p.Height, p.Paint(p.Width, p.Height));
         throw new KeyNotFoundException($"No texture at '{path}'");
     }
 }
