@@ -37,6 +37,7 @@ internal static class DesktopGame
         {
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
+            Sends = options.HostSends,
         });
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
         GameSetup.Install(world);
@@ -73,7 +74,6 @@ internal static class DesktopGame
         }
         finally
         {
-            GameSetup.Shutdown(world);
             world.Log.Debug(PeakMemory.Line());
             if (!world.Prefs.Save()) world.Log.Error("Preferences could not be saved on exit");
             Raylib.CloseWindow();
@@ -87,6 +87,7 @@ internal static class DesktopGame
         double last = 0;
         int frame = 0;
         var drawList = new UiDrawList();
+        var hostKeys = new HostKeys();
         int trimAt = -1;
         world.Scenes.SceneLoaded += _ => trimAt = frame + TrimDelayFrames;
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
@@ -94,6 +95,7 @@ internal static class DesktopGame
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             world.ScreenSize = ScreenSize();
             RaylibInput.Poll(world.Input, world.ScreenSize.Y);
+            hostKeys.Poll(host, world.Input);
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedStep ? 1f / 60f : (float)(now - last);
