@@ -17,8 +17,13 @@ public static class SignPictures
     /// <summary>Width and height of the seventh day's chest.</summary>
     public const int ChestWidth = 300, ChestHeight = 190;
 
-    private static readonly Picture?[] piles = new Picture?[6];
-    private static Picture? chest, seal, film;
+    internal static PictureLibrary.Painter[] Painters =>
+    [
+        .. Enumerable.Range(0, 6).Select(i => new PictureLibrary.Painter(DayPath(i), PileWidth, PileHeight, () => PaintPile(i))),
+        new("SignPictures/Chest", ChestWidth, ChestHeight, PaintChest),
+        new("SignPictures/Seal", 160, 160, PaintSeal),
+        new("SignPictures/Film", 64, 48, PaintFilm),
+    ];
 
     // How many coins lie in each day's pile, in stacks from left to right.
     private static readonly int[][] Stacks =
@@ -41,22 +46,23 @@ public static class SignPictures
     public static Picture Day(int dayIndex)
     {
         if ((uint)dayIndex > 6) throw new ArgumentOutOfRangeException(nameof(dayIndex), dayIndex, "The sign-in has day indices 0 to 6");
-        if (dayIndex == 6) return Chest;
-        return MenuIcons.Once(ref piles[dayIndex], () => PaintPile(dayIndex));
+        return dayIndex == 6 ? Chest : PictureLibrary.Get(DayPath(dayIndex));
     }
 
     /// <summary>The seventh day's chest, 300 × 190.</summary>
-    public static Picture Chest => MenuIcons.Once(ref chest, PaintChest);
+    public static Picture Chest => PictureLibrary.Get("SignPictures/Chest");
 
     /// <summary>The round red seal with a tick that marks a signed day, 160 × 160.</summary>
-    public static Picture Seal => MenuIcons.Once(ref seal, PaintSeal);
+    public static Picture Seal => PictureLibrary.Get("SignPictures/Seal");
 
     /// <summary>A small film frame with a play mark: the make-up is by video, 64 × 48.</summary>
-    public static Picture Film => MenuIcons.Once(ref film, PaintFilm);
+    public static Picture Film => PictureLibrary.Get("SignPictures/Film");
 
-    private static Picture PaintPile(int dayIndex)
+    private static string DayPath(int dayIndex) => $"SignPictures/Day{dayIndex + 1}";
+
+    private static Raster PaintPile(int dayIndex)
     {
-        var b = new PictureBrush(PileWidth, PileHeight);
+        var b = new Raster(PileWidth, PileHeight);
         var stacks = Stacks[dayIndex];
         const float coinW = 52f, step = 9f, baseY = 124f;
         float spacing = MathF.Min(coinW + 4f, (PileWidth - 40f - coinW) / MathF.Max(1, stacks.Length - 1));
@@ -72,11 +78,11 @@ public static class SignPictures
         }
         // One loose coin lies flat in front on the bigger piles.
         if (stacks.Length >= 3) CoinStack(b, new Vector2(PileWidth / 2f + 8f, baseY + 12f), 1, coinW * 0.8f, step);
-        return b.ToPicture($"SignPictures/Day{dayIndex + 1}");
+        return b;
     }
 
     // Coins seen from a little above: each a rim band under an elliptical face; the top face carries a square hole.
-    private static void CoinStack(PictureBrush b, Vector2 bottom, int coins, float width, float step)
+    private static void CoinStack(Raster b, Vector2 bottom, int coins, float width, float step)
     {
         var half = new Vector2(width / 2f, width * 0.2f);
         b.Shape(Shadow, p => Ellipse(p - bottom - new Vector2(4f, 6f), half + new Vector2(4f, 2f)));
@@ -95,9 +101,9 @@ public static class SignPictures
         }
     }
 
-    private static Picture PaintChest()
+    private static Raster PaintChest()
     {
-        var b = new PictureBrush(ChestWidth, ChestHeight);
+        var b = new Raster(ChestWidth, ChestHeight);
         var wood = Color.FromBytes(70, 38, 24);
         var woodLight = Color.FromBytes(98, 56, 34);
         var iron = Color.FromBytes(58, 56, 60);
@@ -127,14 +133,14 @@ public static class SignPictures
         b.Circle(Color.FromBytes(30, 14, 10), new Vector2(150f, 118f), 5f);
         b.Polygon(Color.FromBytes(30, 14, 10), new(147, 120), new(153, 120), new(155, 132), new(145, 132));
         // A smear of old blood down the front.
-        b.Shape(Blood.WithAlpha(0.7f), p => PictureBrush.SegmentDistance(p, new Vector2(196f, 96f), new Vector2(194f, 132f)) - 3f);
+        b.Shape(Blood.WithAlpha(0.7f), p => Raster.SegmentDistance(p, new Vector2(196f, 96f), new Vector2(194f, 132f)) - 3f);
         b.Circle(Blood.WithAlpha(0.7f), new Vector2(194f, 134f), 4.5f);
-        return b.ToPicture("SignPictures/Chest");
+        return b;
     }
 
-    private static Picture PaintSeal()
+    private static Raster PaintSeal()
     {
-        var b = new PictureBrush(160, 160);
+        var b = new Raster(160, 160);
         var c = new Vector2(80f, 80f);
         // Wax with a ragged edge.
         b.Shape(Shadow, p => Wax(p - c - new Vector2(3f, 4f)));
@@ -144,7 +150,7 @@ public static class SignPictures
         var bone = Color.FromBytes(236, 222, 196);
         b.Line(bone, new Vector2(52f, 82f), new Vector2(72f, 104f), 12f);
         b.Line(bone, new Vector2(72f, 104f), new Vector2(112f, 58f), 12f);
-        return b.ToPicture("SignPictures/Seal");
+        return b;
 
         static float Wax(Vector2 p)
         {
@@ -154,9 +160,9 @@ public static class SignPictures
         }
     }
 
-    private static Picture PaintFilm()
+    private static Raster PaintFilm()
     {
-        var b = new PictureBrush(64, 48);
+        var b = new Raster(64, 48);
         var bone = Color.FromBytes(236, 222, 196);
         b.RoundedBox(bone, 2, 4, 62, 44, 6);
         b.RoundedBox(Color.FromBytes(30, 24, 26), 7, 9, 57, 39, 3);
@@ -166,7 +172,7 @@ public static class SignPictures
             b.RoundedBox(bone, 9 + i * 10, 33, 14 + i * 10, 37, 1);
         }
         b.Polygon(Color.FromBytes(214, 60, 50), new(26, 17), new(42, 24), new(26, 31));
-        return b.ToPicture("SignPictures/Film");
+        return b;
     }
 
     // Signed distances, negative inside: an ellipse (approximate, good for painting) and a box.
@@ -176,5 +182,5 @@ public static class SignPictures
         return (k - 1f) * MathF.Min(half.X, half.Y);
     }
 
-    private static float Box(Vector2 p, Vector2 half) => PictureBrush.BoxDistance(p, half, 0f);
+    private static float Box(Vector2 p, Vector2 half) => Raster.BoxDistance(p, half, 0f);
 }
