@@ -118,7 +118,11 @@ public sealed class FPController : Component
         isWakeUp = false;
         World.Log.Debug(WokeUpLine);
         var message = LevelPanels.Show(LevelPanels.MsgPanel);
-        if (message is not null) LevelPanels.SetText(message, "message", AdShow.AdFanYi(MissionChinese, MissionEnglish));
+        if (message is not null)
+        {
+            LevelPanels.SetText(message, "message", AdShow.AdFanYi(MissionChinese, MissionEnglish));
+            MissionWait.Find(World)?.Hold(message);
+        }
         BKMusic.Instance?.PlaySound(SoundPaths.TakeABreak, VoiceSeconds);
         Raise(WokeUp, nameof(WokeUp));
     }

@@ -66,6 +66,7 @@ public static class GameLevel
 
         var run = new SceneObject("GameController") { Tag = GameScene.ControllerTag };
         var level = run.AddComponent<GameScene>();
+        run.AddComponent<MissionWait>();
         level.pages = world.FindAllWithTag(GameScene.PageTag);
         if (level.pages.Count != GameScene.pagers)
             world.Log.Warning($"The level holds {level.pages.Count} pages tagged \"{GameScene.PageTag}\", not {GameScene.pagers}");

@@ -76,6 +76,21 @@ public static class LevelPanels
         return false;
     }
 
+    /// <summary>True when no panel shown over <paramref name="panel"/> (and not closing) covers it, so it takes the keys.</summary>
+    public static bool IsInFront(BasePanel panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var root = panel.Transform.Parent;
+        if (root is null) return true;
+        for (int i = root.ChildCount - 1; i >= 0; i--)
+        {
+            var child = root.GetChild(i).SceneObject;
+            if (child == panel.SceneObject) return true;
+            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false }) return false;
+        }
+        return true;
+    }
+
     private static BasePanel? Call(MethodInfo method, string panelName, string what)
     {
         var world = World.Current;

@@ -44,11 +44,12 @@ public sealed class PausePanel : LevelResultPanel
         AdShow.AdPause();
     }
 
-    /// <summary>Fades out, game time runs again, then the in-game placement.</summary>
+    /// <summary>Fades out, game time runs again (unless the mission message still holds the level), then the in-game placement.</summary>
     public override void HidePanel(Action? cellBack)
     {
         base.HidePanel(cellBack);
-        World.Time.TimeScale = 1f;
+        // Under the mission message the level still waits for it to close.
+        World.Time.TimeScale = MissionWait.Find(World) is { IsWaiting: true } ? 0f : 1f;
         if (!IsClosedQuietly) AdShow.AdInGame();
     }
 
@@ -92,27 +93,13 @@ public sealed class PausePanel : LevelResultPanel
     protected override void Step()
     {
         if (World.Time.FrameCount == shownFrame || !TakesPresses) return;
-        if (!World.Actions.Pressed(ControlActions.Pause) || !IsInFront()) return;
+        if (!World.Actions.Pressed(ControlActions.Pause) || !LevelPanels.IsInFront(this)) return;
         Resume();
         BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
     }
 
     /// <inheritdoc />
     protected override void HideThroughManager() => UIManager.Instance.HidePanel<PausePanel>();
-
-    // Nothing shown over the pause (the stamina offer, say) takes the key first.
-    private bool IsInFront()
-    {
-        var root = Transform.Parent;
-        if (root is null) return true;
-        for (int i = root.ChildCount - 1; i >= 0; i--)
-        {
-            var child = root.GetChild(i).SceneObject;
-            if (child == SceneObject) return true;
-            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false }) return false;
-        }
-        return true;
-    }
 
     /// <summary>Builds the resource "UI/PausePanel".</summary>
     internal static SceneObject Build()

@@ -1,0 +1,80 @@
+using DuskHall.Engine.Input;
+using DuskHall.Game.LevelPlay;
+using DuskHall.Game.LevelPlay.Results;
+using DuskHall.Game.Menus;
+using DuskHall.Game.UI;
+
+namespace DuskHall.Game.Tests.LevelPlay;
+
+/// <summary>The first minute of a level: the mission message holds the level until the player closes it.</summary>
+public sealed class FirstMinuteTests : LevelTest
+{
+    private MsgPanel? Message => UIManager.Instance.panelDic.TryGetValue(nameof(MsgPanel), out var p) && !p.IsFadingOut ? p as MsgPanel : null;
+
+    [Theory]
+    [InlineData(Key.Enter, null)]
+    [InlineData(Key.Space, null)]
+    [InlineData(Key.Escape, null)]
+    [InlineData(null, GamepadButton.South)]
+    public void The_level_waits_under_the_mission_message_until_a_key_closes_it_and_escape_does_not_pause(Key? key, GamepadButton? button)
+    {
+        LoadLevel();
+        StepSeconds(FPController.WakeUpSeconds + 0.1f);
+        Assert.NotNull(Message);
+        double time = World.Time.Time;
+        var start = Player.Transform.Position;
+
+        World.Input.SetKey(Key.W, true);
+        StepSeconds(20f);
+        World.Input.SetKey(Key.W, false);
+        Assert.Equal(time, World.Time.Time);
+        Assert.Equal(start, Player.Transform.Position);
+        Assert.NotNull(Message);
+        Assert.True(Message!.okBtm!.Transform.LocalScale.X > 0.99f, "the OK is there to press while time stands still");
+
+        if (key is { } k) World.Input.SetKey(k, true);
+        if (button is { } b)
+        {
+            World.Input.SetGamepadConnected(true);
+            World.Input.SetGamepadButton(b, true);
+        }
+        Step();
+        if (key is { } k2) World.Input.SetKey(k2, false);
+        if (button is { } b2) World.Input.SetGamepadButton(b2, false);
+        Step(40);
+
+        Assert.Null(Message);
+        Assert.DoesNotContain(LevelPanels.PausePanel, LevelPanels.ShownIn(World));
+        Assert.Equal(1f, World.Time.TimeScale);
+        Assert.True(World.Time.Time > time);
+        Hold(30, Key.W);
+        Assert.True(Player.Transform.Position.Z > start.Z + 0.5f, "the player walks once the message is closed");
+    }
+
+    [Fact]
+    public void A_pause_over_the_message_takes_escape_and_its_resume_keeps_the_level_waiting()
+    {
+        LoadLevel();
+        StepSeconds(FPController.WakeUpSeconds + 0.1f);
+        double time = World.Time.Time;
+        UIManager.Instance.ShowPanel<PausePanel>()!.Resume();
+        Step(40);
+        Assert.Equal(time, World.Time.Time);
+        Assert.NotNull(Message);
+
+        // Escape goes to the pause in front, not to the message under it.
+        UIManager.Instance.ShowPanel<PausePanel>();
+        Step();
+        World.Input.SetKey(Key.Escape, true);
+        Step();
+        World.Input.SetKey(Key.Escape, false);
+        Step(40);
+        Assert.NotNull(Message);
+        Assert.Equal(0f, World.Time.TimeScale);
+
+        Message!.okBtm!.Click();
+        Step(40);
+        Assert.Equal(1f, World.Time.TimeScale);
+        Assert.True(World.Time.Time > time);
+    }
+}
