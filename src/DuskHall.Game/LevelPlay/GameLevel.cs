@@ -100,6 +100,12 @@ public static class GameLevel
         var aim = cross.SceneObject.AddComponent<Aim>();
         aim.aim = dot;
 
+        var plate = Rect("Caption", hud, new Vector2(0f, -250f), new Vector2(1200f, 70f));
+        Paint(plate, Color.FromBytes(0, 0, 0, 170), 12f);
+        var captions = hud.SceneObject.AddComponent<SoundCaptions>();
+        captions.line = Label(plate, "Line", Vector2.Zero, new Vector2(1160f, 64f), "", 34f, Theme.Text);
+        captions.plate = plate.SceneObject;
+
         var link = hud.SceneObject.AddComponent<LevelHud>();
         link.controls = sticks.Controls;
         link.crosshair = dot;

@@ -1,5 +1,8 @@
+using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
+using DuskHall.Engine.Rendering;
 using DuskHall.Game.LevelPlay;
+using DuskHall.Game.LevelPlay.Monsters;
 using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
@@ -76,5 +79,30 @@ public sealed class FirstMinuteTests : LevelTest
         Step(40);
         Assert.Equal(1f, World.Time.TimeScale);
         Assert.True(World.Time.Time > time);
+    }
+
+    [Theory]
+    [InlineData(false, -4f, null, null)]
+    [InlineData(true, -4f, "[急促的脚步声从左边逼近]", "[Running footsteps coming at you from the left]")]
+    [InlineData(true, 4f, "[急促的脚步声从右边逼近]", "[Running footsteps coming at you from the right]")]
+    public void A_chase_is_captioned_with_its_side_only_when_captions_are_on(bool on, float x, string? chinese, string? english)
+    {
+        string? caption = LanguageManager.mLanguage == Language.Chinese ? chinese : english;
+        World.Prefs.SetInt(SoundCaptions.PrefKey, on ? 1 : 0);
+        LoadLevel();
+        WakeUp();
+        var eye = Camera.FindMain(World)!.Transform;
+        SceneObject monster;
+        using (World.Construct())
+        {
+            monster = MonsterModels.BuildOne();
+            monster.Transform.Position = (eye.Position + eye.Right * x + eye.Forward * 2f) with { Y = Player.Transform.Position.Y };
+        }
+        Step(2);
+        var captions = SoundCaptions.Find(World)!;
+        Assert.Equal(caption is not null, captions.plate!.ActiveSelf);
+        if (caption is not null) Assert.Equal(caption, captions.line!.Content);
+        StepSeconds(SoundCaptions.ShowSeconds + 0.1f);
+        Assert.False(captions.plate.ActiveSelf);
     }
 }
