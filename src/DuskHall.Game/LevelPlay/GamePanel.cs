@@ -35,6 +35,9 @@ public sealed class GamePanel : BasePanel
     /// <summary>The door offered now, or null.</summary>
     public QA_Door? door { get; private set; }
 
+    /// <summary>The card that shows the controls for a while.</summary>
+    public ControlsHint? controlsHint { get; set; }
+
     /// <summary>The collected/total counter.</summary>
     public Text? misstionText { get; set; }
 
@@ -223,6 +226,7 @@ public sealed class GamePanel : BasePanel
         gearImage.OutlineWidth = 7f;
         Paint(Rect("Hub", gear, Vector2.Zero, new Vector2(12f, 12f)), Theme.Text, 6f);
 
+        panel.controlsHint = ControlsHint.Build(form);
         panel.useBtn = UseButton(form, "Use", "拿取", "Take", out _);
         PageIcon((UiRect)panel.useBtn.Transform, new Vector2(0f, 22f));
         panel.doorBtn = UseButton(form, "Door", "开门", "Open", out var doorCaption);

@@ -77,6 +77,8 @@ public sealed class MissionWait : Component
         // A pause opened over the message keeps the level still until it is resumed.
         if (!PauseUp()) World.Time.TimeScale = 1f;
         World.Log.Debug(RunningLine);
+        // A new player learns the controls as the level starts for them.
+        if (UIManager.Instance.panelDic.TryGetValue(nameof(GamePanel), out var hud)) (hud as GamePanel)?.controlsHint?.ShowFirstTime();
     }
 
     /// <inheritdoc />

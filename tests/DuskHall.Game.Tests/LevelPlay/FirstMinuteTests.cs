@@ -105,4 +105,40 @@ public sealed class FirstMinuteTests : LevelTest
         StepSeconds(SoundCaptions.ShowSeconds + 0.1f);
         Assert.False(captions.plate.ActiveSelf);
     }
+
+    [Fact]
+    public void The_controls_show_once_after_the_first_mission_for_the_device_used_last_and_the_pause_lists_them()
+    {
+        bool zh = LanguageManager.mLanguage == Language.Chinese;
+        LoadLevel();
+        WakeUp();
+        var hint = Hud.controlsHint!;
+        Assert.True(hint.IsShown);
+        Assert.Equal(zh ? "拿取 / 开门" : "Take / open", hint.actions[3].Content);
+        Assert.Equal("E", hint.keys[3].Content);
+        Assert.Equal("W A S D", hint.keys[0].Content);
+
+        World.Input.SetGamepadConnected(true);
+        World.Input.SetGamepadButton(GamepadButton.South, true);
+        Step();
+        World.Input.SetGamepadButton(GamepadButton.South, false);
+        Step();
+        Assert.Equal("A", hint.keys[3].Content);
+        Assert.Equal(zh ? "左摇杆" : "Left stick", hint.keys[0].Content);
+
+        StepSeconds(ControlsHint.FirstSeconds);
+        Assert.False(hint.IsShown);
+        Assert.False(hint.SceneObject.ActiveSelf);
+
+        var pause = UIManager.Instance.ShowPanel<PausePanel>()!;
+        Assert.Contains(zh ? "左摇杆" : "Left stick", pause.hintText!.Content);
+        Assert.Contains(zh ? "按 Start 继续" : "Press Start to resume", pause.hintText.Content);
+        pause.Resume();
+        Step(40);
+
+        // The next level: the player has seen them.
+        LoadLevel();
+        WakeUp();
+        Assert.False(Hud.controlsHint!.IsShown);
+    }
 }

@@ -39,6 +39,7 @@ public sealed class PausePanel : LevelResultPanel
     public override void ShowPanel()
     {
         base.ShowPanel();
+        ShowControls();
         shownFrame = World.Time.FrameCount;
         World.Time.TimeScale = 0f;
         AdShow.AdPause();
@@ -101,6 +102,20 @@ public sealed class PausePanel : LevelResultPanel
     /// <inheritdoc />
     protected override void HideThroughManager() => UIManager.Instance.HidePanel<PausePanel>();
 
+    /// <summary>The controls for the device used last, and how to resume with it.</summary>
+    public Text? hintText { get; set; }
+
+    private void ShowControls()
+    {
+        if (hintText is null) return;
+        var device = DesktopControls.Find(World)?.LastDevice ?? InputDevice.KeyboardMouse;
+        bool zh = LanguageManager.mLanguage == Language.Chinese;
+        var rows = ControlsGuide.Rows(World, device);
+        string key = rows[^1].Keys;
+        string resume = device == InputDevice.Touch ? "" : zh ? $"按 {key} 继续" : $"Press {key} to resume";
+        hintText.Content = string.Join("  ·  ", rows.Take(rows.Length - 1).Select(r => r.Action + " " + r.Keys)) + (resume.Length > 0 ? "\n" + resume : "");
+    }
+
     /// <summary>Builds the resource "UI/PausePanel".</summary>
     internal static SceneObject Build()
     {
@@ -112,6 +127,7 @@ public sealed class PausePanel : LevelResultPanel
         panel.homeBtn = ResultLook.Button(window, "HomeBtn", -244f, "返回主页", "Home");
         var hint = ResultLook.Body(window, -340f, "按 Esc 继续", "Press Esc to resume", 28f);
         hint.SceneObject.Name = "Hint";
+        panel.hintText = hint;
         // Game time stands still here, so the buttons cannot pop in on it: they are there at once,
         // with press feedback on real time.
         MenuLook.Feedback(panel.resumeBtn, panel.restartBtn, panel.homeBtn);

@@ -61,6 +61,9 @@ public sealed class DesktopControls : Component
     /// <summary>True while the run key is held during play.</summary>
     public bool RunHeld { get; private set; }
 
+    /// <summary>What the player used last: keys or the mouse, a gamepad, or a finger. Keyboard and mouse until something else is used.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
     /// <summary>True while the pointer is captured for mouse look.</summary>
     public bool PointerCaptured => World.Input.PointerCaptured;
 
@@ -113,6 +116,7 @@ public sealed class DesktopControls : Component
         var settings = ControlSettings.Of(World);
 
         InPlay = Playing && !PanelOpen && World.Time.TimeScale > 0f;
+        NoteDevice(input, settings.GamepadDeadZone);
 
         // Capture: while in play and focused; after losing the focus, only once the player clicks back in.
         if (!input.HasFocus) waitingForClick = true;
@@ -136,6 +140,46 @@ public sealed class DesktopControls : Component
         PauseKeyPressed = InPlay && actions.Pressed(ControlActions.Pause);
         if (UseKeyPressed) Raise(UsePressed, nameof(UsePressed));
         if (PauseKeyPressed) Raise(PauseRequested, nameof(PauseRequested));
+    }
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
+    private static readonly GamepadAxis[] Sticks = [GamepadAxis.LeftX, GamepadAxis.LeftY, GamepadAxis.RightX, GamepadAxis.RightY];
+
+    private void NoteDevice(InputState input, float deadZone)
+    {
+        if (input.TouchCount > 0)
+        {
+            LastDevice = InputDevice.Touch;
+            return;
+        }
+        if (input.HasGamepad)
+        {
+            foreach (var b in AllButtons)
+            {
+                if (!input.GetGamepadButton(b)) continue;
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+            foreach (var a in Sticks)
+            {
+                if (!(MathF.Abs(input.GetGamepadAxis(a)) > MathF.Max(deadZone, 0.3f))) continue;
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        }
+        if (input.RawMouseDelta != Vector2.Zero || input.MouseDelta != Vector2.Zero
+            || input.GetMouseButton(MouseButton.Left) || input.GetMouseButton(MouseButton.Right))
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+            return;
+        }
+        foreach (var k in AllKeys)
+        {
+            if (!input.GetKey(k)) continue;
+            LastDevice = InputDevice.KeyboardMouse;
+            return;
+        }
     }
 
     private void Steer(JoystickBase? stick, Vector2 deflection)
