@@ -106,6 +106,7 @@ public static class GameLevel
         captions.line = Label(plate, "Line", Vector2.Zero, new Vector2(1160f, 64f), "", 34f, Theme.Text);
         captions.plate = plate.SceneObject;
 
+        hud.SceneObject.AddComponent<AwayPause>();
         var link = hud.SceneObject.AddComponent<LevelHud>();
         link.controls = sticks.Controls;
         link.crosshair = dot;

@@ -76,6 +76,14 @@ public static class LevelPanels
         return false;
     }
 
+    /// <summary>True when the panel of that name is live, shown and not closing.</summary>
+    public static bool IsUp(string panelName) =>
+        UIManager.Instance.panelDic.TryGetValue(panelName, out var panel) && IsUp(panel);
+
+    /// <summary>True when <paramref name="panel"/> is there, shown and not closing.</summary>
+    public static bool IsUp(BasePanel panel) =>
+        Component.IsAlive(panel) && SceneObject.IsAlive(panel.SceneObject) && panel.SceneObject.ActiveSelf && !panel.IsFadingOut;
+
     /// <summary>True when no panel shown over <paramref name="panel"/> (and not closing) covers it, so it takes the keys.</summary>
     public static bool IsInFront(BasePanel panel)
     {

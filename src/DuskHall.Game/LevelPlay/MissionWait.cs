@@ -52,7 +52,7 @@ public sealed class MissionWait : Component
     /// <summary>The closing keys, while the message is the panel in front.</summary>
     protected override void Step()
     {
-        if (message is null || !IsUp(message) || !LevelPanels.IsInFront(message)) return;
+        if (message is null || !LevelPanels.IsUp(message) || !LevelPanels.IsInFront(message)) return;
         var input = World.Input;
         bool close = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Escape)
             || input.GetGamepadButtonDown(GamepadButton.South);
@@ -68,14 +68,14 @@ public sealed class MissionWait : Component
     protected override void LateStep()
     {
         if (message is null) return;
-        if (IsUp(message))
+        if (LevelPanels.IsUp(message))
         {
             World.Time.TimeScale = 0f;
             return;
         }
         message = null;
         // A pause opened over the message keeps the level still until it is resumed.
-        if (!PauseUp()) World.Time.TimeScale = 1f;
+        if (!LevelPanels.IsUp(LevelPanels.PausePanel)) World.Time.TimeScale = 1f;
         World.Log.Debug(RunningLine);
         // A new player learns the controls as the level starts for them.
         if (UIManager.Instance.panelDic.TryGetValue(nameof(GamePanel), out var hud)) (hud as GamePanel)?.controlsHint?.ShowFirstTime();
@@ -85,13 +85,7 @@ public sealed class MissionWait : Component
     protected override void OnDestroy()
     {
         // Leaving the level under the message: the next scene starts with time running.
-        if (message is not null && !PauseUp()) World.Time.TimeScale = 1f;
+        if (message is not null && !LevelPanels.IsUp(LevelPanels.PausePanel)) World.Time.TimeScale = 1f;
         message = null;
     }
-
-    private static bool IsUp(BasePanel panel) =>
-        IsAlive(panel) && SceneObject.IsAlive(panel.SceneObject) && panel.SceneObject.ActiveSelf && !panel.IsFadingOut;
-
-    private static bool PauseUp() =>
-        UIManager.Instance.panelDic.TryGetValue(LevelPanels.PausePanel, out var pause) && IsUp(pause);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
+using DuskHall.Engine.UI;
 
 namespace DuskHall.Game.LevelPlay.Sticks;
 
@@ -64,6 +65,9 @@ public sealed class DesktopControls : Component
     /// <summary>What the player used last: keys or the mouse, a gamepad, or a finger. Keyboard and mouse until something else is used.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
 
+    /// <summary>True while the free-pointer key (Alt) is held: the pointer is free to click the HUD's buttons.</summary>
+    public bool PointerFreed { get; private set; }
+
     /// <summary>True while the pointer is captured for mouse look.</summary>
     public bool PointerCaptured => World.Input.PointerCaptured;
 
@@ -118,10 +122,14 @@ public sealed class DesktopControls : Component
         InPlay = Playing && !PanelOpen && World.Time.TimeScale > 0f;
         NoteDevice(input, settings.GamepadDeadZone);
 
-        // Capture: while in play and focused; after losing the focus, only once the player clicks back in.
+        // Capture: while in play and focused, not while the free-pointer key is held. After losing
+        // the focus, only once a panel was up (the pause the focus loss raised) or the player clicks
+        // into the view; a click on a HUD button goes to the button and leaves the pointer free.
+        PointerFreed = actions.Held(ControlActions.FreePointer);
         if (!input.HasFocus) waitingForClick = true;
-        else if (waitingForClick && input.GetMouseButtonDown(MouseButton.Left)) waitingForClick = false;
-        input.PointerCaptureRequested = InPlay && input.HasFocus && !waitingForClick;
+        else if (!InPlay) waitingForClick = false;
+        else if (waitingForClick && input.GetMouseButtonDown(MouseButton.Left) && !OverHudButton(input)) waitingForClick = false;
+        input.PointerCaptureRequested = InPlay && input.HasFocus && !waitingForClick && !PointerFreed;
 
         var mouse = input.PointerCaptured && InPlay ? input.RawMouseDelta : Vector2.Zero;
         if (settings.InvertMouseY) mouse.Y = -mouse.Y;
@@ -140,6 +148,15 @@ public sealed class DesktopControls : Component
         PauseKeyPressed = InPlay && actions.Pressed(ControlActions.Pause);
         if (UseKeyPressed) Raise(UsePressed, nameof(UsePressed));
         if (PauseKeyPressed) Raise(PauseRequested, nameof(PauseRequested));
+    }
+
+    // The pointer rests on a button (the HUD's gear or pause, a use button), not on the view or a stick.
+    private bool OverHudButton(InputState input)
+    {
+        if (!World.Ui.HitTestTop(input.MousePosition, out var hit)) return false;
+        for (var t = hit.SceneObject.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Control>() is not null || t.SceneObject.GetComponent<Game.UI.GameButton>() is not null) return true;
+        return false;
     }
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
