@@ -6,8 +6,8 @@ using DuskHall.Game.UI;
 namespace DuskHall.Game.LevelPlay;
 
 /// <summary>
-/// The level's controls in words, for the device the player used last: move, look, run, use
-/// and pause, each with the key or button it is bound to now (a rebinding in the controls file
+/// The level's controls in words, for the device the player used last: move, look, run, use,
+/// (on the keyboard) freeing the pointer, and pause last, each with the key or button it is bound to now (a rebinding in the controls file
 /// shows here too), in the game's language.
 /// </summary>
 public static class ControlsGuide
@@ -15,7 +15,7 @@ public static class ControlsGuide
     /// <summary>One control: what it does and what works it.</summary>
     public readonly record struct Row(string Action, string Keys);
 
-    /// <summary>The five rows for <paramref name="device"/> (touch reads as the on-screen sticks and buttons).</summary>
+    /// <summary>The rows for <paramref name="device"/> (touch reads as the on-screen sticks and buttons).</summary>
     public static Row[] Rows(World world, InputDevice device)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -46,6 +46,7 @@ public static class ControlsGuide
                 new(T("环顾", "Look"), T("鼠标", "Mouse")),
                 new(T("奔跑", "Run"), T("按住 ", "Hold ") + Key(actions, ControlActions.Run)),
                 new(T("拿取 / 开门", "Take / open"), Key(actions, ControlActions.Use)),
+                new(T("点按按钮", "Click buttons"), T("按住 ", "Hold ") + Key(actions, ControlActions.FreePointer)),
                 new(T("暂停", "Pause"), Key(actions, ControlActions.Pause)),
             ],
         };
@@ -57,6 +58,7 @@ public static class ControlsGuide
         Engine.Input.Key.LeftShift or Engine.Input.Key.RightShift => "Shift",
         Engine.Input.Key.LeftControl or Engine.Input.Key.RightControl => "Ctrl",
         Engine.Input.Key.Escape => "Esc",
+        Engine.Input.Key.LeftAlt or Engine.Input.Key.RightAlt => "Alt",
         Engine.Input.Key.Up => "↑",
         Engine.Input.Key.Down => "↓",
         Engine.Input.Key.Left => "←",

@@ -80,10 +80,11 @@ public sealed class ControlsHint : Component
     private void Fill(InputDevice device)
     {
         var rows = ControlsGuide.Rows(World, device);
-        for (int i = 0; i < rows.Length && i < actions.Length && i < keys.Length; i++)
+        for (int i = 0; i < actions.Length && i < keys.Length; i++)
         {
-            actions[i].Content = rows[i].Action;
-            keys[i].Content = rows[i].Keys;
+            bool used = i < rows.Length;
+            actions[i].Content = used ? rows[i].Action : "";
+            keys[i].Content = used ? rows[i].Keys : "";
         }
         filledFor = device;
         filledIn = LanguageManager.mLanguage;
@@ -92,7 +93,7 @@ public sealed class ControlsHint : Component
     /// <summary>Builds the card under <paramref name="form"/>, top left below the page counter, hidden.</summary>
     internal static ControlsHint Build(UiRect form)
     {
-        const int rows = 5;
+        const int rows = 6;
         const float rowHeight = 58f;
         var card = Rect("Controls", form, new Vector2(60f, -200f), new Vector2(560f, 90f + rows * rowHeight), new Vector2(0f, 1f));
         card.Pivot = new Vector2(0f, 1f);

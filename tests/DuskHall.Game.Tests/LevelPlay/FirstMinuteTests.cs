@@ -124,6 +124,7 @@ public sealed class FirstMinuteTests : LevelTest
         World.Input.SetGamepadButton(GamepadButton.South, false);
         Step();
         Assert.Equal("A", hint.keys[3].Content);
+        Assert.Equal("", hint.keys[5].Content); // a pad has no pointer to free
         Assert.Equal(zh ? "左摇杆" : "Left stick", hint.keys[0].Content);
 
         StepSeconds(ControlsHint.FirstSeconds);
