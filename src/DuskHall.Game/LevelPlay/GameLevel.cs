@@ -91,7 +91,9 @@ public static class GameLevel
     private static void BuildHud()
     {
         var hud = Canvas("HUD", HudSortOrder);
-        var sticks = HudSticks.Build(Fill("Sticks", hud));
+        var sticksRoot = Fill("Sticks", hud);
+        var sticks = HudSticks.Build(sticksRoot);
+        sticksRoot.SceneObject.AddComponent<TouchSticksVisibility>();
 
         var cross = Rect("Crosshair", hud, Vector2.Zero, new Vector2(14f, 14f));
         var dot = Paint(cross, LevelHud.CrosshairIdle, 7f);
