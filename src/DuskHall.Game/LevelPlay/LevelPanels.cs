@@ -31,6 +31,9 @@ public static class LevelPanels
     /// <summary>The one-button message that carries the mission at the end of the wake-up.</summary>
     public const string MsgPanel = "MsgPanel";
 
+    /// <summary>Logged with the panel's name each time the level asks for one.</summary>
+    public const string ShownLine = "The level shows";
+
     private static readonly Dictionary<string, Type?> types = new(StringComparer.Ordinal);
     private static readonly MethodInfo showMethod = typeof(UIManager).GetMethod(nameof(UIManager.ShowPanel))!;
     private static readonly MethodInfo getMethod = typeof(UIManager).GetMethod(nameof(UIManager.GetPanel))!;
@@ -51,6 +54,7 @@ public static class LevelPanels
     public static BasePanel? Show(string panelName)
     {
         World.Current.GetOrAddService(() => new Requests()).Shown.Add(panelName);
+        World.Current.Log.Debug($"{ShownLine}: {panelName}");
         return Call(showMethod, panelName, "shown");
     }
 

@@ -102,7 +102,7 @@ public sealed class PausePanel : LevelResultPanel
     /// <inheritdoc />
     protected override void HideThroughManager() => UIManager.Instance.HidePanel<PausePanel>();
 
-    /// <summary>The controls for the device used last, and how to resume with it.</summary>
+    /// <summary>The controls for the device used last (move, look, run, use), and how to resume with it.</summary>
     public Text? hintText { get; set; }
 
     private void ShowControls()
@@ -113,7 +113,11 @@ public sealed class PausePanel : LevelResultPanel
         var rows = ControlsGuide.Rows(World, device);
         string key = rows[^1].Keys;
         string resume = device == InputDevice.Touch ? "" : zh ? $"按 {key} 继续" : $"Press {key} to resume";
-        hintText.Content = string.Join("  ·  ", rows.Take(rows.Length - 1).Select(r => r.Action + " " + r.Keys)) + (resume.Length > 0 ? "\n" + resume : "");
+        string content = string.Join("  ·  ", rows.Take(4).Select(r => r.Action + " " + r.Keys)) + (resume.Length > 0 ? "\n" + resume : "");
+        hintText.Content = content;
+        // The language service writes its texts again after a scene load: let it write this one.
+        if (hintText.SceneObject.GetComponent<LanguageTextComponent>() is { } localised)
+            localised.ChineseText = localised.EnglishText = content;
     }
 
     /// <summary>Builds the resource "UI/PausePanel".</summary>
@@ -125,7 +129,7 @@ public sealed class PausePanel : LevelResultPanel
         panel.resumeBtn = ResultLook.Button(window, "ResumeBtn", 20f, "继续游戏", "Resume", main: true);
         panel.restartBtn = ResultLook.Button(window, "RestartBtn", -112f, "重新开始", "Restart", stamina: true);
         panel.homeBtn = ResultLook.Button(window, "HomeBtn", -244f, "返回主页", "Home");
-        var hint = ResultLook.Body(window, -340f, "按 Esc 继续", "Press Esc to resume", 28f);
+        var hint = ResultLook.Body(window, -350f, "按 Esc 继续", "Press Esc to resume", 24f);
         hint.SceneObject.Name = "Hint";
         panel.hintText = hint;
         // Game time stands still here, so the buttons cannot pop in on it: they are there at once,

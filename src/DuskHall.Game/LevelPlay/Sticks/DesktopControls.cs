@@ -32,7 +32,14 @@ public sealed class DesktopControls : Component
     /// <summary>The tag of the look stick's object.</summary>
     public const string ShootBarTag = "ShootBar";
 
+    /// <summary>Logged when the window has captured the pointer for looking.</summary>
+    public const string CapturedLine = "Pointer captured";
+
+    /// <summary>Logged when the window has let the pointer go.</summary>
+    public const string ReleasedLine = "Pointer released";
+
     private bool listening;
+    private bool wasCaptured;
     private bool waitingForClick;
 
     /// <summary>The move stick the keys drive; found by the tag "MoveBar" at start when not set.</summary>
@@ -125,7 +132,11 @@ public sealed class DesktopControls : Component
         // Capture: while in play and focused, not while the free-pointer key is held. After losing
         // the focus, only once a panel was up (the pause the focus loss raised) or the player clicks
         // into the view; a click on a HUD button goes to the button and leaves the pointer free.
-        PointerFreed = actions.Held(ControlActions.FreePointer);
+        if (input.PointerCaptured != wasCaptured) World.Log.Debug(input.PointerCaptured ? CapturedLine : ReleasedLine);
+        wasCaptured = input.PointerCaptured;
+        bool freed = actions.Held(ControlActions.FreePointer);
+        if (freed != PointerFreed) World.Log.Debug(freed ? "Pointer freed for the HUD" : "Pointer back to looking");
+        PointerFreed = freed;
         if (!input.HasFocus) waitingForClick = true;
         else if (!InPlay) waitingForClick = false;
         else if (waitingForClick && input.GetMouseButtonDown(MouseButton.Left) && !OverHudButton(input)) waitingForClick = false;
