@@ -37,6 +37,7 @@ internal static class DesktopGame
         {
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
+            Sends = options.HostSends,
         });
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
         GameSetup.Install(world);
@@ -88,6 +89,7 @@ internal static class DesktopGame
         double last = 0;
         int frame = 0;
         var drawList = new UiDrawList();
+        var hostKeys = new HostKeys();
         int trimAt = -1;
         world.Scenes.SceneLoaded += _ => trimAt = frame + TrimDelayFrames;
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
@@ -99,6 +101,7 @@ internal static class DesktopGame
             if (size != world.ScreenSize) world.Log.Debug($"Window: now {size.X}x{size.Y}");
             world.ScreenSize = size;
             RaylibInput.Poll(world.Input, world.ScreenSize.Y);
+            hostKeys.Poll(host, world.Input);
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedStep ? 1f / 60f : (float)(now - last);
