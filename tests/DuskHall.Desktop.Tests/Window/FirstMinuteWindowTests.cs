@@ -12,7 +12,7 @@ namespace DuskHall.Desktop.Tests.Window;
 [Collection(RealInput.Name)]
 public sealed class FirstMinuteWindowTests
 {
-    private const int W = 1280, H = 720;
+    private const int W = DesignScreen.W, H = DesignScreen.H;
     private const string Waiting = "The level waits under the mission message";
     private const string Running = "The mission message closed; the level runs";
 
@@ -66,7 +66,7 @@ public sealed class FirstMinuteWindowTests
         LiveGame.Pause(0.5);
         var shot = LiveGame.Screenshot("first-minute-door");
         // The round door button over the look stick's place, in the accent red.
-        Assert.True(RedShare(shot, 1000, 260, 1120, 380) > 0.3, "the door button is not drawn");
+        Assert.True(DesignScreen.RedShare(shot, (1000, 260, 1120, 380)) > 0.3, "the door button is not drawn");
     }
 
     [DisplayFact]
@@ -122,20 +122,15 @@ public sealed class FirstMinuteWindowTests
         Assert.DoesNotContain(" ERROR ", game.Output);
     }
 
-    private static double RedShare(ImageResult shot, int x0, int y0, int x1, int y1) =>
-        Share(shot, x0, y0, x1, y1, (r, g, b) => r > 110 && r > g * 1.8 && r > b * 1.8);
-
-    private static double BrightShare(ImageResult shot, int x0, int y0, int x1, int y1) =>
-        Share(shot, x0, y0, x1, y1, (r, g, b) => r + g + b > 450);
-
-    private static double Share(ImageResult shot, int x0, int y0, int x1, int y1, Func<int, int, int, bool> test)
+    // The share of the box's pixels that are pale text or lines.
+    private static double BrightShare(ImageResult shot, int x0, int y0, int x1, int y1)
     {
         int hits = 0, all = 0;
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
                 int k = (y * shot.Width + x) * 4;
-                if (test(shot.Data[k], shot.Data[k + 1], shot.Data[k + 2])) hits++;
+                if (shot.Data[k] + shot.Data[k + 1] + shot.Data[k + 2] > 450) hits++;
                 all++;
             }
         return all == 0 ? 0 : hits / (double)all;
