@@ -22,9 +22,10 @@ public sealed class MissionWait : Component
     public const string RunningLine = "The mission message closed; the level runs";
 
     private BasePanel? message;
+    private bool holding;
 
     /// <summary>True while the level waits for the mission message to close.</summary>
-    public bool IsWaiting => message is not null;
+    public bool IsWaiting => message is not null && holding;
 
     /// <summary>The level's wait, or null.</summary>
     public static MissionWait? Find(World world) => world.FindComponent<MissionWait>();
@@ -46,6 +47,7 @@ public sealed class MissionWait : Component
             if (button.GetComponent<ButtonAnime>() is null) button.AddComponent<ButtonAnime>();
         }
         World.Time.TimeScale = 0f;
+        holding = true;
         World.Log.Debug(WaitingLine);
     }
 
@@ -63,29 +65,50 @@ public sealed class MissionWait : Component
 
     /// <summary>
     /// Keeps time still while the message is up (a pause resumed over it must not start the
-    /// level early) and lets it run once the message closes. Late, so the next frame's time sees it.
+    /// level early) and lets it run once the message closes. A panel other than the pause shown
+    /// over it (the lost panel of a catch that came as the player stood up) takes over: the
+    /// level runs under that one as it always does, and waits again if the message comes back
+    /// in front. Late, so the next frame's time sees it.
     /// </summary>
     protected override void LateStep()
     {
         if (message is null) return;
         if (LevelPanels.IsUp(message))
         {
-            World.Time.TimeScale = 0f;
+            bool hold = !CoveredByOtherThanPause(message);
+            if (hold) World.Time.TimeScale = 0f;
+            else if (holding && !LevelPanels.IsUp(LevelPanels.PausePanel)) World.Time.TimeScale = 1f;
+            holding = hold;
             return;
         }
         message = null;
         // A pause opened over the message keeps the level still until it is resumed.
-        if (!LevelPanels.IsUp(LevelPanels.PausePanel)) World.Time.TimeScale = 1f;
+        if (holding && !LevelPanels.IsUp(LevelPanels.PausePanel)) World.Time.TimeScale = 1f;
+        holding = false;
         World.Log.Debug(RunningLine);
         // A new player learns the controls as the level starts for them.
         if (UIManager.Instance.panelDic.TryGetValue(nameof(GamePanel), out var hud)) (hud as GamePanel)?.controlsHint?.ShowFirstTime();
+    }
+
+    private static bool CoveredByOtherThanPause(BasePanel panel)
+    {
+        var root = panel.Transform.Parent;
+        if (root is null) return false;
+        for (int i = root.ChildCount - 1; i >= 0; i--)
+        {
+            var child = root.GetChild(i).SceneObject;
+            if (child == panel.SceneObject) return false;
+            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false } over && over.GetType().Name != LevelPanels.PausePanel) return true;
+        }
+        return false;
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         // Leaving the level under the message: the next scene starts with time running.
-        if (message is not null && !LevelPanels.IsUp(LevelPanels.PausePanel)) World.Time.TimeScale = 1f;
+        if (holding && !LevelPanels.IsUp(LevelPanels.PausePanel)) World.Time.TimeScale = 1f;
         message = null;
+        holding = false;
     }
 }

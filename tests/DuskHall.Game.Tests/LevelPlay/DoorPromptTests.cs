@@ -10,21 +10,9 @@ namespace DuskHall.Game.Tests.LevelPlay;
 /// <summary>The HUD's use prompt for a door in reach, as it shows for a page.</summary>
 public sealed class DoorPromptTests : LevelTest
 {
-    // A hand-worked door (row 2, column 4) between the spawn's room and the next, an automatic one beyond.
-    private const string Plan = """
-#############
-#p..#p..#p..#
-#.P.D.01A.2.#
-#..w#.34#...#
-##D######D###
-#p....#p....#
-#.....D.....#
-#############
-""";
-
     private static PlayerSpawn Building(World world, int seed)
     {
-        var level = LevelScene.BuildLevel(world, Plan, seed);
+        var level = LevelScene.BuildLevel(world, DoorTests.TwoDoors, seed);
         return new PlayerSpawn(level.PlayerSpawn!.Position, 90f);
     }
 

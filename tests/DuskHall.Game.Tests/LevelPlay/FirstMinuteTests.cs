@@ -142,4 +142,23 @@ public sealed class FirstMinuteTests : LevelTest
         WakeUp();
         Assert.False(Hud.controlsHint!.IsShown);
     }
+
+    [Fact]
+    public void A_catch_as_the_player_stands_up_puts_the_lost_panel_over_the_message_and_the_level_runs_under_it()
+    {
+        LoadLevel();
+        StepSeconds(2f);
+        Player.isDead = true; // a monster within reach as the wake-up ends
+        StepSeconds(FPController.WakeUpSeconds - 2f + 0.2f);
+        Assert.True(LevelPanels.IsUp(LevelPanels.LostPanel));
+        Assert.NotNull(Message);
+        Assert.Equal(1f, World.Time.TimeScale); // the lost panel's buttons pop in on the game's clock
+
+        UIManager.Instance.HidePanel<LostPanel>();
+        Step(40);
+        Assert.Equal(0f, World.Time.TimeScale); // the message in front again: the level waits for it
+        Message!.okBtm!.Click();
+        Step(40);
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
 }
