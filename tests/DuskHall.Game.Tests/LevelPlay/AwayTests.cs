@@ -58,4 +58,21 @@ public sealed class AwayTests : LevelTest
         Step();
         Assert.True(World.Input.PointerCaptureRequested);
     }
+
+    [Fact]
+    public void The_pause_panel_offers_the_settings_and_the_game_stays_paused_under_them()
+    {
+        LoadLevel();
+        WakeUp();
+        var pause = UIManager.Instance.ShowPanel<PausePanel>()!;
+        Step(2);
+        pause.settingBtn!.Click();
+        Step(2);
+        Assert.True(LevelPanels.IsUp(LevelPanels.SettingPanel));
+        Assert.Equal(0f, World.Time.TimeScale);
+        UIManager.Instance.HidePanel<Game.Menus.SettingPanel>();
+        Step(40);
+        Assert.True(LevelPanels.IsUp(LevelPanels.PausePanel));
+        Assert.Equal(0f, World.Time.TimeScale);
+    }
 }

@@ -11,6 +11,7 @@ namespace DuskHall.Game.LevelPlay.Results;
 /// <summary>
 /// The pause, opened from the HUD's pause button and the pause key: game time stands still
 /// while it is up (looking around still works). Resume (or the pause key again) goes on;
+/// Settings opens the settings over it;
 /// Restart costs one stamina and reloads the running level directly, under the kept HUD; Home
 /// is free.
 /// </summary>
@@ -24,6 +25,9 @@ public sealed class PausePanel : LevelResultPanel
     /// <summary>Goes back to the main menu.</summary>
     public Button? homeBtn { get; set; }
 
+    /// <summary>Opens the settings over the pause.</summary>
+    public Button? settingBtn { get; set; }
+
     /// <summary>Goes on playing.</summary>
     public Button? resumeBtn { get; set; }
 
@@ -33,6 +37,7 @@ public sealed class PausePanel : LevelResultPanel
         Wire(restartBtn, Restart);
         Wire(homeBtn, GoHome);
         Wire(resumeBtn, Resume);
+        Wire(settingBtn, OpenSettings);
     }
 
     /// <summary>Fades in (on real time), stops game time, then the pause placement.</summary>
@@ -87,6 +92,9 @@ public sealed class PausePanel : LevelResultPanel
         AdShow.AdHome();
     }
 
+    /// <summary>The settings over the pause; the game stays paused under them.</summary>
+    public void OpenSettings() => LevelPanels.Show(LevelPanels.SettingPanel);
+
     /// <summary>Goes on playing: the hide restores game time and requests the in-game placement.</summary>
     public void Resume() => UIManager.Instance.HidePanel<PausePanel>();
 
@@ -125,16 +133,17 @@ public sealed class PausePanel : LevelResultPanel
     {
         var panel = UiResources.BuildPanel<PausePanel>();
         var window = ResultLook.Window(panel, UiKit.Theme.Text, "暂停", "Paused");
-        ResultLook.Body(window, 150f, "它们也在黑暗中等着。", "They are waiting in the dark, too.");
-        panel.resumeBtn = ResultLook.Button(window, "ResumeBtn", 20f, "继续游戏", "Resume", main: true);
-        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -112f, "重新开始", "Restart", stamina: true);
-        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -244f, "返回主页", "Home");
+        ResultLook.Body(window, 205f, "它们也在黑暗中等着。", "They are waiting in the dark, too.");
+        panel.resumeBtn = ResultLook.Button(window, "ResumeBtn", 100f, "继续游戏", "Resume", main: true);
+        panel.settingBtn = ResultLook.Button(window, "SettingBtn", -20f, "设置", "Settings");
+        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -140f, "重新开始", "Restart", stamina: true);
+        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -260f, "返回主页", "Home");
         var hint = ResultLook.Body(window, -350f, "按 Esc 继续", "Press Esc to resume", 24f);
         hint.SceneObject.Name = "Hint";
         panel.hintText = hint;
         // Game time stands still here, so the buttons cannot pop in on it: they are there at once,
         // with press feedback on real time.
-        MenuLook.Feedback(panel.resumeBtn, panel.restartBtn, panel.homeBtn);
+        MenuLook.Feedback(panel.resumeBtn, panel.settingBtn, panel.restartBtn, panel.homeBtn);
         return panel.SceneObject;
     }
 }
