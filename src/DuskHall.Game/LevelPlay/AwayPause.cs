@@ -1,5 +1,6 @@
 using DuskHall.Engine.Audio;
 using DuskHall.Engine.Core;
+using DuskHall.Game.LevelPlay.Results;
 
 namespace DuskHall.Game.LevelPlay;
 
@@ -35,7 +36,7 @@ public sealed class AwayPause : Component
     private void GoAway()
     {
         World.Log.Debug(AwayLine);
-        if (!LevelPanels.IsUp(LevelPanels.PausePanel)) LevelPanels.Show(LevelPanels.PausePanel);
+        if (!LevelPanels.IsUp<PausePanel>()) LevelPanels.Show<PausePanel>();
         var sources = World.Audio.Sources;
         for (int i = 0; i < sources.Count; i++)
         {

@@ -4,7 +4,7 @@ using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.LevelPlay;
 
@@ -102,7 +102,7 @@ public sealed class ControlsHint : Component
         plate.OutlineWidth = 2f;
         var title = Label(card, "Title", new Vector2(0f, card.SizeDelta.Y / 2f - 40f), new Vector2(500f, 50f), "", 34f, Theme.Text);
         title.Bold = true;
-        HudTexts.Localise(title, "操作", "Controls");
+        Localise(title, "操作", "Controls");
         var hint = card.SceneObject.AddComponent<ControlsHint>();
         hint.actions = new Text[rows];
         hint.keys = new Text[rows];

@@ -5,7 +5,9 @@ using DuskHall.Engine.Maths;
 using DuskHall.Engine.Physics;
 using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.Host.Ads;
+using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 
 namespace DuskHall.Game.LevelPlay;
@@ -117,11 +119,10 @@ public sealed class FPController : Component
     {
         isWakeUp = false;
         World.Log.Debug(WokeUpLine);
-        var message = LevelPanels.Show(LevelPanels.MsgPanel);
-        if (message is not null)
+        if (LevelPanels.Show<MsgPanel>() is { } shown)
         {
-            LevelPanels.SetText(message, "message", AdShow.AdFanYi(MissionChinese, MissionEnglish));
-            MissionWait.Find(World)?.Hold(message);
+            if (shown.message is { } message) message.Content = AdShow.AdFanYi(MissionChinese, MissionEnglish);
+            MissionWait.Find(World)?.Hold(shown);
         }
         BKMusic.Instance?.PlaySound(SoundPaths.TakeABreak, VoiceSeconds);
         Raise(WokeUp, nameof(WokeUp));
@@ -144,7 +145,7 @@ public sealed class FPController : Component
         isDead = false;
         World.Log.Debug("玩家被抓住了");
         Raise(Caught, nameof(Caught));
-        LevelPanels.Show(LevelPanels.LostPanel);
+        LevelPanels.Show<LostPanel>();
     }
 
     /// <summary>After a successful revive: the wake-up again, without the message. The lost flag is the caller's.</summary>

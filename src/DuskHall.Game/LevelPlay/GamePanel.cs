@@ -3,9 +3,10 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
 using DuskHall.Game.LevelPlay.Props;
-using DuskHall.Game.Shell;
+using DuskHall.Game.LevelPlay.Results;
+using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.LevelPlay;
 
@@ -62,8 +63,8 @@ public sealed class GamePanel : BasePanel
         pauseBtn?.OnClick.AddListener(Pause);
         settingBtn?.OnClick.AddListener(() =>
         {
-            LevelPanels.Show(LevelPanels.SettingPanel);
-            BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
+            LevelPanels.Show<SettingPanel>();
+            Click();
         });
         if (useBtn is not null) (useBtn.onPointerDown ??= new()).Add(GetPager);
         HideDoor();
@@ -189,8 +190,8 @@ public sealed class GamePanel : BasePanel
     /// <summary>The pause button and the pause key: shows the pause panel, then the click sound.</summary>
     public void Pause()
     {
-        LevelPanels.Show(LevelPanels.PausePanel);
-        BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
+        LevelPanels.Show<PausePanel>();
+        Click();
     }
 
     /// <summary>Builds the resource "UI/GamePanel": the counter top left, pause and settings top right, the use button over the look stick.</summary>
@@ -212,7 +213,7 @@ public sealed class GamePanel : BasePanel
         plateImage.OutlineWidth = 2f;
         PageIcon(plate, new Vector2(-105f, 0f));
         var caption = Label(plate, "Caption", new Vector2(45f, 28f), new Vector2(200f, 40f), "", 26f, Theme.TextDim, TextAlign.MiddleLeft);
-        HudTexts.Localise(caption, "图纸", "Blueprints");
+        Localise(caption, "图纸", "Blueprints");
         panel.misstionText = Label(plate, "Counter", new Vector2(45f, -18f), new Vector2(200f, 64f), "0/5", 54f, Theme.Text, TextAlign.MiddleLeft);
         panel.misstionText.Bold = true;
 
@@ -244,7 +245,7 @@ public sealed class GamePanel : BasePanel
         face.OutlineWidth = 5f;
         caption = Label(use, "Caption", new Vector2(0f, -48f), new Vector2(170f, 44f), "", 32f, Theme.Text);
         caption.Bold = true;
-        HudTexts.Localise(caption, chinese, english);
+        Localise(caption, chinese, english);
         var key = Rect("Key", use, new Vector2(66f, 66f), new Vector2(46f, 46f));
         var badge = Paint(key, Color.FromBytes(14, 11, 13, 230), 23f);
         badge.OutlineColor = Color.FromBytes(236, 200, 170, 220);

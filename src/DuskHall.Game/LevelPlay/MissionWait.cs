@@ -1,6 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
+using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
@@ -75,39 +76,26 @@ public sealed class MissionWait : Component
         if (message is null) return;
         if (LevelPanels.IsUp(message))
         {
-            bool hold = !CoveredByOtherThanPause(message);
+            bool hold = LevelPanels.IsInFront(message, besides: typeof(PausePanel));
             if (hold) World.Time.TimeScale = 0f;
-            else if (holding && !LevelPanels.IsUp(LevelPanels.PausePanel)) World.Time.TimeScale = 1f;
+            else if (holding && !LevelPanels.IsUp<PausePanel>()) World.Time.TimeScale = 1f;
             holding = hold;
             return;
         }
         message = null;
         // A pause opened over the message keeps the level still until it is resumed.
-        if (holding && !LevelPanels.IsUp(LevelPanels.PausePanel)) World.Time.TimeScale = 1f;
+        if (holding && !LevelPanels.IsUp<PausePanel>()) World.Time.TimeScale = 1f;
         holding = false;
         World.Log.Debug(RunningLine);
         // A new player learns the controls as the level starts for them.
         if (UIManager.Instance.panelDic.TryGetValue(nameof(GamePanel), out var hud)) (hud as GamePanel)?.controlsHint?.ShowFirstTime();
     }
 
-    private static bool CoveredByOtherThanPause(BasePanel panel)
-    {
-        var root = panel.Transform.Parent;
-        if (root is null) return false;
-        for (int i = root.ChildCount - 1; i >= 0; i--)
-        {
-            var child = root.GetChild(i).SceneObject;
-            if (child == panel.SceneObject) return false;
-            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false } over && over.GetType().Name != LevelPanels.PausePanel) return true;
-        }
-        return false;
-    }
-
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         // Leaving the level under the message: the next scene starts with time running.
-        if (holding && !LevelPanels.IsUp(LevelPanels.PausePanel)) World.Time.TimeScale = 1f;
+        if (holding && !LevelPanels.IsUp<PausePanel>()) World.Time.TimeScale = 1f;
         message = null;
         holding = false;
     }

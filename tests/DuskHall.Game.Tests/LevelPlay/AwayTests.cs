@@ -22,7 +22,7 @@ public sealed class AwayTests : LevelTest
 
         World.Input.SetFocused(false);
         Step();
-        Assert.True(LevelPanels.IsUp(LevelPanels.PausePanel));
+        Assert.True(LevelPanels.IsUp<PausePanel>());
         Assert.Equal(0f, World.Time.TimeScale);
         Assert.False(World.Input.PointerCaptureRequested);
         Assert.All(music, s => Assert.True(s.IsPaused));
@@ -33,7 +33,7 @@ public sealed class AwayTests : LevelTest
         World.Input.SetFocused(true);
         Step();
         Assert.All(music.Where(s => Engine.Core.Component.IsAlive(s)), s => Assert.False(s.IsPaused));
-        Assert.True(LevelPanels.IsUp(LevelPanels.PausePanel)); // the player resumes when ready
+        Assert.True(LevelPanels.IsUp<PausePanel>()); // the player resumes when ready
         UIManager.Instance.GetPanel<PausePanel>()!.Resume();
         Step(40);
         Assert.Equal(1f, World.Time.TimeScale);
@@ -68,11 +68,11 @@ public sealed class AwayTests : LevelTest
         Step(2);
         pause.settingBtn!.Click();
         Step(2);
-        Assert.True(LevelPanels.IsUp(LevelPanels.SettingPanel));
+        Assert.True(LevelPanels.IsUp<Game.Menus.SettingPanel>());
         Assert.Equal(0f, World.Time.TimeScale);
         UIManager.Instance.HidePanel<Game.Menus.SettingPanel>();
         Step(40);
-        Assert.True(LevelPanels.IsUp(LevelPanels.PausePanel));
+        Assert.True(LevelPanels.IsUp<PausePanel>());
         Assert.Equal(0f, World.Time.TimeScale);
     }
 }

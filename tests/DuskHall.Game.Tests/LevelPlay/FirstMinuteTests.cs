@@ -47,7 +47,7 @@ public sealed class FirstMinuteTests : LevelTest
         Step(40);
 
         Assert.Null(Message);
-        Assert.DoesNotContain(LevelPanels.PausePanel, LevelPanels.ShownIn(World));
+        Assert.DoesNotContain(typeof(PausePanel), LevelPanels.ShownIn(World));
         Assert.Equal(1f, World.Time.TimeScale);
         Assert.True(World.Time.Time > time);
         Hold(30, Key.W);
@@ -150,7 +150,7 @@ public sealed class FirstMinuteTests : LevelTest
         StepSeconds(2f);
         Player.isDead = true; // a monster within reach as the wake-up ends
         StepSeconds(FPController.WakeUpSeconds - 2f + 0.2f);
-        Assert.True(LevelPanels.IsUp(LevelPanels.LostPanel));
+        Assert.True(LevelPanels.IsUp<LostPanel>());
         Assert.NotNull(Message);
         Assert.Equal(1f, World.Time.TimeScale); // the lost panel's buttons pop in on the game's clock
 

@@ -3,6 +3,7 @@ using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.LevelPlay;
+using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
@@ -126,7 +127,7 @@ public sealed class PlayerTests : LevelTest
         Assert.Equal(1, caught);
         Assert.True(Player.isDead);
         Assert.Equal(still, Player.Transform.Position);
-        Assert.Single(LevelPanels.ShownIn(World), LevelPanels.LostPanel);
+        Assert.Single(LevelPanels.ShownIn(World), typeof(LostPanel));
     }
 
     [Fact]
@@ -136,7 +137,7 @@ public sealed class PlayerTests : LevelTest
         WakeUp();
         Player.isDead = true;
         Step();
-        int messages = LevelPanels.ShownIn(World).Count(n => n == LevelPanels.MsgPanel);
+        int messages = LevelPanels.ShownIn(World).Count(t => t == typeof(MsgPanel));
         var spot = Player.Transform.Position;
 
         // What the lost panel does after the video.
@@ -151,7 +152,7 @@ public sealed class PlayerTests : LevelTest
         Assert.False(Player.isWakeUp);
         Step(10);
         Assert.True(Player.Transform.Position.Z > spot.Z + 0.5f);
-        Assert.Equal(messages, LevelPanels.ShownIn(World).Count(n => n == LevelPanels.MsgPanel));
+        Assert.Equal(messages, LevelPanels.ShownIn(World).Count(t => t == typeof(MsgPanel)));
         Assert.Equal(2, Sounds.Count(s => s.Clip == SoundPaths.WakeUp));
         Assert.Equal(2, Sounds.Count(s => s.Clip == SoundPaths.TakeABreak));
     }

@@ -93,7 +93,7 @@ public sealed class PausePanel : LevelResultPanel
     }
 
     /// <summary>The settings over the pause; the game stays paused under them.</summary>
-    public void OpenSettings() => LevelPanels.Show(LevelPanels.SettingPanel);
+    public void OpenSettings() => LevelPanels.Show<SettingPanel>();
 
     /// <summary>Goes on playing: the hide restores game time and requests the in-game placement.</summary>
     public void Resume() => UIManager.Instance.HidePanel<PausePanel>();
@@ -104,7 +104,7 @@ public sealed class PausePanel : LevelResultPanel
         if (World.Time.FrameCount == shownFrame || !TakesPresses) return;
         if (!World.Actions.Pressed(ControlActions.Pause) || !LevelPanels.IsInFront(this)) return;
         Resume();
-        BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
+        Look.Click();
     }
 
     /// <inheritdoc />
@@ -132,18 +132,18 @@ public sealed class PausePanel : LevelResultPanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<PausePanel>();
-        var window = ResultLook.Window(panel, UiKit.Theme.Text, "暂停", "Paused");
-        ResultLook.Body(window, 205f, "它们也在黑暗中等着。", "They are waiting in the dark, too.");
-        panel.resumeBtn = ResultLook.Button(window, "ResumeBtn", 100f, "继续游戏", "Resume", main: true);
-        panel.settingBtn = ResultLook.Button(window, "SettingBtn", -20f, "设置", "Settings");
-        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -140f, "重新开始", "Restart", stamina: true);
-        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -260f, "返回主页", "Home");
-        var hint = ResultLook.Body(window, -350f, "按 Esc 继续", "Press Esc to resume", 24f);
+        var window = ResultWindow(panel, Look.Theme.Text, ("暂停", "Paused"));
+        Look.Body(window, 205f, ("它们也在黑暗中等着。", "They are waiting in the dark, too."));
+        panel.resumeBtn = Choice(window, "ResumeBtn", 100f, ("继续游戏", "Resume"), main: true);
+        panel.settingBtn = Choice(window, "SettingBtn", -20f, ("设置", "Settings"));
+        panel.restartBtn = Choice(window, "RestartBtn", -140f, ("重新开始", "Restart"), costly: true);
+        panel.homeBtn = Choice(window, "HomeBtn", -260f, ("返回主页", "Home"));
+        var hint = Look.Body(window, -350f, ("按 Esc 继续", "Press Esc to resume"), 24f);
         hint.SceneObject.Name = "Hint";
         panel.hintText = hint;
         // Game time stands still here, so the buttons cannot pop in on it: they are there at once,
         // with press feedback on real time.
-        MenuLook.Feedback(panel.resumeBtn, panel.settingBtn, panel.restartBtn, panel.homeBtn);
+        Look.Feedback(panel.resumeBtn, panel.settingBtn, panel.restartBtn, panel.homeBtn);
         return panel.SceneObject;
     }
 }
