@@ -40,6 +40,20 @@ public sealed class FirstMinuteWindowTests
         game.WaitFor(Running, seconds: 5);
     }
 
+    // Until the latest word from the window on the pointer is the one asked for.
+    private static void WaitForPointer(LiveGame game, bool captured, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            var output = game.Output;
+            int grabbed = output.LastIndexOf("Pointer captured", StringComparison.Ordinal), freed = output.LastIndexOf("Pointer released", StringComparison.Ordinal);
+            if (captured ? grabbed > freed : freed > grabbed) return;
+            LiveGame.Pause(0.05);
+        }
+        Assert.Fail($"the pointer was not {(captured ? "captured" : "released")} within {seconds} s. Output:\n{game.Output}");
+    }
+
     [DisplayFact]
     public void Enter_closes_the_mission_message_and_the_controls_show_for_the_keyboard()
     {
@@ -75,13 +89,15 @@ public sealed class FirstMinuteWindowTests
         if (!RealInput.Available) return;
         using var game = Level();
         CloseMissionWithEnter(game);
-        game.WaitFor("Pointer captured", seconds: 10);
+        game.WaitFor("删除面板"); // the message has faded out and the view is in play
+        WaitForPointer(game, captured: true);
+        int released = game.Count("Pointer released");
         int gearX = W - 190 * 2 / 3, gearY = 70 * 2 / 3;
         RealInput.Xdo("keydown", "alt");
         try
         {
             game.WaitFor("Pointer freed for the HUD", seconds: 10);
-            game.WaitFor("Pointer released", seconds: 10);
+            game.WaitFor("Pointer released", nth: released + 1, seconds: 10);
             for (int attempt = 0; attempt < 5 && game.Count("The level shows: SettingPanel") == 0; attempt++)
             {
                 LiveGame.Click(gearX, gearY);
