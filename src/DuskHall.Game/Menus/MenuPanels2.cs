@@ -23,5 +23,8 @@ public static class MenuPanels2
         resources.RegisterTemplate(UiResources.PanelPath(nameof(ExitPanel)), ExitPanel.Build);
         resources.RegisterTemplate(UiResources.PanelPath(nameof(LogoutPanel)), LogoutPanel.Build);
         resources.RegisterTemplate(UiResources.PanelPath(nameof(SidebarPanel)), SidebarPanel.Build);
+        resources.RegisterTemplate(UiResources.PanelPath(nameof(Rewards.LuckyBags.FDPanel)), Rewards.LuckyBags.FDPanel.Build);
+        resources.RegisterTemplate(UiResources.PanelPath(nameof(Rewards.LuckyBags.FDYPanel)), Rewards.LuckyBags.FDYPanel.Build);
+        Rewards.LuckyBags.LuckyBagResources.Register(world);
     }
 }
