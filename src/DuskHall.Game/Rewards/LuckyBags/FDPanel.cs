@@ -114,13 +114,16 @@ public sealed class FDPanel : BasePanel
     /// <summary>The close button, out of use until it grows in after <see cref="closeBtnTime"/> seconds.</summary>
     public IEnumerator<Wait> showBtns() => LuckyBagGame.ShowCloseButton(closeBtn!, closeBtnTime, fadeTime);
 
-    /// <summary>Drains one tap's worth a second, in tenths, until the bar is full.</summary>
+    /// <summary>Drains one tap's worth a second, every tenth of a second, until the bar is full.</summary>
     public IEnumerator<Wait> ReduceProgress()
     {
+        double last = World.Time.RealTime;
         while (progress is { Draining: true })
         {
             yield return Wait.ForRealSeconds(TapProgress.DrainStep);
-            progress.Drain();
+            double now = World.Time.RealTime;
+            progress.Drain((float)(now - last));
+            last = now;
             SetBar(progress.Fraction);
         }
     }

@@ -9,8 +9,8 @@ public sealed class TapProgress
     /// <summary>Seconds between two drain steps.</summary>
     public const float DrainStep = 0.1f;
 
-    /// <summary>Taps lost per drain step: one tap's worth a second.</summary>
-    public const float DrainAmount = 0.1f;
+    /// <summary>Taps lost per second.</summary>
+    public const float DrainRate = 1f;
 
     /// <summary>A bar that fills at <paramref name="target"/> taps.</summary>
     public TapProgress(int target) => btnMax = Math.Max(1, target);
@@ -36,10 +36,15 @@ public sealed class TapProgress
         return true;
     }
 
-    /// <summary>One drain step.</summary>
-    public void Drain()
+    /// <summary>
+    /// Drains what <paramref name="seconds"/> of real time take away. A step is due every 0.1 s,
+    /// but frames seldom land on it exactly, so the loss follows the time that really passed:
+    /// the bar loses one tap a second at any frame rate.
+    /// </summary>
+    public void Drain(float seconds)
     {
-        btnNum -= DrainAmount;
+        if (!(seconds > 0f)) return;
+        btnNum -= DrainRate * seconds;
         if (btnNum < 0f) btnNum = 0f;
     }
 }
