@@ -87,16 +87,21 @@ public sealed class FDPanel : BasePanel
     {
         base.ShowPanel();
         finished = false;
-        foreach (var item in FdTypeObj) item.SetActive(false);
-        if (FdTypeObj.Length > 0)
-        {
-            fdIndex = World.Random.Range(0, Math.Min(FdTypeObj.Length, Texts.Length));
-            StartRoutine(ShowItem(fdIndex));
-            var (hint, button) = Texts[fdIndex];
-            if (fdContext is not null) fdContext.Content = AdShow.AdFanYi(hint.Chinese, hint.English);
-            if (fdBtnText is not null) fdBtnText.Content = AdShow.AdFanYi(button.Chinese, button.English);
-        }
+        int count = Math.Min(FdTypeObj.Length, Texts.Length);
+        if (count > 0) Present(World.Random.Range(0, count));
         TimeStop.Hold(World, this);
+    }
+
+    /// <summary>Shows presentation <paramref name="index"/> (0 to 3) alone, with its texts.</summary>
+    public void Present(int index)
+    {
+        if ((uint)index >= (uint)Math.Min(FdTypeObj.Length, Texts.Length)) return;
+        foreach (var item in FdTypeObj) item.SetActive(false);
+        fdIndex = index;
+        StartRoutine(ShowItem(fdIndex));
+        var (hint, button) = Texts[fdIndex];
+        if (fdContext is not null) fdContext.Content = AdShow.AdFanYi(hint.Chinese, hint.English);
+        if (fdBtnText is not null) fdBtnText.Content = AdShow.AdFanYi(button.Chinese, button.English);
     }
 
     /// <summary>Fades out, removes what brought the game up, and gives game time back.</summary>

@@ -27,13 +27,13 @@ internal static class LuckyBagLook
         new(-480f, 620f), new(820f, 620f), new(1720f, 620f), new(420f, 620f), new(1220f, 620f),
     ];
 
-    private static readonly Vector2 WindowSize = new(1000f, 900f);
+    private static readonly Vector2 WindowSize = new(1100f, 900f);
 
     public static SceneObject BuildFDPanel()
     {
         var panel = UiResources.BuildPanel<FDPanel>();
         var window = MenuLook.Window(panel, WindowSize, "随机道具", "Random props");
-        panel.fdContext = Label(window, "Hint", new Vector2(0f, 262f), new Vector2(900f, 70f), "", 40f, Theme.Gold);
+        panel.fdContext = Label(window, "Hint", new Vector2(0f, 262f), new Vector2(1020f, 70f), "", 38f, Theme.Gold);
 
         var stageRect = Rect("Prize", window, new Vector2(0f, 30f), new Vector2(420f, 380f));
         Halo(stageRect, 360f);
