@@ -18,8 +18,13 @@ internal sealed class LiveGame : IDisposable
     private readonly ConcurrentQueue<string> lines = new();
     private readonly StringBuilder output = new();
     private readonly string home;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<(TimeSpan At, string Line)> timed = new();
 
-    public LiveGame(params string[] args)
+    public LiveGame(params string[] args) : this(new Dictionary<string, string>(), args) { }
+
+    /// <summary>Starts the program with <paramref name="environment"/> added to the test's own.</summary>
+    public LiveGame(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         home = Directory.CreateTempSubdirectory("duskhall-home-").FullName;
         var info = new ProcessStartInfo("dotnet")
@@ -34,6 +39,7 @@ internal sealed class LiveGame : IDisposable
         info.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         info.Environment.Remove("DUSKHALL_PREFS");
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => Keep(e.Data);
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
@@ -128,9 +134,20 @@ internal sealed class LiveGame : IDisposable
         try { Directory.Delete(home, recursive: true); } catch (IOException) { }
     }
 
+    /// <summary>Time since the program was started, on the clock <see cref="LinesFrom"/> stamps lines with.</summary>
+    public TimeSpan Now => clock.Elapsed;
+
+    /// <summary>The lines printed from the <paramref name="first"/>-th on, each with the time it arrived.</summary>
+    public List<(TimeSpan At, string Line)> LinesFrom(int first)
+    {
+        lock (timed) return timed.Skip(first).ToList();
+    }
+
     private void Keep(string? line)
     {
-        if (line is not null) lines.Enqueue(line);
+        if (line is null) return;
+        lock (timed) timed.Add((clock.Elapsed, line));
+        lines.Enqueue(line);
     }
 
     private static void XDo(params string[] args)

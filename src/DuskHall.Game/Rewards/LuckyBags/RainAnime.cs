@@ -24,6 +24,9 @@ public sealed class RainAnime : Component
     /// <summary>The line written when the time runs out.</summary>
     public const string EndLine = "红包雨结束";
 
+    /// <summary>The line written for each bag as it starts to fall: where from, where to, for how long.</summary>
+    public const string FallLine = "福袋落下";
+
     /// <summary>The smallest and largest size of a bag, against the template's.</summary>
     public const float MinScale = 0.8f, MaxScale = 1.2f;
 
@@ -79,6 +82,9 @@ public sealed class RainAnime : Component
             if (bag is not null)
             {
                 float duration = World.Random.Range(minDownSpeed, maxDownSpeed);
+                var from = ((UiRect)bag.Transform).AnchoredPosition;
+                World.Log.Debug(string.Create(CultureInfo.InvariantCulture,
+                    $"{FallLine} {from.X:F0},{from.Y:F0} -> {DownLine.X:F0},{DownLine.Y:F0} in {duration:F2} s"));
                 var target = bag;
                 ((UiRect)bag.Transform).AnchorMoveTo(new Vector2(DownLine.X, DownLine.Y), duration)
                     .SetEase(Ease.Linear).SetRealTime().SetLink(bag)
