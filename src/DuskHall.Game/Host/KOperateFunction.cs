@@ -19,7 +19,8 @@ public sealed class KOperateFunction : Component, IOperateReceiver
     /// <inheritdoc />
     public void AcceptOperate(string type)
     {
-        World.Log.Debug("接收到类型" + type + ",请求显示");
+        // The host's text is clipped in the log, so a runaway message cannot flood it.
+        World.Log.Debug("接收到类型" + HostText.Clip(type, 80) + ",请求显示");
         // The host's word is taken exactly: "lucky bag rain" is not an operation.
         switch (type)
         {

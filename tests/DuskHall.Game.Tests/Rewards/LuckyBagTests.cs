@@ -221,6 +221,31 @@ public sealed class LuckyBagTests : IDisposable
     }
 
     [Fact]
+    public void A_rain_sent_while_the_last_one_fades_out_starts_over_from_the_opening_form()
+    {
+        var rain = Operate<FDYPanel>(KOperate.LBR);
+        game.Host.Reply(ClientIde.Video, _ => null);
+        MenuGame.Click(rain.openBtn);
+        while (rain.IsCatching)
+        {
+            game.Step();
+            if (rain.rainAnime!.buttons.FirstOrDefault() is { } bag) MenuGame.Click(bag.GetComponent<Button>());
+        }
+        game.Step(2);
+
+        Assert.Same(rain, Operate<FDYPanel>(KOperate.LBR));
+        Assert.True(rain.OpenForm!.ActiveSelf);
+        Assert.False(rain.FDYForm!.ActiveSelf);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        MenuGame.Click(rain.openBtn);
+        game.Step();
+        Assert.Equal("19", rain.rainAnime!.timeText!.Content);
+        game.StepSeconds(1f);
+        Assert.NotEmpty(rain.rainAnime.buttons);
+        Assert.Single(Videos);
+    }
+
+    [Fact]
     public void Bags_come_from_the_spawn_points_in_order_at_their_own_size_and_fall_down_left()
     {
         var rain = Operate<FDYPanel>(KOperate.LBR);

@@ -80,6 +80,8 @@ public sealed class FDYPanel : BasePanel
     public override void ShowPanel()
     {
         base.ShowPanel();
+        // Shown again while it fades out: a new game from the opening form.
+        if (finished) StartOver();
         finished = false;
         if (fdItem is not null) StartRoutine(ShowItem());
         TimeStop.Hold(World, this);
@@ -127,6 +129,15 @@ public sealed class FDYPanel : BasePanel
 
     /// <summary>Pays a random prize of the catalogue's entries 0 to 5.</summary>
     public void GetReward() => LuckyBagGame.GetReward();
+
+    private void StartOver()
+    {
+        btnNum = 0;
+        ShowCount();
+        FDYForm?.SetActive(false);
+        rainAnime?.ResetRain();
+        OpenForm?.SetActive(true);
+    }
 
     private void ShowCount()
     {

@@ -46,7 +46,7 @@ public sealed class RainAnime : Component
     public float createSpeed { get; set; } = 0.4f;
 
     /// <summary>The remaining seconds of the rain.</summary>
-    public int time { get; set; } = 20;
+    public int time { get; set; } = Seconds;
 
     /// <summary>The next spawn point.</summary>
     public int index { get; set; }
@@ -63,11 +63,24 @@ public sealed class RainAnime : Component
     /// <summary>The bags falling now.</summary>
     public List<SceneObject> buttons { get; } = new();
 
+    /// <summary>The length of a rain, in seconds.</summary>
+    public const int Seconds = 20;
+
     /// <inheritdoc />
-    protected override void OnStart()
+    /// <remarks>The rain form is shown once per game, so this is the rain's start.</remarks>
+    protected override void OnEnable()
     {
         StartRoutine(BtnRain());
         StartRoutine(TimeDown());
+    }
+
+    /// <summary>Back to a rain not yet started: the bags cleared, the full time, the first spawn point.</summary>
+    public void ResetRain()
+    {
+        ClearBtn();
+        time = Seconds;
+        index = 0;
+        if (timeText is not null) timeText.Content = Seconds.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <inheritdoc />
