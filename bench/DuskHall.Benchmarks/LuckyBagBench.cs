@@ -1,9 +1,5 @@
-using DuskHall.Engine.Core;
-using DuskHall.Engine.UI;
-using DuskHall.Game;
 using DuskHall.Game.Host;
 using DuskHall.Game.Rewards.LuckyBags;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Benchmarks;
@@ -15,32 +11,19 @@ namespace DuskHall.Benchmarks;
 /// </summary>
 internal static class LuckyBagBench
 {
-    private const float Frame = 1f / 60f;
-
     public static IEnumerable<BenchResult> Run()
     {
-        using var world = new World(seed: 1);
-        ScriptedHost.Install(world);
-        GameSetup.Install(world);
-        world.Scenes.LoadNow(SceneFlow.MainSceneName);
-        var list = new UiDrawList();
-        void Step()
-        {
-            world.Loop.Step(Frame);
-            world.Ui.BuildDrawList(list);
-        }
-        for (int i = 0; i < 10; i++) Step();
-
-        world.HostMessages.Post(ClientIdeMessage.ReceiverObjectName, "callAcceptOperate", KOperate.LBR);
-        for (int i = 0; i < 3; i++) Step();
+        using var menu = new MenuWorld();
+        menu.World.HostMessages.Post(ClientIdeMessage.ReceiverObjectName, "callAcceptOperate", KOperate.LBR);
+        menu.Steps(3);
         var panel = (FDYPanel)UIManager.Instance.panelDic[nameof(FDYPanel)];
         panel.openBtn!.Click();
-        Step();
+        menu.Step();
         var rain = panel.rainAnime!;
         rain.time = int.MaxValue / 2;
-        for (int i = 0; i < 300; i++) Step();
+        menu.Steps(300);
 
-        yield return Bench.Run($"lucky-bag rain: one frame, bags falling + draw list", "< 0.3 ms", Step, warmup: 3000, iterations: 6000);
-        Console.WriteLine($"lucky-bag rain: {rain.buttons.Count} bags in the air, {list.Count} draw commands");
+        yield return Bench.Run("lucky-bag rain: one frame, bags falling + draw list", "< 0.3 ms", menu.Step, warmup: 3000, iterations: 6000);
+        Console.WriteLine($"lucky-bag rain: {rain.buttons.Count} bags in the air, {menu.DrawCount} draw commands");
     }
 }

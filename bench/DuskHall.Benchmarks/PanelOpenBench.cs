@@ -1,9 +1,4 @@
 using System.Diagnostics;
-using DuskHall.Engine.Core;
-using DuskHall.Engine.UI;
-using DuskHall.Game;
-using DuskHall.Game.Host;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Benchmarks;
@@ -15,7 +10,6 @@ namespace DuskHall.Benchmarks;
 /// </summary>
 internal static class PanelOpenBench
 {
-    private const float Frame = 1f / 60f;
     private const int FadeInFrames = 20;  // 0.32 s of pop
     private const int FadeOutFrames = 31; // 0.5 s, and the frame that destroys it
 
@@ -27,20 +21,7 @@ internal static class PanelOpenBench
 
     public static IEnumerable<BenchResult> Run()
     {
-        using var world = new World(seed: 1);
-        ScriptedHost.Install(world);
-        GameSetup.Install(world);
-        world.Scenes.LoadNow(SceneFlow.MainSceneName);
-        var list = new UiDrawList();
-        void Steps(int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                world.Loop.Step(Frame);
-                world.Ui.BuildDrawList(list);
-            }
-        }
-        Steps(10);
+        using var menu = new MenuWorld();
 
         foreach (var (name, show, hide) in Panels)
         {
@@ -52,7 +33,7 @@ internal static class PanelOpenBench
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 show();
-                Steps(FadeInFrames);
+                menu.Steps(FadeInFrames);
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (i >= warmup)
                 {
@@ -60,7 +41,7 @@ internal static class PanelOpenBench
                     allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 }
                 hide();
-                Steps(FadeOutFrames);
+                menu.Steps(FadeOutFrames);
             }
             Array.Sort(times);
             yield return new BenchResult($"open {name}: built, {FadeInFrames} fade-in frames",
