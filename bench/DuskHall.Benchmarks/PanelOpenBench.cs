@@ -25,7 +25,7 @@ internal static class PanelOpenBench
 
         foreach (var (name, show, hide) in Panels)
         {
-            const int warmup = 30, iterations = 300;
+            const int warmup = 200, iterations = 400;
             var times = new double[iterations];
             long allocated = 0;
             for (int i = 0; i < warmup + iterations; i++)
