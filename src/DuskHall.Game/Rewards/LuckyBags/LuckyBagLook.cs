@@ -39,10 +39,15 @@ internal static class LuckyBagLook
         Halo(stageRect, 360f);
         panel.FdTypeObj = new SceneObject[LuckyBagResources.PresentationPictures.Length];
         string[] names = ["LuckyBag", "Chest", "Balloon", "Shaker"];
+        // Where each swings from: the bag hangs from its cord, the chest and the cup rock on
+        // their feet, the balloon sways on the end of its string.
+        float[] hinges = [0.9f, 0.08f, 0f, 0.06f];
         for (int i = 0; i < panel.FdTypeObj.Length; i++)
         {
             var item = Fill(names[i], stageRect);
-            Picture(item, "Picture", Vector2.Zero, new Vector2(400f, 360f), LuckyBagResources.PresentationPictures[i]);
+            var picture = Picture(item, "Picture", Vector2.Zero, new Vector2(400f, 360f), LuckyBagResources.PresentationPictures[i]);
+            picture.Rect.Pivot = new Vector2(0.5f, hinges[i]);
+            picture.Rect.AnchoredPosition = new Vector2(0f, (hinges[i] - 0.5f) * 360f);
             item.SceneObject.SetActive(false);
             panel.FdTypeObj[i] = item.SceneObject;
         }
@@ -68,7 +73,9 @@ internal static class LuckyBagLook
         Paint(Rect("TitleStroke", window, new Vector2(0f, 322f), new Vector2(520f, 4f)), Theme.PanelEdge, 2f);
         var item = Rect("FDItem", window, new Vector2(0f, 60f), new Vector2(360f, 400f));
         Halo(item, 340f);
-        Picture(item, "Picture", Vector2.Zero, new Vector2(320f, 360f), LuckyBagResources.PresentationPictures[0]);
+        var bag = Picture(item, "Picture", Vector2.Zero, new Vector2(320f, 360f), LuckyBagResources.PresentationPictures[0]);
+        bag.Rect.Pivot = new Vector2(0.5f, 0.9f);
+        bag.Rect.AnchoredPosition = new Vector2(0f, 0.4f * 360f);
         panel.fdItem = item.SceneObject;
         panel.goalText = Label(window, "Goal", new Vector2(0f, -200f), new Vector2(900f, 70f), "", 38f);
         panel.openBtn = MenuLook.TextButton(window, "OpenBtn", new Vector2(0f, -318f), new Vector2(400f, 116f), "开 始", "START", main: true, fontSize: 48f);
@@ -128,11 +135,12 @@ internal static class LuckyBagLook
         halo.OutlineWidth = 3f;
     }
 
-    private static void Picture(Transform parent, string name, Vector2 position, Vector2 size, string path)
+    private static Image Picture(Transform parent, string name, Vector2 position, Vector2 size, string path)
     {
         var image = Paint(Rect(name, parent, position, size), Color.White);
         image.Picture = World.Current.Resources.Load<Picture>(path);
         image.PreserveAspect = true;
+        return image;
     }
 
     private static Slider Bar(Transform parent, Vector2 position, Vector2 size)
