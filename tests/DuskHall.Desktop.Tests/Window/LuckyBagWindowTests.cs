@@ -2,31 +2,37 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using static DuskHall.Desktop.Tests.Window.DesignScreen;
 
 namespace DuskHall.Desktop.Tests.Window;
 
 /// <summary>
-/// The lucky-bag rain in a window: the test starts the rain and catches falling bags with real
-/// clicks until the game asks for the video, which the desktop host grants at once, and
-/// collects the prize. Where each bag is comes from the line the game writes as it lets the bag
-/// fall (from, to, how long), stamped with the time the line arrived.
+/// The host sends "Lucky bag rain" from its menu (F2, then 1) over the main menu; the test
+/// starts the rain and catches falling bags with real clicks until the game asks for the video,
+/// which the desktop host grants at once, collects the prize and sees the coins or stamina
+/// arrive. Where each bag is comes from the line the game writes as it lets the bag fall (from,
+/// to, how long), stamped with the time the line arrived.
 /// </summary>
 [Collection(OwnWindow.Name)]
 public sealed partial class LuckyBagWindowTests
 {
-    private const int W = 1280, H = 720;
-
     [DisplayTheory]
     [InlineData("en")]
     [InlineData("zh")]
     public void The_host_sends_the_rain_and_bags_are_caught_with_real_clicks(string lang)
     {
-        // The rain on its own, over the panel preview's room.
-        using var game = new LiveGame(new Dictionary<string, string> { ["DUSKHALL_PANEL"] = "FDYPanel" },
-            "--scene", "PanelPreview", "--lang", lang, "--size", $"{W}x{H}", "--host-video", "success");
+        using var game = new LiveGame("--scene", "MainScene", "--lang", lang, "--size", $"{W}x{H}", "--host-video", "success");
         string Shot(int step, string what) => $"luckybags-{lang}-{step}-{what}";
 
-        game.WaitFor("Started in scene");
+        game.WaitFor("Cell: CustomizeImg , parame: 3");
+        LiveGame.Pause(1.5);
+        var before = LiveGame.Screenshot(Shot(0, "menu"));
+        LiveGame.Press("F2");
+        game.WaitFor("Desktop host: menu opened");
+        LiveGame.Pause(0.6);
+        LiveGame.Screenshot(Shot(1, "host-menu"));
+        LiveGame.Press("1");
+        game.WaitFor("福袋雨事件处理");
         LiveGame.Pause(1.2);
         LiveGame.Screenshot(Shot(2, "opening"));
 
@@ -45,7 +51,10 @@ public sealed partial class LuckyBagWindowTests
 
         LiveGame.Click(X(0), Y(-240));
         LiveGame.Pause(1.0);
-        LiveGame.Screenshot(Shot(5, "collected"));
+        var after = LiveGame.Screenshot(Shot(5, "collected"));
+        // The main menu's coin or stamina count at the top left shows the prize.
+        Assert.True(Differs(before, after, Box(-820, 445, -650, 495)) || Differs(before, after, Box(-470, 445, -320, 495)),
+            "neither the coins nor the stamina on the main menu changed");
         Assert.Equal(1, game.Count("Cell: ADShowVideo , parame: Lucky bag rain"));
         Assert.DoesNotContain(" ERROR ", game.Output);
     }
@@ -134,8 +143,4 @@ public sealed partial class LuckyBagWindowTests
     [GeneratedRegex(@"福袋落下 (-?\d+),(-?\d+) -> (-?\d+),(-?\d+) in ([\d.]+) s")]
     private static partial Regex FallPattern();
 
-    // Design coordinates (1920×1080, centre origin, y up) to the window's pixels: at 1280×720 the canvas scale is 2/3.
-    private static int X(float designX) => (int)MathF.Round(W / 2f + designX * 2f / 3f);
-
-    private static int Y(float designY) => (int)MathF.Round(H / 2f - designY * 2f / 3f);
 }
