@@ -21,10 +21,7 @@ internal sealed class LiveGame : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly List<(TimeSpan At, string Line)> timed = new();
 
-    public LiveGame(params string[] args) : this(new Dictionary<string, string>(), args) { }
-
-    /// <summary>Starts the program with <paramref name="environment"/> added to the test's own.</summary>
-    public LiveGame(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public LiveGame(params string[] args)
     {
         home = Directory.CreateTempSubdirectory("duskhall-home-").FullName;
         var info = new ProcessStartInfo("dotnet")
@@ -39,7 +36,6 @@ internal sealed class LiveGame : IDisposable
         info.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         info.Environment.Remove("DUSKHALL_PREFS");
-        foreach (var (name, value) in environment) info.Environment[name] = value;
         process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) => Keep(e.Data);
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
