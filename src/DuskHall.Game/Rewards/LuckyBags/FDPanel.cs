@@ -5,7 +5,6 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
-using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 
@@ -74,7 +73,7 @@ public sealed class FDPanel : BasePanel
         progress = new TapProgress(LuckyBagGame.DrawTarget(World));
         if (closeBtn is not null) StartRoutine(showBtns());
         StartRoutine(ReduceProgress());
-        MenuLook.OnClick(closeBtn, onDele);
+        Look.OnClick(closeBtn, onDele);
         openBtn?.OnClick.AddListener(() =>
         {
             onBtn();

@@ -4,7 +4,6 @@ using DuskHall.Engine.Routines;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
-using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Rewards.LuckyBags;
@@ -68,8 +67,8 @@ public sealed class FDYPanel : BasePanel
         if (closeBtn is not null) StartRoutine(showBtns());
         OpenForm?.SetActive(true);
         FDYForm?.SetActive(false);
-        MenuLook.OnClick(closeBtn, onDele);
-        MenuLook.OnClick(openBtn, () =>
+        Look.OnClick(closeBtn, onDele);
+        Look.OnClick(openBtn, () =>
         {
             OpenForm?.SetActive(false);
             FDYForm?.SetActive(true);

@@ -4,9 +4,8 @@ using DuskHall.Engine.Maths;
 using DuskHall.Engine.Resources;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
-using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Rewards.LuckyBags;
 
@@ -32,7 +31,7 @@ internal static class LuckyBagLook
     public static SceneObject BuildFDPanel()
     {
         var panel = UiResources.BuildPanel<FDPanel>();
-        var window = MenuLook.Window(panel, WindowSize, "随机道具", "Random props");
+        var window = Window(panel, WindowSize, ("随机道具", "Random props"), keepsWhole: true);
         panel.fdContext = Label(window, "Hint", new Vector2(0f, 262f), new Vector2(1020f, 70f), "", 38f, Theme.Gold);
 
         var stageRect = Rect("Prize", window, new Vector2(0f, 30f), new Vector2(420f, 380f));
@@ -53,10 +52,10 @@ internal static class LuckyBagLook
         }
 
         panel.fdSlider = Bar(window, new Vector2(0f, -196f), new Vector2(700f, 40f));
-        panel.openBtn = UiKit.Button(window, "OpenBtn", new Vector2(0f, -318f), new Vector2(400f, 116f), "", fill: Theme.Accent, fontSize: 48f);
-        panel.fdBtnText = MenuLook.Caption(panel.openBtn);
-        MenuLook.Feedback(panel.openBtn);
-        panel.closeBtn = MenuLook.CloseButton(window);
+        panel.openBtn = Button(window, "OpenBtn", new Vector2(0f, -318f), new Vector2(400f, 116f), "", fill: Theme.Accent, fontSize: 48f);
+        panel.fdBtnText = Caption(panel.openBtn);
+        Feedback(panel.openBtn);
+        panel.closeBtn = CloseButton(window);
         return panel.SceneObject;
     }
 
@@ -67,10 +66,7 @@ internal static class LuckyBagLook
 
         // The opening form: the bag, what to do, and the start button.
         var openForm = Fill("OpenForm", form);
-        var window = Rect("Window", MenuLayout.Stage(openForm), Vector2.Zero, WindowSize);
-        Frame(window);
-        MenuLook.Localise(Label(window, "Title", new Vector2(0f, 372f), new Vector2(740f, 80f), "", 56f, Theme.Accent), "福袋雨", "Lucky bag rain").Bold = true;
-        Paint(Rect("TitleStroke", window, new Vector2(0f, 322f), new Vector2(520f, 4f)), Theme.PanelEdge, 2f);
+        var window = Window(openForm, WindowSize, ("福袋雨", "Lucky bag rain"), keepsWhole: true);
         var item = Rect("FDItem", window, new Vector2(0f, 60f), new Vector2(360f, 400f));
         Halo(item, 340f);
         var bag = Picture(item, "Picture", Vector2.Zero, new Vector2(320f, 360f), LuckyBagResources.PresentationPictures[0]);
@@ -78,26 +74,26 @@ internal static class LuckyBagLook
         bag.Rect.AnchoredPosition = new Vector2(0f, 0.4f * 360f);
         panel.fdItem = item.SceneObject;
         panel.goalText = Label(window, "Goal", new Vector2(0f, -200f), new Vector2(900f, 70f), "", 38f);
-        panel.openBtn = MenuLook.TextButton(window, "OpenBtn", new Vector2(0f, -318f), new Vector2(400f, 116f), "开 始", "START", main: true, fontSize: 48f);
-        MenuLook.Feedback(panel.openBtn);
+        panel.openBtn = Button(window, "OpenBtn", new Vector2(0f, -318f), new Vector2(400f, 116f), ("开 始", "START"), fill: Theme.Accent, fontSize: 48f);
+        Feedback(panel.openBtn);
         panel.OpenForm = openForm.SceneObject;
 
         // The rain form: the timer and the count at the top, the hint at the bottom; the bags fall in front.
         var rainForm = Fill("FDYForm", form);
-        var top = MenuLayout.Stage(rainForm, MenuLayout.Pin.Top, "Top");
+        var top = Stage(rainForm, Pin.Top, "Top");
         var plate = Rect("Timer", top, new Vector2(0f, 420f), new Vector2(560f, 170f));
         Frame(plate);
-        MenuLook.Localise(Label(plate, "TimeCaption", new Vector2(-130f, 30f), new Vector2(260f, 50f), "", 32f, Theme.TextDim), "剩余时间", "Time left");
+        Label(plate, "TimeCaption", new Vector2(-130f, 30f), new Vector2(260f, 50f), ("剩余时间", "Time left"), 32f, Theme.TextDim);
         var timeText = Label(plate, "Time", new Vector2(-130f, -28f), new Vector2(260f, 80f), "20", 72f, Theme.Accent);
         timeText.Bold = true;
-        MenuLook.Localise(Label(plate, "CountCaption", new Vector2(130f, 30f), new Vector2(260f, 50f), "", 32f, Theme.TextDim), "接住", "Caught");
+        Label(plate, "CountCaption", new Vector2(130f, 30f), new Vector2(260f, 50f), ("接住", "Caught"), 32f, Theme.TextDim);
         panel.countText = Label(plate, "Count", new Vector2(130f, -28f), new Vector2(260f, 80f), "0", 64f, Theme.Gold);
         panel.countText.Bold = true;
         Paint(Rect("Divider", plate, Vector2.Zero, new Vector2(3f, 120f)), Theme.PanelEdge);
-        var bottom = MenuLayout.Stage(rainForm, MenuLayout.Pin.Bottom, "Bottom");
+        var bottom = Stage(rainForm, Pin.Bottom, "Bottom");
         var hint = Rect("HintPlate", bottom, new Vector2(0f, -470f), new Vector2(900f, 80f));
         Paint(hint, Theme.Inset, 40f);
-        MenuLook.Localise(Label(hint, "Hint", Vector2.Zero, new Vector2(860f, 70f), "", 38f), "点击落下的福袋!", "Click the falling bags!");
+        Label(hint, "Hint", Vector2.Zero, new Vector2(860f, 70f), ("点击落下的福袋!", "Click the falling bags!"), 38f);
         var rain = rainForm.SceneObject.AddComponent<RainAnime>();
         rain.timeText = timeText;
         rain.italicPostions = [.. SpawnPoints];
@@ -106,8 +102,8 @@ internal static class LuckyBagLook
         rainForm.SceneObject.SetActive(false);
         panel.FDYForm = rainForm.SceneObject;
 
-        var corner = MenuLayout.Stage(form, new Vector2(1f, 1f), "Corner");
-        panel.closeBtn = MenuLook.CloseButton(corner);
+        var corner = Stage(form, new Vector2(1f, 1f), "Corner");
+        panel.closeBtn = CloseButton(corner);
         return panel.SceneObject;
     }
 
