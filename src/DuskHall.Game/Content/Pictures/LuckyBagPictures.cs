@@ -35,7 +35,7 @@ public static class LuckyBagPictures
     /// <summary>An iron-bound wooden chest with red light in the crack of its lid, 340 × 300.</summary>
     public static Picture Chest(string name)
     {
-        var b = new PictureBrush(340, 300);
+        var b = new Raster(340, 300);
         b.Shape(Shadow, p => Ellipse(p - new Vector2(170, 282), new(150, 14)), 10, 260, 330, 300);
         // Body and lid.
         b.RoundedBox(Color.FromBytes(44, 26, 18), 24, 128, 316, 280, 12);
@@ -65,7 +65,7 @@ public static class LuckyBagPictures
     /// <summary>A dark red balloon with a thin grin scratched on it, on a limp string, 260 × 380.</summary>
     public static Picture Balloon(string name)
     {
-        var b = new PictureBrush(260, 380);
+        var b = new Raster(260, 380);
         var c = new Vector2(130, 130);
         b.Shape(Shadow, p => Ellipse(p - c - new Vector2(6, 8), new(104, 118)), 0, 0, 260, 270);
         b.Shape(CrimsonDark, p => Ellipse(p - c, new(104, 118)), 20, 6, 240, 252);
@@ -89,7 +89,7 @@ public static class LuckyBagPictures
     /// <summary>A wooden cup of fortune sticks, one raised with a red tip, 280 × 360.</summary>
     public static Picture Shaker(string name)
     {
-        var b = new PictureBrush(280, 360);
+        var b = new Raster(280, 360);
         b.Shape(Shadow, p => Ellipse(p - new Vector2(140, 344), new(96, 12)), 30, 326, 250, 360);
         // Sticks behind the rim.
         (Vector2 From, Vector2 To, bool Red)[] sticks =
@@ -125,14 +125,14 @@ public static class LuckyBagPictures
 
     private static Picture PaintBag(string name, float k)
     {
-        var b = new PictureBrush((int)(BagWidth * k), (int)(BagHeight * k));
+        var b = new Raster((int)(BagWidth * k), (int)(BagHeight * k));
         Vector2 P(float x, float y) => new(x * k, y * k);
         float S(float v) => v * k;
 
         float Body(Vector2 p)
         {
             float round = Vector2.Distance(p, P(80, 120)) - S(54);
-            float shoulders = PictureBrush.PolygonDistance(p, [P(64, 62), P(96, 62), P(126, 104), P(34, 104)]);
+            float shoulders = Raster.PolygonDistance(p, [P(64, 62), P(96, 62), P(126, 104), P(34, 104)]);
             return MathF.Min(round, shoulders);
         }
 
@@ -144,8 +144,8 @@ public static class LuckyBagPictures
         b.Shape(CrimsonDark.WithAlpha(0.6f), p => MathF.Max(Body(p) + S(4f), -(Vector2.Distance(p, P(70, 112)) - S(52))));
         // The gathered mouth above the cord.
         Vector2[] ruffle = [P(62, 62), P(46, 30), P(62, 40), P(72, 22), P(88, 22), P(98, 40), P(114, 30), P(98, 62)];
-        b.Shape(CrimsonDark, p => PictureBrush.PolygonDistance(p, ruffle));
-        b.Shape(Crimson, p => PictureBrush.PolygonDistance(p, ruffle) + S(3f));
+        b.Shape(CrimsonDark, p => Raster.PolygonDistance(p, ruffle));
+        b.Shape(Crimson, p => Raster.PolygonDistance(p, ruffle) + S(3f));
         b.Line(CrimsonDark, P(72, 60), P(68, 34), S(2.5f));
         b.Line(CrimsonDark, P(88, 60), P(92, 34), S(2.5f));
         // The cord, its knot and two tassels.
@@ -172,7 +172,7 @@ public static class LuckyBagPictures
             var at = P(116 - i * 2, 104 + i * 12);
             b.Line(Bone.WithAlpha(0.55f), at + P(-5, -2), at + P(5, 2), S(2));
         }
-        b.Shape(Color.FromBytes(40, 4, 6, 200), p => MathF.Min(Vector2.Distance(p, P(98, 168)) - S(5), PictureBrush.SegmentDistance(p, P(98, 150), P(98, 168)) - S(3)));
+        b.Shape(Color.FromBytes(40, 4, 6, 200), p => MathF.Min(Vector2.Distance(p, P(98, 168)) - S(5), Raster.SegmentDistance(p, P(98, 150), P(98, 168)) - S(3)));
         return b.ToPicture(name);
     }
 
