@@ -19,6 +19,8 @@ internal static class PanelOpenBench
     private static readonly PanelCase[] Panels =
     [
         PanelCase.Of<SignPanel>(),
+        PanelCase.Of<Game.Rewards.LuckyBags.FDPanel>(),
+        PanelCase.Of<Game.Rewards.LuckyBags.FDYPanel>(),
     ];
 
     public static IEnumerable<BenchResult> Run()

@@ -3,6 +3,7 @@ using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
+using DuskHall.Game.Rewards.LuckyBags;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game;
@@ -32,6 +33,8 @@ public static class Panels
         PanelEntry.Of<WinPanel>(WinPanel.Build),
         PanelEntry.Of<LostPanel>(LostPanel.Build),
         PanelEntry.Of<PausePanel>(PausePanel.Build),
+        PanelEntry.Of<FDPanel>(FDPanel.Build),
+        PanelEntry.Of<FDYPanel>(FDYPanel.Build),
     ];
 
     /// <summary>Registers every panel's resource with <paramref name="world"/>.</summary>

@@ -19,6 +19,8 @@ internal sealed class LiveGame : IDisposable
     private readonly ConcurrentQueue<string> lines = new();
     private readonly StringBuilder output = new();
     private readonly string home;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<(TimeSpan At, string Line)> timed = new();
 
     public LiveGame(params string[] args)
     {
@@ -181,9 +183,20 @@ internal sealed class LiveGame : IDisposable
         try { Directory.Delete(home, recursive: true); } catch (IOException) { }
     }
 
+    /// <summary>Time since the program was started, on the clock <see cref="LinesFrom"/> stamps lines with.</summary>
+    public TimeSpan Now => clock.Elapsed;
+
+    /// <summary>The lines printed from the <paramref name="first"/>-th on, each with the time it arrived.</summary>
+    public List<(TimeSpan At, string Line)> LinesFrom(int first)
+    {
+        lock (timed) return timed.Skip(first).ToList();
+    }
+
     private void Keep(string? line)
     {
-        if (line is not null) lines.Enqueue(line);
+        if (line is null) return;
+        lock (timed) timed.Add((clock.Elapsed, line));
+        lines.Enqueue(line);
     }
 
     private static void XDo(params string[] args)
