@@ -116,8 +116,10 @@ public sealed class MainPanel : BasePanel
         Wire(coinsBtn, () => { UIManager.Instance.ShowPanel<GetCoinsPanel>(); Click(); });
         Wire(brawnBtn, () => { UIManager.Instance.ShowPanel<BrawnPanel>(); Click(); });
         Wire(levelBtn, () => { UIManager.Instance.ShowPanel<LevelPanel>(); Click(); });
-        // The sign-in, shop, wheel and nine-grid screens are not in the game yet: their
-        // entries (and the developers' shortcut) stay switched off until they are.
+        Wire(turnBtn, () => { UIManager.Instance.ShowPanel<TurnPanel>(); Click(); });
+        Wire(girdBtn, () => { UIManager.Instance.ShowPanel<GirdPanel>(); Click(); });
+        Wire(debugBtn, () => UIManager.Instance.ShowPanel<GirdPanel>());
+        // The sign-in and shop screens are not in the game yet: their entries stay switched off until they are.
 
         ChangeCoins();
         ChangeBrawn();
@@ -283,14 +285,14 @@ public sealed class MainPanel : BasePanel
         panel.settingBtn = MenuLayout.Button(bottomRight, "SettingBtn", new Vector2(640f, BottomRowY), new Vector2(200f, 64f), "设置", "Settings", fontSize: 30f);
         panel.exitBtn = MenuLayout.Button(bottomRight, "ExitBtn", new Vector2(840f, BottomRowY), new Vector2(170f, 64f), "退出", "Quit", fontSize: 30f);
 
-        // The reward screens' entries, switched off until those screens exist.
+        // The reward screens' entries; those whose screens are not in the game yet are switched off.
         var features = Rect("Features", MenuLayout.Stage(form, MenuLayout.Pin.Right, "Right"), new Vector2(700f, 20f), new Vector2(380f, 500f));
         Frame(features, Theme.PanelFill.WithAlpha(0.78f));
         MenuLayout.Localise(Label(features, "Heading", new Vector2(0f, 200f), new Vector2(340f, 60f), "", 36f, Theme.Accent), "福利", "Rewards").Bold = true;
         panel.signBtn = Feature(features, "SignBtn", 112f, "每日签到", "Daily sign-in");
         panel.shopBtn = Feature(features, "ShopBtn", 14f, "商店", "Shop");
-        panel.turnBtn = Feature(features, "TurnBtn", -84f, "幸运转盘", "Lucky wheel");
-        panel.girdBtn = Feature(features, "GirdBtn", -182f, "九宫格抽奖", "Nine-grid draw");
+        panel.turnBtn = Feature(features, "TurnBtn", -84f, "幸运转盘", "Lucky wheel", ready: true);
+        panel.girdBtn = Feature(features, "GirdBtn", -182f, "九宫格抽奖", "Nine-grid draw", ready: true);
 
         var bottomLeft = MenuLayout.Stage(form, MenuLayout.Pin.BottomLeft, "BottomLeft");
         panel.privacyBtn = MenuLayout.Button(bottomLeft, "PrivacyBtn", new Vector2(-700f, BottomRowY), new Vector2(220f, 64f), "隐私政策", "Privacy", fontSize: 28f);
@@ -302,7 +304,6 @@ public sealed class MainPanel : BasePanel
         panel.logoutBtn.SceneObject.SetActive(false);
 
         panel.debugBtn = MenuLayout.Button(bottomRight, "DebugBtn", new Vector2(460f, BottomRowY), new Vector2(130f, 64f), "调试", "Debug", fontSize: 26f);
-        panel.debugBtn.Interactable = false;
         MenuLayout.Caption(panel.debugBtn).Color = Theme.TextDim;
 
         panel.buttons =
@@ -315,10 +316,10 @@ public sealed class MainPanel : BasePanel
         return panel.SceneObject;
     }
 
-    private static Button Feature(UiRect parent, string name, float y, string chinese, string english)
+    private static Button Feature(UiRect parent, string name, float y, string chinese, string english, bool ready = false)
     {
-        var button = MenuLayout.Button(parent, name, new Vector2(0f, y), new Vector2(320f, 84f), chinese, english, MenuLayout.DisabledFill, 32f);
-        MenuLayout.ShowDisabled(button);
+        var button = MenuLayout.Button(parent, name, new Vector2(0f, y), new Vector2(320f, 84f), chinese, english, ready ? null : MenuLayout.DisabledFill, 32f);
+        if (!ready) MenuLayout.ShowDisabled(button);
         return button;
     }
 
