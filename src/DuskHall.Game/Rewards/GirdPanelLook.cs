@@ -45,8 +45,11 @@ internal static class GirdPanelLook
 
         panel.freeBtn = MenuLook.TextButton(side, "FreeBtn", new Vector2(0f, 0f), new Vector2(440f, 110f), "免费抽取", "Free draw", main: true, fontSize: 42f);
         panel.openBtn = MenuLook.TextButton(side, "OpenBtn", new Vector2(0f, 0f), new Vector2(440f, 110f), "看视频抽取", "Watch a video to draw", fontSize: 36f);
-        MenuLayout.Localise(Label(side, "FreeNote", new Vector2(0f, -110f), new Vector2(520f, 90f), "", 28f, Theme.TextDim),
+        // Each button's note goes with it.
+        MenuLayout.Localise(Label(panel.freeBtn.Transform, "Note", new Vector2(0f, -110f), new Vector2(520f, 90f), "", 28f, Theme.TextDim),
             "每次打开可免费抽取两次", "Two free draws each time you open the grid").Wrap = true;
+        MenuLayout.Localise(Label(panel.openBtn.Transform, "Note", new Vector2(0f, -110f), new Vector2(520f, 90f), "", 28f, Theme.TextDim),
+            "每次抽取需观看一段视频", "Each further draw costs one short video").Wrap = true;
 
         panel.closeBtn = MenuLook.CloseButton(window);
         MenuLook.PopIn(panel, panel.freeBtn, panel.openBtn);

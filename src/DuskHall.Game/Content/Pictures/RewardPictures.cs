@@ -147,7 +147,7 @@ public static class RewardPictures
         for (int i = 0; i < 4; i++)
         {
             float top = 10f + i * (s - 20f) / 4f, bottom = top + (s - 20f) / 4f - 4f;
-            var wood = Color.FromBytes((byte)(84 + i * 6 % 14), (byte)(56 + i * 4 % 10), 38);
+            var wood = Color.FromBytes((byte)(62 + i * 6 % 14), (byte)(42 + i * 4 % 10), 30);
             b.RoundedBox(wood, 10, top, s - 10, bottom, 3);
             for (int g = 0; g < 3; g++)
             {
