@@ -8,6 +8,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
         if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args);
         if (args.Length > 0 && args[0] == "level3d") return LevelRenderBench.Run(args);
+        if (args.Length > 0 && args[0] == "panels")
+        {
+            Bench.Print(PanelOpenBench.Run());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "monsters")
         {
             Bench.Print(MonsterBench.Run());
@@ -20,6 +25,7 @@ public static class Program
         };
         results.AddRange(UiBench.Run());
         results.AddRange(PanelBench.Run());
+        results.AddRange(PanelOpenBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());
