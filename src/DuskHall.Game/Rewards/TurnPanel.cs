@@ -35,6 +35,9 @@ public sealed class TurnPanel : BasePanel
     /// <summary>Written in front of the prize id when the wheel stops.</summary>
     public const string PrizeLine = "奖牌ID:";
 
+    /// <summary>Written as the wheel starts to turn.</summary>
+    public const string SpinLine = "转盘转动";
+
     // The pointer's tick is heard at most this often, however fast the wheel passes its pegs.
     private const double TickGapSeconds = 0.06;
 
@@ -115,7 +118,8 @@ public sealed class TurnPanel : BasePanel
     /// <summary>One paid spin: too few coins open the coin offer and charge nothing.</summary>
     public void PlayTurn()
     {
-        if (IsBusy) return;
+        // A wheel on its way out would be gone before it stopped, taking the paid spin with it.
+        if (IsBusy || IsFadingOut) return;
         var profile = BrawnManager.Instance;
         if (profile.Coins < drawPrice)
         {
@@ -186,6 +190,7 @@ public sealed class TurnPanel : BasePanel
             .SetLink(SceneObject);
         spin.OnUpdate(OnTurnUpdate).OnComplete(OnTurnFinished);
         sequence = spin;
+        World.Log.Debug(SpinLine);
         BKMusic.Instance?.PlaySound(SoundPaths.WheelSpin);
     }
 

@@ -65,10 +65,11 @@ internal static class TurnPanelLook
         for (int id = 1; id <= WheelSpin.Segments; id++)
         {
             var entry = RewardCatalogue.Get(id - 1);
-            // Each prize sits on its own arm, turned clockwise to its segment, upright along it.
+            // Each prize sits on its own arm, turned clockwise to its segment, upright along it. The
+            // icon tells coins from stamina; a sign would read as another at the slanted segments.
             var arm = Rect("Segment" + id, table, Vector2.Zero, Vector2.Zero);
             arm.LocalRotation = Angles.FromEuler(0f, 0f, -WheelSpin.RestAngle(id));
-            var amount = Label(arm, "Amount", new Vector2(0f, 268f * scale), new Vector2(170f, 66f), entry.IsStamina ? "+" + entry.Amount : entry.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, entry.IsStamina ? Theme.Text : Theme.Gold);
+            var amount = Label(arm, "Amount", new Vector2(0f, 268f * scale), new Vector2(170f, 66f), entry.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, entry.IsStamina ? Theme.Text : Theme.Gold);
             amount.Bold = true;
             MenuLayout.Icon(arm, "Icon", new Vector2(0f, 178f * scale), 90f, entry.IsStamina ? Icons.Stamina : Icons.Coin);
         }

@@ -143,6 +143,21 @@ public sealed class TurnPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_click_on_the_closing_wheel_charges_nothing()
+    {
+        var wheel = OpenWheel(coins: 500);
+        MenuGame.Click(wheel.closeBtn);
+        game.Step(2);
+        Assert.True(wheel.IsFadingOut);
+        wheel.coinDrawBtn!.Click();
+        game.StepSeconds(1f);
+
+        Assert.False(game.IsLive<TurnPanel>());
+        Assert.Equal(500, game.Profile.Coins);
+        Assert.Null(game.Shown<TipsPanel>());
+    }
+
+    [Fact]
     public void A_watched_video_gives_five_free_spins_each_waiting_for_the_last_prize_to_be_collected()
     {
         var wheel = OpenWheel(coins: 0);
