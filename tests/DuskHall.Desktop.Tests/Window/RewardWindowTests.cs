@@ -28,7 +28,7 @@ public sealed partial class RewardWindowTests : IDisposable
     [InlineData("zh")]
     public void The_wheel_spins_for_coins_and_two_boxes_of_the_nine_grid_open_with_real_clicks(string lang)
     {
-        using var game = new LiveGame("--lang", lang, "--size", $"{W}x{H}", "--fixed-step", "--prefs", Profile(coins: 1500));
+        using var game = new LiveGame("--lang", lang, "--size", $"{W}x{H}", "--prefs", Profile(coins: 1500));
         string Shot(int step, string what) => $"rewards-{lang}-{step}-{what}";
         game.WaitFor("Cell: CustomizeImg , parame: 3");
         LiveGame.Pause(1.5);
@@ -37,8 +37,9 @@ public sealed partial class RewardWindowTests : IDisposable
         LiveGame.Pause(1.2);
         LiveGame.Screenshot(Shot(1, "wheel"));
 
+        // A third of the way through its 4 s the wheel is turning fast.
         Tap(game, CoinDraw, "转盘转动");
-        LiveGame.Pause(1.0);
+        LiveGame.Pause(1.3);
         var spinning = LiveGame.Screenshot(Shot(2, "mid-spin"));
         Assert.Equal(0, game.Count("奖牌ID:"));
         Assert.Equal((W, H), (spinning.Width, spinning.Height));
