@@ -13,6 +13,12 @@ public static class Program
             Bench.Print(PanelOpenBench.Run());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "levels") return LevelsBench.PrintFigures();
+        if (args.Length > 0 && args[0] == "levels-bench")
+        {
+            Bench.Print(LevelsBench.Run().ToList());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "monsters")
         {
             Bench.Print(MonsterBench.Run());
@@ -29,6 +35,7 @@ public static class Program
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());
+        results.AddRange(LevelsBench.Run());
         results.AddRange(LevelPlayBench.Run());
         results.AddRange(MonsterBench.Run());
         results.AddRange(RenderListBench.Run());

@@ -9,6 +9,7 @@ using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
 using DuskHall.Engine.UI;
 using DuskHall.Game;
+using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.LevelPlay.Sticks;
@@ -41,7 +42,8 @@ internal static class DesktopGame
         GameSetup.Install(world);
         ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
         DesktopHostOverlay.Create(world, host);
-        var start = ChooseStartScene(world, options.Scene);
+        var start = ChooseStartScene(world, options.Level is null ? options.Scene : options.Scene ?? SceneFlow.GameSceneName);
+        if (options.Level is int level) BrawnManager.Instance.tempLevelId = level;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // 4x MSAA smooths the UI's rounded edges but costs a whole frame on software OpenGL: asked for only.

@@ -11,6 +11,9 @@ public sealed record DesktopOptions
     /// <summary>Scene to start in instead of the first of the build list.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>A level to start directly (1 to 9): the level scene, with that level chosen.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Quit after this many frames (0: run until the window closes).</summary>
     public int Frames { get; init; }
 

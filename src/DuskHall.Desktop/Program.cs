@@ -1,4 +1,5 @@
 using System.CommandLine;
+using DuskHall.Game.LevelPlay.Building;
 
 namespace DuskHall.Desktop;
 
@@ -10,6 +11,7 @@ public static class Program
     {
         var prefs = new Option<string?>("--prefs") { Description = "Preference file to use (default: $XDG_CONFIG_HOME/DuskHall/prefs.json; DUSKHALL_PREFS also sets it)" };
         var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the first one" };
+        var level = new Option<int?>("--level") { Description = "Start level N (1 to 9) directly" };
         var frames = new Option<int>("--frames") { Description = "Quit after N frames" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file before quitting" };
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers" };
@@ -24,7 +26,7 @@ public static class Program
 
         var root = new RootCommand("DuskHall: wake up in the dark, find five blueprints, get out.")
         {
-            prefs, scene, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, lang,
+            prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, lang,
         };
         root.SetAction(parse =>
         {
@@ -37,6 +39,11 @@ public static class Program
             if (parse.GetValue(frames) < 0)
             {
                 Console.Error.WriteLine("--frames must be 0 or more");
+                return 2;
+            }
+            if (parse.GetValue(level) is int chosen && (chosen < 1 || chosen > LevelPlans.LevelCount))
+            {
+                Console.Error.WriteLine($"--level must be 1 to {LevelPlans.LevelCount} (got {chosen})");
                 return 2;
             }
             var parsedVideo = DesktopOptions.ParseHostVideo(parse.GetValue(hostVideo) ?? "");
@@ -55,6 +62,7 @@ public static class Program
             {
                 PrefsPath = parse.GetValue(prefs),
                 Scene = parse.GetValue(scene),
+                Level = parse.GetValue(level),
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),
                 Seed = parse.GetValue(seed),
