@@ -37,6 +37,7 @@ internal static class DesktopGame
         {
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
+            Sends = options.HostSends,
         });
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
         GameSetup.Install(world);
@@ -87,6 +88,7 @@ internal static class DesktopGame
         double last = 0;
         int frame = 0;
         var drawList = new UiDrawList();
+        var hostKeys = new HostKeys();
         int trimAt = -1;
         world.Scenes.SceneLoaded += _ => trimAt = frame + TrimDelayFrames;
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
@@ -94,6 +96,7 @@ internal static class DesktopGame
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             world.ScreenSize = ScreenSize();
             RaylibInput.Poll(world.Input, world.ScreenSize.Y);
+            hostKeys.Poll(host, world.Input);
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedStep ? 1f / 60f : (float)(now - last);

@@ -47,6 +47,9 @@ public sealed record DesktopOptions
     /// <summary>How the desktop host answers rewarded videos.</summary>
     public VideoAnswerMode HostVideo { get; init; } = VideoAnswerMode.Ask;
 
+    /// <summary>Commands the desktop host sends to the game on its own (--host-send), in order.</summary>
+    public IReadOnlyList<HostSend> HostSends { get; init; } = [];
+
     /// <summary>The language asked for on the command line ("zh" or "en"), or null to follow the system.</summary>
     public string? Language { get; init; }
 

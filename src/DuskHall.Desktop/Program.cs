@@ -1,4 +1,5 @@
 using System.CommandLine;
+using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.LevelPlay.Building;
 
 namespace DuskHall.Desktop;
@@ -22,11 +23,16 @@ public static class Program
         var uiDump = new Option<string?>("--ui-dump") { Description = "Write the last frame's texts and their screen boxes to this JSON file (for tests)" };
         var hostConfig = new Option<string?>("--host-config") { Description = "Channel configuration file for the desktop host (default: the one shipped with the game)" };
         var hostVideo = new Option<string>("--host-video") { Description = "Rewarded videos: ask (play a short video), success or fail (answer at once)", DefaultValueFactory = _ => "ask" };
+        var hostSend = new Option<string[]>("--host-send")
+        {
+            Description = "The desktop host sends a command to the game: [SCENE[+SECONDS]@]METHOD[=TEXT], e.g. \"MainScene+1@callAcceptOperate=Lucky bag rain\"; repeatable, sent in order",
+            AllowMultipleArgumentsPerToken = false,
+        };
         var lang = new Option<string?>("--lang") { Description = "Language of the game's texts: zh or en (default: the system language)" };
 
         var root = new RootCommand("DuskHall: wake up in the dark, find five blueprints, get out.")
         {
-            prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, lang,
+            prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, hostSend, lang,
         };
         root.SetAction(parse =>
         {
@@ -58,6 +64,16 @@ public static class Program
                 Console.Error.WriteLine($"--lang must be zh or en (got '{langText}')");
                 return 2;
             }
+            var sends = new List<HostSend>();
+            foreach (var text in parse.GetValue(hostSend) ?? [])
+            {
+                if (!HostSend.TryParse(text, out var send, out var error))
+                {
+                    Console.Error.WriteLine($"--host-send '{text}': {error}");
+                    return 2;
+                }
+                sends.Add(send);
+            }
             var options = new DesktopOptions
             {
                 PrefsPath = parse.GetValue(prefs),
@@ -75,6 +91,7 @@ public static class Program
                 HostConfigPath = parse.GetValue(hostConfig),
                 HostVideo = parsedVideo.Value,
                 Language = parsedLang,
+                HostSends = sends,
             };
             return DesktopGame.Run(options);
         });

@@ -100,6 +100,16 @@ internal sealed class LiveGame : IDisposable
         XDo("mouseup", "1");
     }
 
+    /// <summary>Turns the mouse wheel at the pointer: positive notches scroll down.</summary>
+    public static void Wheel(int notches)
+    {
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            XDo("click", notches > 0 ? "5" : "4");
+            Pause(0.05);
+        }
+    }
+
     /// <summary>A key pressed and let go after 0.15 s (an X key name: Escape, Return…).</summary>
     public static void Press(string key)
     {
