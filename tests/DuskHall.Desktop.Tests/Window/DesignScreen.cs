@@ -18,8 +18,8 @@ internal static class DesignScreen
     public static (int X0, int Y0, int X1, int Y1) Box(float left, float bottom, float right, float top, float pad = 0f) =>
         (X(left), Y(top + pad), X(right), Y(bottom - pad));
 
-    /// <summary>The share of pixels in the box that are the game's reds (strong red, little green or blue).</summary>
-    public static double RedShare(ImageResult shot, (int X0, int Y0, int X1, int Y1) box)
+    /// <summary>The share of pixels in the box that are the game's reds (red above <paramref name="minRed"/>, little green or blue).</summary>
+    public static double RedShare(ImageResult shot, (int X0, int Y0, int X1, int Y1) box, int minRed = 100)
     {
         int red = 0, all = 0;
         for (int y = box.Y0; y <= box.Y1; y++)
@@ -28,7 +28,7 @@ internal static class DesignScreen
             {
                 int i = (y * shot.Width + x) * 4;
                 all++;
-                if (shot.Data[i] > 100 && shot.Data[i + 1] < 70 && shot.Data[i + 2] < 70) red++;
+                if (shot.Data[i] > minRed && shot.Data[i + 1] < 70 && shot.Data[i + 2] < 70) red++;
             }
         }
         return all == 0 ? 0 : (double)red / all;

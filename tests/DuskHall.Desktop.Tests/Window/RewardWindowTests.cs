@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using StbImageSharp;
+using static DuskHall.Desktop.Tests.Window.DesignScreen;
 
 namespace DuskHall.Desktop.Tests.Window;
 
@@ -12,8 +12,6 @@ namespace DuskHall.Desktop.Tests.Window;
 [Collection(OwnWindow.Name)]
 public sealed partial class RewardWindowTests : IDisposable
 {
-    private const int W = 1280, H = 720;
-
     // Design positions (1920×1080, centre origin, y up) of what the test clicks and looks at.
     private static readonly (float X, float Y) TurnBtn = (700f, -64f), GirdBtn = (700f, -162f);
     private static readonly (float X, float Y) CoinDraw = (420f, 0f), WheelClose = (688f, 438f);
@@ -35,14 +33,14 @@ public sealed partial class RewardWindowTests : IDisposable
 
         Tap(game, TurnBtn, Placement("108"));
         LiveGame.Pause(1.2);
-        LiveGame.Screenshot(Shot(1, "wheel"));
+        var still = LiveGame.Screenshot(Shot(1, "wheel"));
 
         // A third of the way through its 4 s the wheel is turning fast.
         Tap(game, CoinDraw, "转盘转动");
         LiveGame.Pause(1.3);
         var spinning = LiveGame.Screenshot(Shot(2, "mid-spin"));
         Assert.Equal(0, game.Count("奖牌ID:"));
-        Assert.Equal((W, H), (spinning.Width, spinning.Height));
+        Assert.True(Differs(still, spinning, Box(-690f, -410f, 30f, 310f)), "the wheel does not turn");
 
         game.WaitFor("奖牌ID:");
         int id = int.Parse(PrizeId().Match(game.Output).Groups[1].Value, CultureInfo.InvariantCulture);
@@ -53,7 +51,8 @@ public sealed partial class RewardWindowTests : IDisposable
         LiveGame.Pause(0.5);
         var rest = LiveGame.Screenshot(Shot(4, "at-rest"));
         // The segments alternate blood and soot, id 1 blood: the one under the pointer is the prize's.
-        double blood = BloodShare(rest, UnderPointer());
+        // Blood darkened by the painted stains still counts; soot never does.
+        double blood = RedShare(rest, UnderPointer(), minRed: 60);
         Assert.True(id % 2 == 1 ? blood > 0.8 : blood < 0.1, $"prize {id}, yet {blood:P0} of the segment under the pointer is blood red");
 
         Tap(game, WheelClose, Placement("106"));
@@ -112,25 +111,6 @@ public sealed partial class RewardWindowTests : IDisposable
 
     // Just below the pointer's tip, to the right of the prize's amount and clear of the stained rim.
     private static (int X0, int Y0, int X1, int Y1) UnderPointer() => (X(-275f), Y(240f), X(-255f), Y(220f));
-
-    private static int X(float designX) => (int)MathF.Round(W / 2f + designX * 2f / 3f);
-
-    private static int Y(float designY) => (int)MathF.Round(H / 2f - designY * 2f / 3f);
-
-    private static double BloodShare(ImageResult shot, (int X0, int Y0, int X1, int Y1) box)
-    {
-        int red = 0, all = 0;
-        for (int y = box.Y0; y <= box.Y1; y++)
-        {
-            for (int x = box.X0; x <= box.X1; x++)
-            {
-                int i = (y * shot.Width + x) * 4;
-                all++;
-                if (shot.Data[i] > 80 && shot.Data[i + 1] < 45 && shot.Data[i + 2] < 45) red++;
-            }
-        }
-        return all == 0 ? 0 : (double)red / all;
-    }
 
     [GeneratedRegex("奖牌ID:(\\d)")]
     private static partial Regex PrizeId();
