@@ -36,6 +36,10 @@ public sealed class PanelPreviewWindowTests
         { "ExitPanel", "en", "Quit game", "Keep playing" },
         { "LogoutPanel", "zh", "退出登录", "返回" },
         { "SidebarPanel", "en", "Side bar", "Take me there" },
+        { "TurnPanel", "en", "Lucky wheel", "Spin for coins" },
+        { "TurnPanel", "zh", "幸运转盘", "看视频免费转5次" },
+        { "GirdPanel", "zh", "九宫格抽奖", "免费抽取" },
+        { "GirdPanel", "en", "Nine-grid draw", "Free draw" },
     };
 
     [PreviewTheory]
