@@ -76,14 +76,14 @@ public sealed class GirdPanel : BasePanel
             img.state = Stored(stored, img.id);
             img.InitItem();
         }
-        MenuLook.OnClick(closeBtn, () => UIManager.Instance.HidePanel<GirdPanel>());
-        MenuLook.OnClick(openBtn, AdDrawBox);
-        MenuLook.OnClick(freeBtn, DrawBox);
-        MenuLook.Show(openBtn, false);
+        Look.OnClick(closeBtn, () => UIManager.Instance.HidePanel<GirdPanel>());
+        Look.OnClick(openBtn, AdDrawBox);
+        Look.OnClick(freeBtn, DrawBox);
+        Look.Show(openBtn, false);
         if (dwIds.Count <= GirdBoxes.Count - drawLimitCount)
         {
-            MenuLook.Show(openBtn, true);
-            MenuLook.Show(freeBtn, false);
+            Look.Show(openBtn, true);
+            Look.Show(freeBtn, false);
         }
         ShowLeft();
     }
@@ -107,8 +107,8 @@ public sealed class GirdPanel : BasePanel
         if (drawCount <= drawLimitCount) OpenRandomBox();
         if (drawCount == drawLimitCount)
         {
-            MenuLook.Show(openBtn, true);
-            MenuLook.Show(freeBtn, false);
+            Look.Show(openBtn, true);
+            Look.Show(freeBtn, false);
         }
     }
 

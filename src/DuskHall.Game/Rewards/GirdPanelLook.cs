@@ -4,9 +4,8 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
-using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Rewards;
 
@@ -24,12 +23,13 @@ internal static class GirdPanelLook
     public static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<GirdPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1440f, 1000f), "九宫格抽奖", "Nine-grid draw");
+        var window = Window(panel, new Vector2(1440f, 1000f), ("九宫格抽奖", "Nine-grid draw"));
         panel.sprites = [Icons.Coin, Icons.Stamina];
 
         var grid = Rect("Grid", window, GridCentre, new Vector2(Pitch * 3f + 10f));
-        Paint(grid, Theme.Inset, 16f).OutlineColor = Theme.PanelEdge.WithAlpha(0.5f);
-        grid.SceneObject.GetComponent<Image>()!.OutlineWidth = 2f;
+        var gridFace = Paint(grid, Theme.Inset, 16f);
+        gridFace.OutlineColor = Theme.PanelEdge.WithAlpha(0.5f);
+        gridFace.OutlineWidth = 2f;
         var items = new GirdItem[GirdBoxes.Count];
         var imgs = new GirdImg[GirdBoxes.Count];
         for (int id = 0; id < GirdBoxes.Count; id++)
@@ -38,21 +38,21 @@ internal static class GirdPanelLook
         panel.imgs = imgs;
 
         var side = Rect("Side", window, new Vector2(440f, -40f), new Vector2(520f, 800f));
-        MenuLayout.Localise(Label(side, "Hint", new Vector2(0f, 280f), new Vector2(520f, 150f), "", 34f, Theme.Text),
-            "打开箱子,领取里面的奖励。每个奖励只能领取一次", "Open a crate to take the prize inside. Each prize can be won only once").Wrap = true;
+        Label(side, "Hint", new Vector2(0f, 280f), new Vector2(520f, 150f),
+            ("打开箱子,领取里面的奖励。每个奖励只能领取一次", "Open a crate to take the prize inside. Each prize can be won only once"), 34f).Wrap = true;
         panel.leftText = Label(side, "Left", new Vector2(0f, 150f), new Vector2(520f, 60f), "", 38f, Theme.Gold);
         panel.leftText.Bold = true;
 
-        panel.freeBtn = MenuLook.TextButton(side, "FreeBtn", new Vector2(0f, 0f), new Vector2(440f, 110f), "免费抽取", "Free draw", main: true, fontSize: 42f);
-        panel.openBtn = MenuLook.TextButton(side, "OpenBtn", new Vector2(0f, 0f), new Vector2(440f, 110f), "看视频抽取", "Watch a video to draw", fontSize: 36f);
+        panel.freeBtn = Button(side, "FreeBtn", Vector2.Zero, new Vector2(440f, 110f), ("免费抽取", "Free draw"), fill: Theme.Accent, fontSize: 42f);
+        panel.openBtn = Button(side, "OpenBtn", Vector2.Zero, new Vector2(440f, 110f), ("看视频抽取", "Watch a video to draw"), fontSize: 36f);
         // Each button's note goes with it.
-        MenuLayout.Localise(Label(panel.freeBtn.Transform, "Note", new Vector2(0f, -110f), new Vector2(520f, 90f), "", 28f, Theme.TextDim),
-            "每次打开可免费抽取两次", "Two free draws each time you open the grid").Wrap = true;
-        MenuLayout.Localise(Label(panel.openBtn.Transform, "Note", new Vector2(0f, -110f), new Vector2(520f, 90f), "", 28f, Theme.TextDim),
-            "每次抽取需观看一段视频", "Each further draw costs one short video").Wrap = true;
+        Label(panel.freeBtn.Transform, "Note", new Vector2(0f, -110f), new Vector2(520f, 90f),
+            ("每次打开可免费抽取两次", "Two free draws each time you open the grid"), 28f, Theme.TextDim).Wrap = true;
+        Label(panel.openBtn.Transform, "Note", new Vector2(0f, -110f), new Vector2(520f, 90f),
+            ("每次抽取需观看一段视频", "Each further draw costs one short video"), 28f, Theme.TextDim).Wrap = true;
 
-        panel.closeBtn = MenuLook.CloseButton(window);
-        MenuLook.PopIn(panel, panel.freeBtn, panel.openBtn);
+        panel.closeBtn = CloseButton(window);
+        PopIn(panel, panel.freeBtn, panel.openBtn);
         return panel.SceneObject;
     }
 
@@ -78,9 +78,8 @@ internal static class GirdPanelLook
 
         var cover = Rect("Cover", cell, Vector2.Zero, new Vector2(Cell));
         Paint(cover, Color.White).Picture = RewardPictures.Lid;
-        var mark = Label(cover, "Mark", new Vector2(0f, 4f), new Vector2(120f, 140f), "?", 110f, Theme.Text);
+        var mark = Label(cover, "Mark", new Vector2(0f, 4f), new Vector2(120f, 140f), "?", 110f, Color.FromBytes(226, 214, 190, 220));
         mark.Bold = true;
-        mark.Color = Color.FromBytes(226, 214, 190, 220);
         var item = cell.SceneObject.AddComponent<GirdItem>();
         item.id = id;
         item.box = cover.SceneObject;

@@ -88,9 +88,9 @@ public sealed class TurnPanel : BasePanel
     public override void Init()
     {
         if (price is not null) price.Content = "X" + drawPrice.ToString(CultureInfo.InvariantCulture);
-        MenuLook.OnClick(adDrawBtn, AdPlayTurn);
-        MenuLook.OnClick(coinDrawBtn, PlayTurn);
-        MenuLook.OnClick(closeBtn, Close);
+        Look.OnClick(adDrawBtn, AdPlayTurn);
+        Look.OnClick(coinDrawBtn, PlayTurn);
+        Look.OnClick(closeBtn, Close);
         ShowSeries();
     }
 

@@ -1,11 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
-using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Rewards;
 
@@ -25,30 +25,31 @@ internal static class TurnPanelLook
     public static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<TurnPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1500f, 1000f), "幸运转盘", "Lucky wheel");
+        var window = Window(panel, new Vector2(1500f, 1000f), ("幸运转盘", "Lucky wheel"));
         panel.turnTable = BuildWheel(window);
 
         var side = Rect("Side", window, new Vector2(420f, -40f), new Vector2(560f, 800f));
-        MenuLayout.Localise(Label(side, "Hint", new Vector2(0f, 300f), new Vector2(560f, 110f), "", 34f, Theme.Text), "转动转盘,赢取金币与体力", "Spin the wheel to win coins and stamina").Wrap = true;
+        Label(side, "Hint", new Vector2(0f, 300f), new Vector2(560f, 110f), ("转动转盘,赢取金币与体力", "Spin the wheel to win coins and stamina"), 34f).Wrap = true;
 
         var cost = Rect("Cost", side, new Vector2(0f, 165f), new Vector2(360f, 100f));
-        Paint(cost, Theme.Inset, 20f).OutlineColor = Theme.PanelEdge.WithAlpha(0.6f);
-        cost.SceneObject.GetComponent<Image>()!.OutlineWidth = 2f;
-        MenuLayout.Icon(cost, "CoinIcon", new Vector2(-95f, 0f), 72f, Icons.Coin);
+        var costFace = Paint(cost, Theme.Inset, 20f);
+        costFace.OutlineColor = Theme.PanelEdge.WithAlpha(0.6f);
+        costFace.OutlineWidth = 2f;
+        Icon(cost, "CoinIcon", new Vector2(-95f, 0f), Icons.Coin, new Vector2(72f));
         panel.price = Label(cost, "Price", new Vector2(40f, 0f), new Vector2(200f, 80f), "X500", 54f, Theme.Gold);
         panel.price.Bold = true;
 
-        panel.coinDrawBtn = MenuLook.TextButton(side, "CoinDrawBtn", new Vector2(0f, 40f), new Vector2(460f, 110f), "金币抽一次", "Spin for coins", main: true, fontSize: 40f);
-        MenuLayout.Localise(Label(side, "Or", new Vector2(0f, -65f), new Vector2(300f, 50f), "", 30f, Theme.TextDim), "或者", "or");
-        panel.adDrawBtn = MenuLook.TextButton(side, "AdDrawBtn", new Vector2(0f, -170f), new Vector2(460f, 110f), "看视频免费转5次", "Video: 5 free spins", fontSize: 36f);
-        MenuLayout.Icon((UiRect)panel.adDrawBtn.Transform, "Badge", new Vector2(200f, 42f), 56f, Icons.Stamina);
+        panel.coinDrawBtn = Button(side, "CoinDrawBtn", new Vector2(0f, 40f), new Vector2(460f, 110f), ("金币抽一次", "Spin for coins"), fill: Theme.Accent, fontSize: 40f);
+        Label(side, "Or", new Vector2(0f, -65f), new Vector2(300f, 50f), ("或者", "or"), 30f, Theme.TextDim);
+        panel.adDrawBtn = Button(side, "AdDrawBtn", new Vector2(0f, -170f), new Vector2(460f, 110f), ("看视频免费转5次", "Video: 5 free spins"), fontSize: 36f);
+        Icon((UiRect)panel.adDrawBtn.Transform, "Badge", new Vector2(200f, 42f), Icons.Stamina, new Vector2(56f));
 
         panel.seriesText = Label(side, "Series", new Vector2(0f, -280f), new Vector2(520f, 60f), "", 36f, Theme.Gold);
         panel.seriesText.Bold = true;
         panel.seriesText.SceneObject.SetActive(false);
 
-        panel.closeBtn = MenuLook.CloseButton(window);
-        MenuLook.PopIn(panel, panel.coinDrawBtn, panel.adDrawBtn);
+        panel.closeBtn = CloseButton(window);
+        PopIn(panel, panel.coinDrawBtn, panel.adDrawBtn);
         return panel.SceneObject;
     }
 
@@ -67,11 +68,11 @@ internal static class TurnPanelLook
             var entry = RewardCatalogue.Get(id - 1);
             // Each prize sits on its own arm, turned clockwise to its segment, upright along it. The
             // icon tells coins from stamina; a sign would read as another at the slanted segments.
-            var arm = Rect("Segment" + id, table, Vector2.Zero, Vector2.Zero);
+            var arm = Rect("Segment" + id.ToString(CultureInfo.InvariantCulture), table, Vector2.Zero, Vector2.Zero);
             arm.LocalRotation = Angles.FromEuler(0f, 0f, -WheelSpin.RestAngle(id));
-            var amount = Label(arm, "Amount", new Vector2(0f, 268f * scale), new Vector2(170f, 66f), entry.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, entry.IsStamina ? Theme.Text : Theme.Gold);
+            var amount = Label(arm, "Amount", new Vector2(0f, 268f * scale), new Vector2(170f, 66f), entry.Amount.ToString(CultureInfo.InvariantCulture), 54f, entry.IsStamina ? Theme.Text : Theme.Gold);
             amount.Bold = true;
-            MenuLayout.Icon(arm, "Icon", new Vector2(0f, 178f * scale), 90f, entry.IsStamina ? Icons.Stamina : Icons.Coin);
+            Icon(arm, "Icon", new Vector2(0f, 178f * scale), entry.IsStamina ? Icons.Stamina : Icons.Coin, new Vector2(90f));
         }
 
         var hub = Rect("Hub", holder, Vector2.Zero, new Vector2(150f * scale));
