@@ -31,6 +31,7 @@ public static class GameSetup
         LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
+        Content.Pictures.PictureLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
         Panels.Register(world);
         LevelPlay.GameLevel.RegisterResources(world);

@@ -5,9 +5,11 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Effects;
 using DuskHall.Engine.Input;
+using DuskHall.Engine.Maths;
 using DuskHall.Engine.Physics;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.Scenes;
+using DuskHall.Game.Content.Lights;
 using DuskHall.Game.LevelPlay.Props;
 
 namespace DuskHall.Game.Tests.LevelPlay;
@@ -208,18 +210,38 @@ public sealed class PropTests : IDisposable
     [Fact]
     public void A_failing_lamp_wavers_near_its_brightness_and_now_and_then_drops_out()
     {
-        var light = new SceneObject("Lamp").AddComponent(new Light());
-        var bulb = new Material("Bulb");
-        light.SceneObject.AddComponent(new LampFlicker { Light = light, Bulb = bulb, BaseIntensity = 2f, MeanGap = 2f, Seed = 9 });
-        var levels = new List<float>();
-        for (int i = 0; i < 240; i++)
-        {
-            Step();
-            levels.Add(light.Intensity / 2f);
-            Assert.Equal(light.Intensity / 2f, bulb.EmissionStrength, 4);
-        }
+        var levels = FlickerRun(world, out var light, out var bulb);
         Assert.All(levels, l => Assert.InRange(l, 0f, 1.01f));
         Assert.True(levels.Count(l => l > 0.8f) > 150, "mostly steady");
         Assert.Contains(levels, l => l < 0.1f);
+        Assert.Equal(light.Intensity / 2f, bulb.EmissionStrength, 4);
+        Assert.Equal(new Color(light.Intensity / 2f, light.Intensity / 2f * 0.85f, light.Intensity / 2f * 0.6f), bulb.BaseColor);
+    }
+
+    [Fact]
+    public void Lamps_flicker_from_the_world_seed_the_same_way_every_run_and_another_way_for_another_seed()
+    {
+        List<float> Run(int seed)
+        {
+            using var w = new World(seed: seed);
+            return FlickerRun(w, out _, out _);
+        }
+        Assert.Equal(Run(5), Run(5));
+        Assert.NotEqual(Run(5), Run(6));
+    }
+
+    private static List<float> FlickerRun(World w, out Light light, out Material bulb)
+    {
+        w.MakeCurrent();
+        light = new SceneObject("Lamp").AddComponent(new Light());
+        bulb = new Material("Bulb");
+        light.SceneObject.AddComponent(new FlickerLight { Light = light, Bulb = bulb, BulbColor = new Color(1f, 0.85f, 0.6f), BaseIntensity = 2f, MeanGap = 2f });
+        var levels = new List<float>();
+        for (int i = 0; i < 240; i++)
+        {
+            w.Loop.Step(1f / 60f);
+            levels.Add(light.Intensity / 2f);
+        }
+        return levels;
     }
 }
