@@ -7,7 +7,7 @@ namespace DuskHall.Game.Content.Pictures;
 /// <summary>
 /// The prize screens' pictures: the wheel of eight segments with its iron rim, the pointer
 /// that hangs over it and the hub that pins it, and the nailed crate lid that covers a box of
-/// the nine-grid. Each is painted once, the same way every time, and shared.
+/// the nine-grid. Each is painted the same way every time and kept in the world's resources.
 /// </summary>
 public static class RewardPictures
 {
@@ -20,41 +20,38 @@ public static class RewardPictures
     /// <summary>The number of segments painted on the wheel.</summary>
     public const int Segments = 8;
 
-    private static readonly Lock Guard = new();
-    private static Picture? wheel, pointer, hub, lid;
+    internal static PictureLibrary.Painter[] Painters =>
+    [
+        new("RewardPictures/Wheel", WheelSize, WheelSize, PaintWheel),
+        new("RewardPictures/Pointer", 120, 170, PaintPointer),
+        new("RewardPictures/Hub", 150, 150, PaintHub),
+        new("RewardPictures/Lid", LidSize, LidSize, PaintLid),
+    ];
 
     /// <summary>
     /// The wheel: eight segments of 45 degrees, alternately dried blood and soot, the first
     /// centred at the top and the others following clockwise, in an iron rim with studs.
     /// </summary>
-    public static Picture Wheel => Once(ref wheel, PaintWheel);
+    public static Picture Wheel => PictureLibrary.Get("RewardPictures/Wheel");
 
     /// <summary>A bone-white blade hanging point down from a red-eyed mount, 120 × 170.</summary>
-    public static Picture Pointer => Once(ref pointer, PaintPointer);
+    public static Picture Pointer => PictureLibrary.Get("RewardPictures/Pointer");
 
     /// <summary>The iron hub that pins the wheel, 150 × 150.</summary>
-    public static Picture Hub => Once(ref hub, PaintHub);
+    public static Picture Hub => PictureLibrary.Get("RewardPictures/Hub");
 
     /// <summary>A crate lid of dark planks with iron bands and nails.</summary>
-    public static Picture Lid => Once(ref lid, PaintLid);
-
-    private static Picture Once(ref Picture? slot, Func<Picture> paint)
-    {
-        lock (Guard)
-        {
-            return slot ??= paint();
-        }
-    }
+    public static Picture Lid => PictureLibrary.Get("RewardPictures/Lid");
 
     private static readonly Color Bone = Color.FromBytes(226, 214, 190);
     private static readonly Color Iron = Color.FromBytes(58, 54, 56);
     private static readonly Color IronLight = Color.FromBytes(104, 98, 96);
     private static readonly Color Shadow = Color.FromBytes(0, 0, 0, 160);
 
-    private static Picture PaintWheel()
+    private static Raster PaintWheel()
     {
         const float size = WheelSize;
-        var b = new PictureBrush(WheelSize, WheelSize);
+        var b = new Raster(WheelSize, WheelSize);
         var c = new Vector2(size / 2f);
         float rim = size / 2f - 4f, face = rim - 34f;
 
@@ -72,7 +69,7 @@ public static class RewardPictures
             var z = c + Direction(middle + half) * face * 1.3f;
             var wedge = new[] { c, a, z };
             var fill = k % 2 == 0 ? blood : soot;
-            b.Shape(fill, p => MathF.Max(Vector2.Distance(p, c) - face, PictureBrush.PolygonDistance(p, wedge)),
+            b.Shape(fill, p => MathF.Max(Vector2.Distance(p, c) - face, Raster.PolygonDistance(p, wedge)),
                 MathF.Min(c.X, MathF.Min(a.X, z.X)), MathF.Min(c.Y, MathF.Min(a.Y, z.Y)), MathF.Max(c.X, MathF.Max(a.X, z.X)), MathF.Max(c.Y, MathF.Max(a.Y, z.Y)));
         }
         // A darker band round the edge of the face, as if stained by hands.
@@ -99,14 +96,14 @@ public static class RewardPictures
             float radius = 80f + (float)noise.NextDouble() * (face - 110f);
             b.Circle(Color.FromBytes(10, 0, 0, 50), c + Direction(angle) * radius, 6f + (float)noise.NextDouble() * 16f);
         }
-        return b.ToPicture("RewardPictures/Wheel");
+        return b;
 
         static Vector2 Direction(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));
     }
 
-    private static Picture PaintPointer()
+    private static Raster PaintPointer()
     {
-        var b = new PictureBrush(120, 170);
+        var b = new Raster(120, 170);
         var o = new Vector2(3f, 5f);
         Vector2[] blade = [new(38, 52), new(82, 52), new(60, 166)];
         b.Polygon(Shadow, [.. blade.Select(p => p + o)]);
@@ -117,12 +114,12 @@ public static class RewardPictures
         b.Ring(IronLight, new(60, 46), 36f, 4f);
         b.Circle(Color.FromBytes(150, 20, 20), new(60, 46), 22f);
         b.Circle(Color.FromBytes(230, 70, 50), new(54, 40), 8f);
-        return b.ToPicture("RewardPictures/Pointer");
+        return b;
     }
 
-    private static Picture PaintHub()
+    private static Raster PaintHub()
     {
-        var b = new PictureBrush(150, 150);
+        var b = new Raster(150, 150);
         var c = new Vector2(75f);
         b.Circle(Shadow, c + new Vector2(3f, 5f), 70f);
         b.Circle(Iron, c, 70f);
@@ -135,13 +132,13 @@ public static class RewardPictures
         }
         b.Circle(Color.FromBytes(120, 18, 18), c, 22f);
         b.Circle(Color.FromBytes(200, 60, 44, 200), c - new Vector2(6f, 6f), 7f);
-        return b.ToPicture("RewardPictures/Hub");
+        return b;
     }
 
-    private static Picture PaintLid()
+    private static Raster PaintLid()
     {
         const float s = LidSize;
-        var b = new PictureBrush(LidSize, LidSize);
+        var b = new Raster(LidSize, LidSize);
         b.RoundedBox(Color.FromBytes(30, 20, 16), 2, 2, s - 2, s - 2, 10);
         // Four planks with dark seams between them and grain along them.
         for (int i = 0; i < 4; i++)
@@ -170,6 +167,6 @@ public static class RewardPictures
         }
         // A smear of old blood from one corner.
         b.Shape(Color.FromBytes(110, 10, 10, 120), p => Vector2.Distance(p, new Vector2(s - 30, 30)) - 26f + 6f * MathF.Sin(p.X * 0.3f), s - 70, 0, s, 70);
-        return b.ToPicture("RewardPictures/Lid");
+        return b;
     }
 }
