@@ -15,6 +15,11 @@ public static class Program
             Bench.Print(PanelOpenBench.Run());
             return 0;
         }
+        if (args.Length > 0 && args[0] == "rewards")
+        {
+            Bench.Print([.. PanelOpenBench.Run(), .. LuckyBagBench.Run()]);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "levels") return LevelsBench.PrintFigures();
         if (args.Length > 0 && args[0] == "levels-bench")
         {
@@ -34,6 +39,7 @@ public static class Program
         results.AddRange(UiBench.Run());
         results.AddRange(PanelBench.Run());
         results.AddRange(PanelOpenBench.Run());
+        results.AddRange(LuckyBagBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());
