@@ -3,6 +3,7 @@ using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
+using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game;
@@ -31,6 +32,10 @@ public static class Panels
         PanelEntry.Of<WinPanel>(WinPanel.Build),
         PanelEntry.Of<LostPanel>(LostPanel.Build),
         PanelEntry.Of<PausePanel>(PausePanel.Build),
+        PanelEntry.Of<GunShopPanel>(GunShopPanel.Build),
+        PanelEntry.Of<SkinShopPanel>(SkinShopPanel.Build),
+        PanelEntry.Of<UnlockSkinShopPanel>(UnlockSkinShopPanel.Build),
+        PanelEntry.Of<ShopPanel>(ShopPanel.Build),
     ];
 
     /// <summary>Registers every panel's resource with <paramref name="world"/>.</summary>

@@ -10,6 +10,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
+using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
 
@@ -113,8 +114,9 @@ public sealed class MainPanel : BasePanel
         Wire(coinsBtn, () => { UIManager.Instance.ShowPanel<GetCoinsPanel>(); Click(); });
         Wire(brawnBtn, () => { UIManager.Instance.ShowPanel<BrawnPanel>(); Click(); });
         Wire(levelBtn, () => { UIManager.Instance.ShowPanel<LevelPanel>(); Click(); });
-        // The sign-in, shop, wheel and nine-grid screens are not in the game yet: their
-        // entries (and the developers' shortcut) stay switched off until they are.
+        Wire(shopBtn, () => { UIManager.Instance.ShowPanel<GunShopPanel>(); Click(); });
+        // The sign-in, wheel and nine-grid screens are not in the game yet: their entries
+        // (and the developers' shortcut) stay switched off until they are.
 
         ChangeCoins();
         ChangeBrawn();
@@ -277,12 +279,12 @@ public sealed class MainPanel : BasePanel
         panel.settingBtn = Button(bottomRight, "SettingBtn", new Vector2(640f, BottomRowY), new Vector2(200f, 64f), ("设置", "Settings"), fontSize: 30f);
         panel.exitBtn = Button(bottomRight, "ExitBtn", new Vector2(840f, BottomRowY), new Vector2(170f, 64f), ("退出", "Quit"), fontSize: 30f);
 
-        // The reward screens' entries, switched off until those screens exist.
+        // The reward screens' entries, those not in the game yet switched off.
         var features = Rect("Features", Stage(form, Pin.Right, "Right"), new Vector2(700f, 20f), new Vector2(380f, 500f));
         Frame(features, Theme.PanelFill.WithAlpha(0.78f));
         Label(features, "Heading", new Vector2(0f, 200f), new Vector2(340f, 60f), ("福利", "Rewards"), 36f, Theme.Accent).Bold = true;
         panel.signBtn = Feature(features, "SignBtn", 112f, "每日签到", "Daily sign-in");
-        panel.shopBtn = Feature(features, "ShopBtn", 14f, "商店", "Shop");
+        panel.shopBtn = Feature(features, "ShopBtn", 14f, "商店", "Shop", comingSoon: false);
         panel.turnBtn = Feature(features, "TurnBtn", -84f, "幸运转盘", "Lucky wheel");
         panel.girdBtn = Feature(features, "GirdBtn", -182f, "九宫格抽奖", "Nine-grid draw");
 
@@ -309,9 +311,9 @@ public sealed class MainPanel : BasePanel
         return panel.SceneObject;
     }
 
-    private static Button Feature(UiRect parent, string name, float y, string chinese, string english)
+    private static Button Feature(UiRect parent, string name, float y, string chinese, string english, bool comingSoon = true)
     {
-        return Button(parent, name, new Vector2(0f, y), new Vector2(320f, 84f), (chinese, english), fontSize: 32f, comingSoon: true);
+        return Button(parent, name, new Vector2(0f, y), new Vector2(320f, 84f), (chinese, english), fontSize: 32f, comingSoon: comingSoon);
     }
 
     // The coin and stamina chips at the top left, each with its "+" to the offer.
