@@ -35,21 +35,20 @@ public abstract class ShopItem : Component
     /// <summary>The in-use mark; it does nothing when pressed.</summary>
     public Button? UsedBtn { get; set; }
 
-    /// <summary>What the buy button does with the id.</summary>
-    public Action<int>? OnBuy { get; set; }
-
-    /// <summary>What the use button does with the id.</summary>
-    public Action<int>? OnUse { get; set; }
-
     /// <summary>The price as this kind of item writes it.</summary>
     protected abstract string PriceLabel();
 
-    /// <inheritdoc />
-    protected override void OnStart()
+    /// <summary>
+    /// As the item is created: writes its price and makes its buttons call <paramref name="buy"/>
+    /// and <paramref name="use"/> with its id (the item may sit on a tab that is not shown yet).
+    /// </summary>
+    public void Bind(Action<int> buy, Action<int> use)
     {
+        ArgumentNullException.ThrowIfNull(buy);
+        ArgumentNullException.ThrowIfNull(use);
         if (priceText is not null) priceText.Content = PriceLabel();
-        buyBtn?.OnClick.AddListener(() => OnBuy?.Invoke(id));
-        UseBtn?.OnClick.AddListener(() => OnUse?.Invoke(id));
+        buyBtn?.OnClick.AddListener(() => buy(id));
+        UseBtn?.OnClick.AddListener(() => use(id));
     }
 
     /// <summary>Stores <paramref name="newState"/> and shows it; an unknown state leaves the item as it was.</summary>

@@ -82,6 +82,8 @@ public sealed class ShopPanel : HomeDialogPanel
         Wears.States.KeepOneInUse();
         RefItem();
         RefWearItem();
+        // The figure sits on the wears tab, which is closed at first: it would dress only once shown.
+        if (wearEquip is not null) wearEquip.Refresh();
     }
 
     /// <summary>Shows the roles tab.</summary>
@@ -156,8 +158,7 @@ public sealed class ShopPanel : HomeDialogPanel
         {
             var item = ShopCards.Coin<SkinItem>(roleForm, id, new Vector2(ShopCards.X(id, roles.Count), 0f), entry);
             // The role tab's own skins: they buy and use through this shop's keys.
-            item.OnBuy = i => UIManager.Instance.GetPanel<ShopPanel>()?.Buy(i);
-            item.OnUse = i => UIManager.Instance.GetPanel<ShopPanel>()?.Use(i);
+            item.Bind(i => UIManager.Instance.GetPanel<ShopPanel>()?.Buy(i), i => UIManager.Instance.GetPanel<ShopPanel>()?.Use(i));
             return item;
         })];
         panel.RoleForm = roleForm.SceneObject;
@@ -168,8 +169,7 @@ public sealed class ShopPanel : HomeDialogPanel
         panel.wearItems = [.. wears.Select((entry, id) =>
         {
             var item = ShopCards.Coin<WearItem>(cards, id, new Vector2(ShopCards.X(id, wears.Count) * 0.98f, 0f), entry, wear: true);
-            item.OnBuy = i => UIManager.Instance.GetPanel<ShopPanel>()?.BuyWear(i);
-            item.OnUse = i => UIManager.Instance.GetPanel<ShopPanel>()?.UseWear(i);
+            item.Bind(i => UIManager.Instance.GetPanel<ShopPanel>()?.BuyWear(i), i => UIManager.Instance.GetPanel<ShopPanel>()?.UseWear(i));
             return item;
         })];
         var stand = Rect("Fitting", wearForm, new Vector2(-640f, 0f), new Vector2(260f, 480f));

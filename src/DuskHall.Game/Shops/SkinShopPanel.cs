@@ -88,8 +88,7 @@ public sealed class SkinShopPanel : HomeDialogPanel
         panel.skinItems = [.. skins.Select((entry, id) =>
         {
             var item = ShopCards.Coin<SkinItem>(row, id, new Vector2(ShopCards.X(id, skins.Count), 0f), entry);
-            item.OnBuy = i => UIManager.Instance.GetPanel<SkinShopPanel>()?.Buy(i);
-            item.OnUse = i => UIManager.Instance.GetPanel<SkinShopPanel>()?.Use(i);
+            item.Bind(i => UIManager.Instance.GetPanel<SkinShopPanel>()?.Buy(i), i => UIManager.Instance.GetPanel<SkinShopPanel>()?.Use(i));
             return item;
         })];
         return panel.SceneObject;

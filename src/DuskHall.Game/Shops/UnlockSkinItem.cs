@@ -25,8 +25,8 @@ public sealed class UnlockSkinItem : Component
     /// <summary>The in-use mark; it does nothing when pressed.</summary>
     public Button? UsedBtn { get; set; }
 
-    /// <inheritdoc />
-    protected override void OnStart()
+    /// <summary>As the item is created: the unlock button asks for the unlock, the unlocked button puts the skin in use.</summary>
+    public void Bind()
     {
         unlockBtn?.OnClick.AddListener(() =>
         {

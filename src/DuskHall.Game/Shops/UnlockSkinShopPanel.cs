@@ -121,6 +121,7 @@ public sealed class UnlockSkinShopPanel : HomeDialogPanel
             ((UiRect)item.UsedBtn.Transform).AnchoredPosition = new Vector2(0f, -190f);
             Feedback(item.unlockBtn, item.unlockedBtn);
             item.UpdateState(0);
+            item.Bind();
             return item;
         })];
         return panel.SceneObject;

@@ -83,8 +83,11 @@ public sealed class MainPanelTests
         MenuGame.Click(menu.exitBtn);
         game.Step();
         Assert.True(game.IsLive<ExitPanel>());
+        MenuGame.Click(menu.shopBtn);
+        game.Step();
+        Assert.True(game.IsLive<DuskHall.Game.Shops.GunShopPanel>());
 
-        foreach (var off in new[] { menu.signBtn, menu.shopBtn, menu.turnBtn, menu.girdBtn, menu.debugBtn })
+        foreach (var off in new[] { menu.signBtn, menu.turnBtn, menu.girdBtn, menu.debugBtn })
             Assert.False(off!.Click(), $"'{off.Name}' should be switched off");
     }
 
