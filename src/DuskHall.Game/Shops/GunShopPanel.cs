@@ -94,6 +94,7 @@ public sealed class GunShopPanel : BasePanel
     /// <inheritdoc />
     public override void Init()
     {
+        World.Log.Debug("Gun shop opened");
         GetGun(0);
         ChangeCoins();
         OnClick(coinsBtn, () => UIManager.Instance.ShowPanel<GetCoinsPanel>());
@@ -131,6 +132,7 @@ public sealed class GunShopPanel : BasePanel
             return;
         }
         selectGunId = id;
+        World.Log.Debug($"Gun shop: gun {id} shown");
         foreach (var item in gunsItems) item.SceneObject.SetActive(item.id == id);
         var gun = gunsItems[id];
         if (GunName is not null) GunName.Content = AdShow.AdFanYi(gun.nameCh, gun.name);
@@ -181,6 +183,7 @@ public sealed class GunShopPanel : BasePanel
         profile.DelCoins(gun.price);
         World.Prefs.SetInt(KeyOf(id), 1);
         Flush();
+        World.Log.Debug($"Gun shop: gun {id} bought for {gun.price} coins");
         GetGun(id);
         ChangeCoins();
         ShopCoins.Refresh();
@@ -241,7 +244,7 @@ public sealed class GunShopPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<GunShopPanel>();
-        var window = Window(panel, new Vector2(1680f, 940f), ("枪械商店", "Gun shop"), keepsWhole: true);
+        var window = ShopLook.Window(panel, new Vector2(1680f, 940f), ("枪械商店", "Gun shop"));
         panel.closeBtn = CloseButton(window);
         (panel.coins, panel.coinsBtn) = ShopLook.CoinChip(window, new Vector2(-620f, 388f));
 

@@ -35,6 +35,7 @@ public sealed class ItemShelf
         }
         profile.DelCoins(items[id].price);
         States.MarkOwned(id);
+        World.Current.Log.Debug($"Shop \"{States.StateKey}\": item {id} bought for {items[id].price} coins");
         ShopCoins.Refresh();
         RefItem();
         return true;
@@ -50,6 +51,7 @@ public sealed class ItemShelf
             return;
         }
         States.Use(id);
+        World.Current.Log.Debug($"Shop \"{States.StateKey}\": item {id} in use");
         RefItem();
     }
 

@@ -10,6 +10,14 @@ namespace DuskHall.Game.Shops;
 /// <summary>The pieces the shops share: the coin chip with its offer button and a labelled stat bar.</summary>
 public static class ShopLook
 {
+    /// <summary>A shop's window: kept whole on any window shape and opaque, so the menu under it does not show through.</summary>
+    public static UiRect Window(BasePanel panel, Vector2 size, Words title)
+    {
+        var window = Look.Window(panel, size, title, keepsWhole: true);
+        if (window.SceneObject.GetComponent<Image>() is { } body) body.Color = Theme.PanelFill.WithAlpha(1f);
+        return window;
+    }
+
     /// <summary>A coin chip at <paramref name="at"/>: the balance text and the "+" that opens the coin offer.</summary>
     public static (Text Coins, Button Offer) CoinChip(UiRect parent, Vector2 at)
     {

@@ -72,6 +72,7 @@ public sealed class ShopPanel : HomeDialogPanel
     /// <inheritdoc />
     public override void Init()
     {
+        World.Log.Debug("Role and wear shop opened");
         ChangeCoins();
         ShopCards.WireClose<ShopPanel>(CloseBtn);
         OnClick(GetCoinsBtn, () => UIManager.Instance.ShowPanel<GetCoinsPanel>());
@@ -145,7 +146,7 @@ public sealed class ShopPanel : HomeDialogPanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<ShopPanel>();
-        var window = Window(panel, new Vector2(1640f, 900f), ("角色与服饰", "Roles & wear"), keepsWhole: true);
+        var window = ShopLook.Window(panel, new Vector2(1640f, 900f), ("角色与服饰", "Roles & wear"));
         panel.CloseBtn = CloseButton(window);
         (panel.coins, panel.GetCoinsBtn) = ShopLook.CoinChip(window, new Vector2(-620f, 370f));
         panel.RoleBtn = Button(window, "RoleBtn", new Vector2(-150f, 250f), new Vector2(260f, 72f), ("角色", "Roles"), fontSize: 32f);

@@ -44,6 +44,7 @@ public sealed class SkinShopPanel : HomeDialogPanel
     /// <inheritdoc />
     public override void Init()
     {
+        World.Log.Debug("Skin shop opened");
         ChangeCoins();
         ShopCards.WireClose<SkinShopPanel>(CloseBtn);
         OnClick(GetCoinsBtn, () => UIManager.Instance.ShowPanel<GetCoinsPanel>());
@@ -79,7 +80,7 @@ public sealed class SkinShopPanel : HomeDialogPanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<SkinShopPanel>();
-        var window = Window(panel, new Vector2(1500f, 820f), ("皮肤商店", "Skin shop"), keepsWhole: true);
+        var window = ShopLook.Window(panel, new Vector2(1500f, 820f), ("皮肤商店", "Skin shop"));
         panel.CloseBtn = CloseButton(window);
         (panel.coins, panel.GetCoinsBtn) = ShopLook.CoinChip(window, new Vector2(-560f, 330f));
         Feedback(panel.GetCoinsBtn);

@@ -47,6 +47,7 @@ public sealed class UnlockSkinShopPanel : HomeDialogPanel
     /// <inheritdoc />
     public override void Init()
     {
+        World.Log.Debug("Video skin shop opened");
         ShopCards.WireClose<UnlockSkinShopPanel>(CloseBtn);
         States.ApplyDefault();
         States.KeepOneInUse();
@@ -58,6 +59,7 @@ public sealed class UnlockSkinShopPanel : HomeDialogPanel
     {
         if (id < 0 || id >= skinItems.Length) return;
         tempId = id;
+        World.Log.Debug($"Video skin shop: unlock of skin {id} asked");
         var offer = UIManager.Instance.ShowPanel<UnlockPanel>();
         offer?.ConfirmWith(() => UIManager.Instance.GetPanel<UnlockSkinShopPanel>()?.UnLockSkin(),
             ("解锁皮肤", "Unlock a skin"), ("观看一段视频,即可解锁这款皮肤。", "Watch a short video*to unlock this skin."));
@@ -79,6 +81,7 @@ public sealed class UnlockSkinShopPanel : HomeDialogPanel
                 return;
             }
             if (stored.Get(id) == ItemStates.NotOwned) stored.MarkOwned(id);
+            World.CurrentOrNull?.Log.Debug($"Shop \"{stored.StateKey}\": item {id} unlocked");
             if (IsAlive(this) && SceneObject.IsAlive(SceneObject)) RefItem();
             UIManager.Instance.HidePanel<UnlockPanel>();
             AdShow.AdAlert("恭喜成功获得新皮肤!", "Congratulations on successfully obtaining a new skin!");
@@ -90,6 +93,7 @@ public sealed class UnlockSkinShopPanel : HomeDialogPanel
     {
         if (id < 0 || id >= skinItems.Length || States.Get(id) == ItemStates.NotOwned) return;
         States.Use(id);
+        World.Log.Debug($"Shop \"{States.StateKey}\": item {id} in use");
         RefItem();
     }
 
@@ -104,7 +108,7 @@ public sealed class UnlockSkinShopPanel : HomeDialogPanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<UnlockSkinShopPanel>();
-        var window = Window(panel, new Vector2(1500f, 820f), ("视频皮肤", "Video skins"), keepsWhole: true);
+        var window = ShopLook.Window(panel, new Vector2(1500f, 820f), ("视频皮肤", "Video skins"));
         panel.CloseBtn = CloseButton(window);
         Label(window, "Hint", new Vector2(0f, 250f), new Vector2(1200f, 50f), ("看一段视频,免费解锁皮肤", "Watch a short video to unlock a skin for free"), 30f, Theme.TextDim);
         var row = ShopCards.Row(window, -90f);
@@ -115,7 +119,7 @@ public sealed class UnlockSkinShopPanel : HomeDialogPanel
             RoleFigure.Paint(picture, entry.Coat, entry.Trim, 0.9f);
             var item = card.SceneObject.AddComponent<UnlockSkinItem>();
             item.id = id;
-            item.unlockBtn = Button(card, "UnlockBtn", new Vector2(0f, -190f), new Vector2(240f, 70f), ("看视频解锁", "Watch to unlock"), fill: Theme.Accent, fontSize: 28f);
+            item.unlockBtn = Button(card, "UnlockBtn", new Vector2(0f, -190f), new Vector2(250f, 70f), ("看视频解锁", "Watch to unlock"), fill: Theme.Accent, fontSize: 26f);
             item.unlockedBtn = Button(card, "UnlockedBtn", new Vector2(0f, -190f), new Vector2(240f, 70f), ("使用", "Use"), fontSize: 30f);
             item.UsedBtn = ShopCards.InUseMark(card);
             ((UiRect)item.UsedBtn.Transform).AnchoredPosition = new Vector2(0f, -190f);
