@@ -28,6 +28,7 @@ public static class Panels
         PanelEntry.Of<SidebarPanel>(SidebarPanel.Build),
         PanelEntry.Of<GetCoinsPanel>(GetCoinsPanel.Build),
         PanelEntry.Of<BrawnPanel>(BrawnPanel.Build),
+        PanelEntry.Of<SignPanel>(SignPanel.Build),
         PanelEntry.Of<GamePanel>(GamePanel.Build),
         PanelEntry.Of<WinPanel>(WinPanel.Build),
         PanelEntry.Of<LostPanel>(LostPanel.Build),

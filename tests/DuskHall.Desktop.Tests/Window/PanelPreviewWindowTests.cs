@@ -36,6 +36,8 @@ public sealed class PanelPreviewWindowTests
         { "ExitPanel", "en", "Quit game", "Keep playing" },
         { "LogoutPanel", "zh", "退出登录", "返回" },
         { "SidebarPanel", "en", "Side bar", "Take me there" },
+        { "SignPanel", "en", "Daily sign-in", "Sign in" },
+        { "SignPanel", "zh", "每日签到", "签到" },
     };
 
     [PreviewTheory]

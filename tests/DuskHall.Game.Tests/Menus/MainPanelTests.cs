@@ -87,7 +87,11 @@ public sealed class MainPanelTests
         game.Step();
         Assert.True(game.IsLive<DuskHall.Game.Shops.GunShopPanel>());
 
-        foreach (var off in new[] { menu.signBtn, menu.turnBtn, menu.girdBtn, menu.debugBtn })
+        MenuGame.Click(menu.signBtn);
+        game.Step();
+        Assert.NotNull(game.Shown<SignPanel>());
+
+        foreach (var off in new[] { menu.turnBtn, menu.girdBtn, menu.debugBtn })
             Assert.False(off!.Click(), $"'{off.Name}' should be switched off");
     }
 

@@ -11,6 +11,7 @@ namespace DuskHall.Game.LevelPlay.Sticks;
 ///   "mouseSensitivity": 0.15,
 ///   "invertMouseY": false,
 ///   "gamepadDeadZone": 0.2,
+///   "touchSticks": "automatic",
 ///   "bindings": { "Use": ["E", "Pad:South"], "Pause": ["Escape", "Pad:Start"], ... }
 /// }
 /// </code>
@@ -59,6 +60,9 @@ public sealed class ControlSettings
             ? value
             : throw new ArgumentOutOfRangeException(nameof(value), value, $"Gamepad dead zone must be between 0 and {MaxGamepadDeadZone}");
     }
+
+    /// <summary>When the on-screen sticks show: "automatic" (while touch is used, the default), "always" or "never".</summary>
+    public TouchSticksMode TouchSticks { get; set; } = TouchSticksMode.Automatic;
 
     /// <summary>The world's settings, made with the defaults on first use.</summary>
     public static ControlSettings Of(World world) => world.GetOrAddService(() => new ControlSettings());
@@ -132,6 +136,10 @@ public sealed class ControlSettings
                         else
                             log.Warning($"Controls: gamepadDeadZone {property.Value.GetRawText()} in {source} must be a number from 0 to {MaxGamepadDeadZone}; keeping {gamepadDeadZone}");
                         break;
+                    case "touchSticks":
+                        if (property.Value.ValueKind == JsonValueKind.String && ParseMode(property.Value.GetString()) is { } mode) TouchSticks = mode;
+                        else log.Warning($"Controls: touchSticks {property.Value.GetRawText()} in {source} must be \"automatic\", \"always\" or \"never\"; keeping \"{ModeName(TouchSticks)}\"");
+                        break;
                     case "bindings":
                         ApplyBindings(world, property.Value, source);
                         break;
@@ -142,6 +150,16 @@ public sealed class ControlSettings
             }
         }
     }
+
+    private static TouchSticksMode? ParseMode(string? name) => name?.ToLowerInvariant() switch
+    {
+        "automatic" => TouchSticksMode.Automatic,
+        "always" => TouchSticksMode.Always,
+        "never" => TouchSticksMode.Never,
+        _ => null,
+    };
+
+    private static string ModeName(TouchSticksMode mode) => mode.ToString().ToLowerInvariant();
 
     private static void ApplyBindings(World world, JsonElement bindings, string source)
     {
@@ -206,6 +224,7 @@ public sealed class ControlSettings
         b.Append("  \"mouseSensitivity\": ").Append(mouseSensitivity.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append(",\n");
         b.Append("  \"invertMouseY\": ").Append(InvertMouseY ? "true" : "false").Append(",\n");
         b.Append("  \"gamepadDeadZone\": ").Append(gamepadDeadZone.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append(",\n");
+        b.Append("  \"touchSticks\": ").Append(Quote(ModeName(TouchSticks))).Append(",\n");
         b.Append("  \"bindings\": {");
         var actions = world.Actions.Actions;
         for (int i = 0; i < actions.Count; i++)
