@@ -19,6 +19,10 @@ internal static class PanelOpenBench
     private static readonly PanelCase[] Panels =
     [
         PanelCase.Of<SignPanel>(),
+        PanelCase.Of<Game.Rewards.LuckyBags.FDPanel>(),
+        PanelCase.Of<Game.Rewards.LuckyBags.FDYPanel>(),
+        PanelCase.Of<TurnPanel>(),
+        PanelCase.Of<GirdPanel>(),
     ];
 
     public static IEnumerable<BenchResult> Run()

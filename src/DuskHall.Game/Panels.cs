@@ -4,6 +4,7 @@ using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shops;
+using DuskHall.Game.Rewards.LuckyBags;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game;
@@ -29,6 +30,8 @@ public static class Panels
         PanelEntry.Of<GetCoinsPanel>(GetCoinsPanel.Build),
         PanelEntry.Of<BrawnPanel>(BrawnPanel.Build),
         PanelEntry.Of<SignPanel>(SignPanel.Build),
+        PanelEntry.Of<TurnPanel>(TurnPanel.Build),
+        PanelEntry.Of<GirdPanel>(GirdPanel.Build),
         PanelEntry.Of<GamePanel>(GamePanel.Build),
         PanelEntry.Of<WinPanel>(WinPanel.Build),
         PanelEntry.Of<LostPanel>(LostPanel.Build),
@@ -37,6 +40,8 @@ public static class Panels
         PanelEntry.Of<SkinShopPanel>(SkinShopPanel.Build),
         PanelEntry.Of<UnlockSkinShopPanel>(UnlockSkinShopPanel.Build),
         PanelEntry.Of<ShopPanel>(ShopPanel.Build),
+        PanelEntry.Of<FDPanel>(FDPanel.Build),
+        PanelEntry.Of<FDYPanel>(FDYPanel.Build),
     ];
 
     /// <summary>Registers every panel's resource with <paramref name="world"/>.</summary>

@@ -19,6 +19,8 @@ internal sealed class LiveGame : IDisposable
     private readonly ConcurrentQueue<string> lines = new();
     private readonly StringBuilder output = new();
     private readonly string home;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<(TimeSpan At, string Line)> timed = new();
 
     public LiveGame(params string[] args)
     {
@@ -91,13 +93,13 @@ internal sealed class LiveGame : IDisposable
     /// <summary>Moves the pointer to a screen point.</summary>
     public static void MoveTo(int x, int y) => XDo("mousemove", x.ToString(), y.ToString());
 
-    /// <summary>A real click: the pointer goes there, the left button is held down for 0.15 s and let go.</summary>
-    public static void Click(int x, int y)
+    /// <summary>A real click: the pointer goes there, the left button is held down (0.15 s unless told) and let go.</summary>
+    public static void Click(int x, int y, double hold = 0.15)
     {
         MoveTo(x, y);
         Pause(0.1);
         XDo("mousedown", "1");
-        Pause(0.15);
+        Pause(hold);
         XDo("mouseup", "1");
     }
 
@@ -181,9 +183,20 @@ internal sealed class LiveGame : IDisposable
         try { Directory.Delete(home, recursive: true); } catch (IOException) { }
     }
 
+    /// <summary>Time since the program was started, on the clock <see cref="LinesFrom"/> stamps lines with.</summary>
+    public TimeSpan Now => clock.Elapsed;
+
+    /// <summary>The lines printed from the <paramref name="first"/>-th on, each with the time it arrived.</summary>
+    public List<(TimeSpan At, string Line)> LinesFrom(int first)
+    {
+        lock (timed) return timed.Skip(first).ToList();
+    }
+
     private void Keep(string? line)
     {
-        if (line is not null) lines.Enqueue(line);
+        if (line is null) return;
+        lock (timed) timed.Add((clock.Elapsed, line));
+        lines.Enqueue(line);
     }
 
     private static void XDo(params string[] args)

@@ -68,7 +68,7 @@ public sealed class MainPanelTests
     }
 
     [Fact]
-    public void The_entries_open_their_screens_and_the_unbuilt_ones_are_switched_off()
+    public void Every_entry_opens_its_screen()
     {
         using var game = new MenuGame();
         game.SetProfile(stamina: 10);
@@ -91,8 +91,17 @@ public sealed class MainPanelTests
         game.Step();
         Assert.NotNull(game.Shown<SignPanel>());
 
-        foreach (var off in new[] { menu.turnBtn, menu.girdBtn, menu.debugBtn })
-            Assert.False(off!.Click(), $"'{off.Name}' should be switched off");
+        MenuGame.Click(menu.turnBtn);
+        game.Step();
+        Assert.NotNull(game.Shown<TurnPanel>());
+        MenuGame.Click(menu.girdBtn);
+        game.Step();
+        Assert.NotNull(game.Shown<GirdPanel>());
+        game.Ui.HidePanel<GirdPanel>();
+        game.StepSeconds(1f);
+        MenuGame.Click(menu.debugBtn);
+        game.Step();
+        Assert.NotNull(game.Shown<GirdPanel>());
     }
 
     [Fact]

@@ -25,10 +25,15 @@ public static class SoundLibrary
         (SoundPaths.Scream, StingSounds.Scream),
         (SoundPaths.Scream2, StingSounds.Scream2),
         (SoundPaths.Bgm, AmbientSounds.Bgm),
+        (SoundPaths.WheelSpin, RewardSounds.Spin),
+        (SoundPaths.WheelTick, RewardSounds.Tick),
+        (SoundPaths.BoxOpen, RewardSounds.BoxOpen),
         (SoundPaths.Whisper(1), () => BreathSounds.Whisper(1)),
         (SoundPaths.Whisper(2), () => BreathSounds.Whisper(2)),
         (SoundPaths.Whisper(3), () => BreathSounds.Whisper(3)),
         (SoundPaths.Whisper(4), () => BreathSounds.Whisper(4)),
+        (SoundPaths.Tap, LuckyBagSounds.Tap),
+        (SoundPaths.Catch, LuckyBagSounds.Catch),
     };
 
     /// <summary>The resource path of every sound, in a fixed order.</summary>
