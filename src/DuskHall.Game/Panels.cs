@@ -3,6 +3,7 @@ using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
+using DuskHall.Game.Shops;
 using DuskHall.Game.Rewards.LuckyBags;
 using DuskHall.Game.UI;
 
@@ -35,6 +36,10 @@ public static class Panels
         PanelEntry.Of<WinPanel>(WinPanel.Build),
         PanelEntry.Of<LostPanel>(LostPanel.Build),
         PanelEntry.Of<PausePanel>(PausePanel.Build),
+        PanelEntry.Of<GunShopPanel>(GunShopPanel.Build),
+        PanelEntry.Of<SkinShopPanel>(SkinShopPanel.Build),
+        PanelEntry.Of<UnlockSkinShopPanel>(UnlockSkinShopPanel.Build),
+        PanelEntry.Of<ShopPanel>(ShopPanel.Build),
         PanelEntry.Of<FDPanel>(FDPanel.Build),
         PanelEntry.Of<FDYPanel>(FDYPanel.Build),
     ];

@@ -10,6 +10,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
+using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
 
@@ -114,10 +115,10 @@ public sealed class MainPanel : BasePanel
         Wire(brawnBtn, () => { UIManager.Instance.ShowPanel<BrawnPanel>(); Click(); });
         Wire(levelBtn, () => { UIManager.Instance.ShowPanel<LevelPanel>(); Click(); });
         Wire(signBtn, () => { UIManager.Instance.ShowPanel<SignPanel>(); Click(); });
+        Wire(shopBtn, () => { UIManager.Instance.ShowPanel<GunShopPanel>(); Click(); });
         Wire(turnBtn, () => { UIManager.Instance.ShowPanel<TurnPanel>(); Click(); });
         Wire(girdBtn, () => { UIManager.Instance.ShowPanel<GirdPanel>(); Click(); });
         Wire(debugBtn, () => UIManager.Instance.ShowPanel<GirdPanel>());
-        // The shop screens are not in the game yet: their entry stays switched off until they are.
 
         ChangeCoins();
         ChangeBrawn();
@@ -280,12 +281,12 @@ public sealed class MainPanel : BasePanel
         panel.settingBtn = Button(bottomRight, "SettingBtn", new Vector2(640f, BottomRowY), new Vector2(200f, 64f), ("设置", "Settings"), fontSize: 30f);
         panel.exitBtn = Button(bottomRight, "ExitBtn", new Vector2(840f, BottomRowY), new Vector2(170f, 64f), ("退出", "Quit"), fontSize: 30f);
 
-        // The reward screens' entries; those whose screens are not in the game yet are switched off.
+        // The reward screens' entries.
         var features = Rect("Features", Stage(form, Pin.Right, "Right"), new Vector2(700f, 20f), new Vector2(380f, 500f));
         Frame(features, Theme.PanelFill.WithAlpha(0.78f));
         Label(features, "Heading", new Vector2(0f, 200f), new Vector2(340f, 60f), ("福利", "Rewards"), 36f, Theme.Accent).Bold = true;
         panel.signBtn = Feature(features, "SignBtn", 112f, "每日签到", "Daily sign-in", built: true);
-        panel.shopBtn = Feature(features, "ShopBtn", 14f, "商店", "Shop");
+        panel.shopBtn = Feature(features, "ShopBtn", 14f, "商店", "Shop", built: true);
         panel.turnBtn = Feature(features, "TurnBtn", -84f, "幸运转盘", "Lucky wheel", built: true);
         panel.girdBtn = Feature(features, "GirdBtn", -182f, "九宫格抽奖", "Nine-grid draw", built: true);
 

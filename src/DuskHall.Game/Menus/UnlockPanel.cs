@@ -26,6 +26,10 @@ public sealed class UnlockPanel : HomeDialogPanel
     /// <summary>Closes the offer.</summary>
     public Button? closeBtn { get; set; }
 
+    private Action? confirm;
+    private Text? titleText;
+    private Text? bodyText;
+
     /// <inheritdoc />
     public override void Init()
     {
@@ -33,8 +37,34 @@ public sealed class UnlockPanel : HomeDialogPanel
         unLockBtn?.OnClick.AddListener(() =>
         {
             Click();
-            UnLockLevel();
+            if (confirm is not null) confirm();
+            else UnLockLevel();
         });
+    }
+
+    /// <summary>
+    /// Turns the offer to another unlock (a skin): its texts change and its button runs
+    /// <paramref name="unlock"/> in place of the level's unlock.
+    /// </summary>
+    public void ConfirmWith(Action unlock, Words title, Words body)
+    {
+        ArgumentNullException.ThrowIfNull(unlock);
+        confirm = unlock;
+        Retext(titleText, title);
+        Retext(bodyText, body);
+    }
+
+    private static void Retext(Text? text, Words words)
+    {
+        if (text is null) return;
+        if (text.SceneObject.GetComponent<LanguageTextComponent>() is not { } language)
+        {
+            Localise(text, words.Chinese, words.English ?? words.Chinese);
+            return;
+        }
+        language.ChineseText = words.Chinese;
+        language.EnglishText = words.English ?? words.Chinese;
+        language.ChangLanguage(LanguageManager.mLanguage);
     }
 
     /// <summary>Asks the host for the unlock video; the level is granted only when it was watched.</summary>
@@ -64,7 +94,8 @@ public sealed class UnlockPanel : HomeDialogPanel
         var glow = Rect("Glow", window, new Vector2(0f, 70f), new Vector2(200f, 200f));
         Paint(glow, Theme.Accent.WithAlpha(0.18f), 100f);
         Icon(window, "Padlock", new Vector2(0f, 70f), MenuIcons.Padlock);
-        Label(window, "Body", new Vector2(0f, -95f), new Vector2(820f, 110f), ("观看一段视频,即可解锁下一关卡。", "Watch a short video*to unlock the next level."), 38f);
+        panel.titleText = window.Find("Title")?.SceneObject.GetComponent<Text>();
+        panel.bodyText = Label(window, "Body", new Vector2(0f, -95f), new Vector2(820f, 110f), ("观看一段视频,即可解锁下一关卡。", "Watch a short video*to unlock the next level."), 38f);
 
         panel.unLockBtn = Button(window, "UnLock", new Vector2(0f, -230f), new Vector2(440f, 104f), ("看视频解锁", "Watch to unlock"), fill: Theme.Accent);
         PopIn(panel, panel.unLockBtn);

@@ -1,6 +1,6 @@
 using DuskHall.Engine.Core;
 using DuskHall.Game.Content.Pictures;
-using DuskHall.Game.Menus;
+using DuskHall.Game.Shops;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
@@ -19,8 +19,7 @@ public sealed class GetCoinsPanel : VideoOfferPanel
     /// <summary>Asks for the coin video.</summary>
     public void GetCoins() => AskVideo(RewardKey,
         () => BrawnManager.Instance.AddCoins(Grant),
-        // The gun shop's coin display joins here once the shop exists.
-        () => UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins(),
+        ShopCoins.Refresh,
         ("恭喜成功领取500金币!", "Congratulations on successfully get 500 coins!"),
         ("领取金币失败!", "Failed to collect coins!"));
 

@@ -7,6 +7,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
+using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Rewards;
@@ -192,10 +193,8 @@ public sealed class GirdPanel : BasePanel
         GirdBoxes.MarkOpened(world, id);
         RewardCatalogue.Grant(id, () =>
         {
-            // The gun shop's coin display joins here once the shop exists.
-            var menu = UIManager.Instance.GetPanel<MainPanel>();
-            menu?.ChangeCoins();
-            menu?.ChangeBrawn();
+            ShopCoins.Refresh();
+            UIManager.Instance.GetPanel<MainPanel>()?.ChangeBrawn();
         });
     }
 

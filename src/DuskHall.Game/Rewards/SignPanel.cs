@@ -8,6 +8,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
+using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
 
@@ -118,8 +119,7 @@ public sealed class SignPanel : HomeDialogPanel
     {
         int amount = SignCalendar.CoinsFor(day);
         BrawnManager.Instance.AddCoins(amount);
-        // The gun shop's coin display joins here once the shop exists.
-        try { UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins(); }
+        try { ShopCoins.Refresh(); }
         catch (Exception e) { World.CurrentOrNull?.Log.Exception(e, "Refreshing the coins after the sign-in failed"); }
         string text = amount.ToString(CultureInfo.InvariantCulture);
         AdShow.AdAlert("恭喜签到获得 " + text + " 金币奖励!", "Congratulations on signing get " + text + " coin rewards!");

@@ -68,7 +68,7 @@ public sealed class MainPanelTests
     }
 
     [Fact]
-    public void The_entries_open_their_screens_and_the_unbuilt_ones_are_switched_off()
+    public void Every_entry_opens_its_screen()
     {
         using var game = new MenuGame();
         game.SetProfile(stamina: 10);
@@ -83,6 +83,9 @@ public sealed class MainPanelTests
         MenuGame.Click(menu.exitBtn);
         game.Step();
         Assert.True(game.IsLive<ExitPanel>());
+        MenuGame.Click(menu.shopBtn);
+        game.Step();
+        Assert.True(game.IsLive<DuskHall.Game.Shops.GunShopPanel>());
 
         MenuGame.Click(menu.signBtn);
         game.Step();
@@ -99,10 +102,6 @@ public sealed class MainPanelTests
         MenuGame.Click(menu.debugBtn);
         game.Step();
         Assert.NotNull(game.Shown<GirdPanel>());
-
-        foreach (var off in new[] { menu.shopBtn })
-
-            Assert.False(off!.Click(), $"'{off.Name}' should be switched off");
     }
 
     [Fact]

@@ -1,0 +1,121 @@
+using DuskHall.Engine.Storage;
+using static DuskHall.Desktop.Tests.Window.DesignScreen;
+
+namespace DuskHall.Desktop.Tests.Window;
+
+/// <summary>
+/// Opens the shops from the main menu with real clicks and a prepared balance: pages through
+/// the guns and buys one, buys and uses a skin and a wear, unlocks a video skin through the
+/// simulated video. A screenshot of every shop stays in the artifacts folder.
+/// </summary>
+[Collection(OwnWindow.Name)]
+public sealed class ShopWindowTests
+{
+    [DisplayTheory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    public void The_shops_buy_and_use_with_real_clicks(string lang)
+    {
+        var folder = Directory.CreateTempSubdirectory("duskhall-shops-").FullName;
+        var prefsPath = Path.Combine(folder, "prefs.json");
+        var prepared = new PreferenceStore(prefsPath);
+        prepared.SetInt("DuskHallCoins", 3000);
+        Assert.True(prepared.Save());
+        try
+        {
+            using var game = new LiveGame("--lang", lang, "--size", $"{W}x{H}", "--host-video", "success", "--prefs", prefsPath);
+            string Shot(int step, string what) => $"shops-{lang}-{step}-{what}";
+            // Clicks once the spot has stopped moving: a panel pops in at a changing scale.
+            void ClickAt(float x, float y)
+            {
+                WaitStill(x, y);
+                LiveGame.Click(X(x), Y(y));
+            }
+            void Settle() => LiveGame.Pause(0.7); // the panel's fade, for the picture only
+            // Closes what is in front with a click and waits until the panel is gone.
+            void CloseWith(float x, float y)
+            {
+                int removed = game.Count("删除面板");
+                ClickAt(x, y);
+                game.WaitFor("删除面板", nth: removed + 1);
+            }
+
+            game.WaitFor("Cell: CustomizeImg , parame: 3");
+            ClickAt(700f, 34f);
+            game.WaitFor("Gun shop opened");
+            Settle();
+            LiveGame.Screenshot(Shot(1, "guns"));
+
+            ClickAt(130f, 50f);
+            game.WaitFor("Gun shop: gun 1 shown");
+            ClickAt(130f, 50f);
+            game.WaitFor("Gun shop: gun 2 shown");
+            ClickAt(-790f, 50f);
+            game.WaitFor("Gun shop: gun 1 shown", nth: 2);
+            Settle();
+            LiveGame.Screenshot(Shot(2, "gun-1"));
+            ClickAt(460f, -310f);
+            game.WaitFor("Gun shop: gun 1 bought for 400 coins");
+            Settle();
+            LiveGame.Screenshot(Shot(3, "gun-bought"));
+            CloseWith(0f, -210f); // the message's OK
+
+            ClickAt(-620f, -365f);
+            game.WaitFor("Skin shop opened");
+            ClickAt(-168f, -276f);
+            game.WaitFor("Shop \"VelkoItemSkin\": item 1 bought for 600 coins");
+            ClickAt(-168f, -276f);
+            game.WaitFor("Shop \"VelkoItemSkin\": item 1 in use");
+            Settle();
+            LiveGame.Screenshot(Shot(4, "skins"));
+            CloseWith(688f, 348f);
+
+            ClickAt(-40f, -365f);
+            game.WaitFor("Role and wear shop opened");
+            Settle();
+            LiveGame.Screenshot(Shot(5, "roles"));
+            ClickAt(150f, 250f);
+            ClickAt(-324f, -316f);
+            game.WaitFor("Shop \"RunItemWear\": item 0 bought for 300 coins");
+            ClickAt(-324f, -316f);
+            game.WaitFor("Shop \"RunItemWear\": item 0 in use");
+            Settle();
+            LiveGame.Screenshot(Shot(6, "wear"));
+            CloseWith(758f, 388f);
+
+            ClickAt(-330f, -365f);
+            game.WaitFor("Video skin shop opened");
+            ClickAt(-168f, -280f);
+            game.WaitFor("Video skin shop: unlock of skin 1 asked");
+            Settle();
+            LiveGame.Screenshot(Shot(7, "unlock-offer"));
+            ClickAt(0f, -230f);
+            game.WaitFor("Shop \"QuenVarilItemSkin\": item 1 unlocked");
+            Settle();
+            ClickAt(-168f, -280f);
+            game.WaitFor("Shop \"QuenVarilItemSkin\": item 1 in use");
+            Settle();
+            LiveGame.Screenshot(Shot(8, "video-skin"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Waits until the screen round a design point looks the same on two grabs in a row.
+    private static void WaitStill(float x, float y, double seconds = 30)
+    {
+        var box = Box(x - 60f, y - 30f, x + 60f, y + 30f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var before = XScreen.Grab();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Thread.Sleep(120);
+            var now = XScreen.Grab();
+            if (!Differs(before, now, box) && !Differs(before, now, Box(-900f, -500f, 900f, 500f))) return;
+            before = now;
+        }
+        Assert.Fail($"the screen round ({x}, {y}) did not settle within {seconds} s");
+    }
+}
