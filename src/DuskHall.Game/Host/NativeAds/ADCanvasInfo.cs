@@ -1,0 +1,167 @@
+using DuskHall.Engine.Core;
+using DuskHall.Engine.UI;
+using DuskHall.Game.Host.Hooks;
+
+namespace DuskHall.Game.Host.NativeAds;
+
+/// <summary>The native ad card: draws the host's ad with the game's look and reports what the player does.</summary>
+public sealed class ADCanvasInfo : Component, INativeAdView
+{
+    public SceneObject? NativeAd { get; set; }
+    public SceneObject? AdImageGroup { get; set; }
+    public Image? AdImage { get; set; }
+    public SceneObject? AdTextGroup { get; set; }
+    public SceneObject? AdSmallGroup { get; set; }
+    public Image? AdSmallImage { get; set; }
+    public SceneObject? AdThreeGroup { get; set; }
+    public List<Image> AdThreeImages { get; set; } = new();
+    public SceneObject? AdVideoGroup { get; set; }
+    public Image? Advideo { get; set; }
+    public Image? AdCloseBtn { get; set; }
+    public SceneObject? AdCloseIcon { get; set; }
+    public SceneObject? AdBtn { get; set; }
+    public Text? AdBtnText { get; set; }
+    public Text? AdSourceText { get; set; }
+    public Text? AdTitle { get; set; }
+
+    /// <summary>A tap on the text group counts as a click.</summary>
+    public bool AdTextGroupBtn { get; private set; }
+
+    /// <summary>A tap on the close background counts as a click.</summary>
+    public bool AdCloseIconBtn { get; private set; }
+
+    /// <summary>The last shown ad's id; kept across resets.</summary>
+    public string adId { get; private set; } = "";
+
+    /// <summary>Clears the card; the root keeps its visibility.</summary>
+    public void infoNative()
+    {
+        NativeAdLayout.SetShown(AdImageGroup, false);
+        NativeAdLayout.SetShown(AdSmallGroup, false);
+        NativeAdLayout.SetShown(AdThreeGroup, false);
+        NativeAdLayout.SetShown(AdVideoGroup, false);
+        AdTextGroupBtn = false;
+        AdCloseIconBtn = false;
+        NativeAdLayout.SetText(AdSourceText, "");
+        NativeAdLayout.SetText(AdBtnText, "");
+        NativeAdLayout.SetText(AdTitle, "");
+        NativeAdLayout.ClearPicture(Advideo);
+        NativeAdLayout.ClearPicture(AdImage);
+        NativeAdLayout.ClearPicture(AdSmallImage);
+        foreach (var image in AdThreeImages) NativeAdLayout.ClearPicture(image);
+    }
+
+    /// <inheritdoc />
+    public void showNativeAD(KVRNaviteAdData data)
+    {
+        infoNative();
+        World.Log.Debug(HostText.Clip(NativeAdLayout.ToJson(data), 2000) + "=================>>>>>>>>>>>");
+        if (data.code != 200) return;
+        if (data.adList is not { Count: > 0 } || data.adList[0] is not { } item)
+        {
+            World.Log.Error("showNativeAD: the ad list is empty; nothing is shown");
+            return;
+        }
+        NativeAdLayout.SetText(AdSourceText, item.source);
+        NativeAdLayout.SetText(AdBtnText, item.clickBtnTxt);
+        NativeAdLayout.SetText(AdTitle, item.title);
+        var config = data.config ?? new KVRADConfig();
+        World.Log.Debug(NativeAdLayout.ToJson(config) + "============>希纳是");
+        NativeAdLayout.PlaceClose(AdCloseBtn, config);
+        AdTextGroupBtn = config.isTextBtn;
+        AdCloseIconBtn = config.closeBgBtn;
+        if (!ShowPictures(item)) return;
+        NativeAdLayout.SetShown(NativeAd, true);
+        adId = item.adId ?? "";
+        ClientIdeSystem.ClientCell("reportAdShow", adId);
+    }
+
+    private bool ShowPictures(KVRNaviteAdItem item)
+    {
+        var first = NativeAdLayout.UrlAt(item.imgUrlList, 0);
+        switch (NativeAdLayout.KindOf(item.creativeType))
+        {
+            case NativeAdKind.BigImage:
+            case NativeAdKind.Video:
+                bool video = NativeAdLayout.KindOf(item.creativeType) == NativeAdKind.Video;
+                if (item.imgUrlList is not { Count: > 0 }) { World.Log.Error("showNativeAD: the ad has no picture URL; nothing is shown"); return false; }
+                if (first == "") return false;
+                Load(video ? Advideo : AdImage, first);
+                NativeAdLayout.SetShown(video ? AdVideoGroup : AdImageGroup, true);
+                return true;
+            case NativeAdKind.SmallImage:
+                if (item.imgUrlList is not { Count: > 0 }) { World.Log.Error("showNativeAD: the ad has no picture URL; nothing is shown"); return false; }
+                if (first != "")
+                {
+                    Load(AdSmallImage, first);
+                    NativeAdLayout.SetShown(AdSmallGroup, true);
+                }
+                return true;
+            case NativeAdKind.ThreeImages:
+                if (item.imgUrlList is not { Count: > 0 } urls) { World.Log.Error("showNativeAD: the ad has no picture URL; nothing is shown"); return false; }
+                Load(AdImage, first);
+                for (int i = 0; i < urls.Count; i++)
+                {
+                    if (i >= AdThreeImages.Count)
+                    {
+                        World.Log.Error($"showNativeAD: the card has {AdThreeImages.Count} pictures for {urls.Count} URLs; the rest are not loaded");
+                        break;
+                    }
+                    Load(AdThreeImages[i], urls[i] ?? "");
+                }
+                NativeAdLayout.SetShown(AdThreeGroup, true);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private void Load(Image? target, string url) => StartRoutine(NativeAdLayout.Download(World, target, url, verbose: true));
+
+    /// <inheritdoc />
+    public void onCallNativeClose()
+    {
+        NativeAdLayout.SetShown(NativeAd, false);
+        infoNative();
+    }
+
+    /// <summary>The player clicked the ad.</summary>
+    public void clickNativeBtn()
+    {
+        World.Log.Debug("点击广告");
+        if (adId != "") ClientIdeSystem.ClientCell("reportAdClick", adId);
+    }
+
+    /// <summary>The player pressed the download control.</summary>
+    public void onNativeDownload()
+    {
+        World.Log.Debug("点击下载按钮");
+        if (adId != "") ClientIdeSystem.ClientCell("startDownload", adId);
+    }
+
+    /// <summary>The player closed the ad.</summary>
+    public void onNativeClose()
+    {
+        World.Log.Debug("关闭广告");
+        NativeAdLayout.SetShown(NativeAd, false);
+        infoNative();
+        ClientIdeSystem.ClientCell("reportAdclose", adId);
+    }
+
+    /// <summary>The player tapped the close background.</summary>
+    public void clickNativeCloseBg()
+    {
+        World.Log.Debug("点击关闭");
+        if (AdCloseIconBtn) clickNativeBtn();
+    }
+
+    /// <summary>The player tapped the texts.</summary>
+    public void clickNativeTextGroup()
+    {
+        World.Log.Debug("点击文字");
+        if (AdTextGroupBtn) clickNativeBtn();
+    }
+
+    /// <summary>Starts the video; the desktop build shows the still only.</summary>
+    public void Func() => World.Log.Debug("The ad video plays as its still picture here");
+}
