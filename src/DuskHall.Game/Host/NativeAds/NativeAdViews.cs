@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
+using DuskHall.Game.UI;
 using Theme = DuskHall.Game.UI.Look.Theme;
 
 namespace DuskHall.Game.Host.NativeAds;
@@ -9,6 +10,31 @@ namespace DuskHall.Game.Host.NativeAds;
 /// <summary>Builds the ad views in the game's look, hidden until the host sends an ad.</summary>
 public static class NativeAdViews
 {
+    /// <summary>Name of the canvas that carries the ad views.</summary>
+    public const string CanvasName = "NativeAdCanvas";
+
+    /// <summary>
+    /// Puts the card, the icon view and the ad mask on a canvas kept across scenes, so the
+    /// receiver finds them in the menu and in the levels, and installs the picture downloader.
+    /// </summary>
+    public static void Spawn(World world)
+    {
+        world.MakeCurrent();
+        if (world.GetService<NativeAdDownloader>() is null)
+            world.SetService(new NativeAdDownloader(contentFolder: Path.Combine(AppContext.BaseDirectory, "Content")));
+        var canvas = Look.Canvas(CanvasName, UiResources.CanvasSortOrder - 1);
+        world.KeepAcrossScenes(canvas.SceneObject);
+        var card = BuildCard(canvas);
+        var rect = (UiRect)card.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1, 0.5f);
+        rect.AnchoredPosition = new Vector2(-200, 0);
+        BuildIcon(canvas);
+        var mask = UiFactory.Stretch("KADMask", canvas).SceneObject.AddComponent<KADMask>();
+        mask.View = UiFactory.Image("View", mask.Transform, Vector2.Zero, Theme.Backdrop).SceneObject;
+        ((UiRect)mask.View.Transform).FillParent();
+        mask.View.SetActive(false);
+    }
+
     /// <summary>The card view under the parent, its controls wired to the view.</summary>
     public static ADCanvasInfo BuildCard(Transform parent)
     {
