@@ -21,6 +21,8 @@ internal static class PanelOpenBench
         PanelCase.Of<SignPanel>(),
         PanelCase.Of<Game.Rewards.LuckyBags.FDPanel>(),
         PanelCase.Of<Game.Rewards.LuckyBags.FDYPanel>(),
+        PanelCase.Of<TurnPanel>(),
+        PanelCase.Of<GirdPanel>(),
     ];
 
     public static IEnumerable<BenchResult> Run()

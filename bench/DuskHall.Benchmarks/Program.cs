@@ -5,6 +5,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "startup") return StartupBench.Run(args);
+        if (args.Length > 0 && args[0] == StartupBench.BareArgument) return StartupBench.Bare();
         if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
         if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args);
         if (args.Length > 0 && args[0] == "level3d") return LevelRenderBench.Run(args);

@@ -63,14 +63,17 @@ internal static class DesktopGame
             Raylib.SetWindowMinSize(320, 180);
             KeepOnScreen(world.Log);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            world.Log.Debug($"Start-up: window open at (since the process started) {SinceStart()} ms");
             using var audio = new RaylibAudio(world.Log);
+            world.Log.Debug($"Start-up: audio ready at {SinceStart()} ms");
             using var text = TextRenderer.Create(world.Log.Debug);
+            world.Log.Debug($"Start-up: fonts ready at {SinceStart()} ms");
             using var ui = new UiRenderer(text);
             using var scene3d = new SceneRenderer(world.Log);
             world.Ui.TextMeasurer = new RaylibTextMeasurer(text);
             world.ScreenSize = ScreenSize();
             world.Scenes.LoadNow(start);
-            world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height}");
+            world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height} at {SinceStart()} ms");
             RunLoop(world, audio, ui, scene3d, host, options);
         }
         finally
@@ -81,6 +84,9 @@ internal static class DesktopGame
         }
         return 0;
     }
+
+    // Milliseconds since the process started, for the start-up lines of the log.
+    private static long SinceStart() => (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, SceneRenderer scene3d, DesktopHost host, DesktopOptions options)
     {
@@ -120,6 +126,7 @@ internal static class DesktopGame
             if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
                 world.Log.Debug($"Screenshot saved to {shot}");
             Raylib.EndDrawing();
+            if (frame == 1) world.Log.Debug($"Start-up: first frame drawn at {SinceStart()} ms");
             if (lastFrame)
             {
                 if (options.UiDumpPath is { } dump) UiDump.Write(dump, drawList, world.Log);

@@ -29,6 +29,8 @@ public static class Panels
         PanelEntry.Of<GetCoinsPanel>(GetCoinsPanel.Build),
         PanelEntry.Of<BrawnPanel>(BrawnPanel.Build),
         PanelEntry.Of<SignPanel>(SignPanel.Build),
+        PanelEntry.Of<TurnPanel>(TurnPanel.Build),
+        PanelEntry.Of<GirdPanel>(GirdPanel.Build),
         PanelEntry.Of<GamePanel>(GamePanel.Build),
         PanelEntry.Of<WinPanel>(WinPanel.Build),
         PanelEntry.Of<LostPanel>(LostPanel.Build),

@@ -1,5 +1,4 @@
-using System.ComponentModel;
-using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace DuskHall.Desktop.Platform;
 
@@ -13,8 +12,10 @@ public sealed record FontFace(string Path, int Index = 0)
 public sealed record FontChoice(FontFace? Latin, FontFace? Cjk);
 
 /// <summary>
-/// Finds system fonts through fontconfig (fc-match / fc-list), falling back to scanning font folders.
-/// Every candidate is opened and its character map checked, so a wrong match never reaches the renderer.
+/// Finds system fonts by scanning the font folders: the usual ones of the system and those that
+/// fontconfig's own configuration files name, read directly, so no helper program is started.
+/// Known good files come first; every candidate is opened and its character map checked, so a
+/// wrong match never reaches the renderer.
 /// </summary>
 public sealed class FontLocator
 {
@@ -40,25 +41,17 @@ public sealed class FontLocator
 
     private readonly Action<string> _log;
     private readonly Func<string, string?> _environment;
-    private readonly Func<string, IReadOnlyList<string>, string?> _run;
     private readonly IReadOnlyList<string> _fontDirectories;
-    private bool _fontconfigMissing;
 
     public FontLocator(Action<string> log)
-        : this(log, Environment.GetEnvironmentVariable, RunTool, DefaultFontDirectories())
+        : this(log, Environment.GetEnvironmentVariable, DefaultFontDirectories(log))
     {
     }
 
-    /// <param name="run">Runs a tool with arguments and returns its standard output, or null if it cannot be started.</param>
-    internal FontLocator(
-        Action<string> log,
-        Func<string, string?> environment,
-        Func<string, IReadOnlyList<string>, string?> run,
-        IReadOnlyList<string> fontDirectories)
+    internal FontLocator(Action<string> log, Func<string, string?> environment, IReadOnlyList<string> fontDirectories)
     {
         _log = log;
         _environment = environment;
-        _run = run;
         _fontDirectories = fontDirectories;
     }
 
@@ -102,123 +95,16 @@ public sealed class FontLocator
         return null;
     }
 
-    private FontFace? FindLatin()
-    {
-        foreach (var family in LatinFamilies)
-        {
-            var match = FcMatch($"{family}:weight=regular:slant=roman");
-            if (match is { } m && m.Families.Contains(family, StringComparer.OrdinalIgnoreCase) && Accept(m.Face, LatinSample, out _))
-            {
-                return m.Face;
-            }
-        }
+    private FontFace? FindLatin() =>
+        Scan(LatinFiles, LatinSample, name => name.Contains("sans", StringComparison.OrdinalIgnoreCase));
 
-        if (FcMatch("sans-serif:lang=en") is { } any && Accept(any.Face, LatinSample, out _))
-        {
-            return any.Face;
-        }
-
-        return Scan(LatinFiles, LatinSample, name => name.Contains("sans", StringComparison.OrdinalIgnoreCase));
-    }
-
-    private FontFace? FindCjk()
-    {
-        var match = FcMatch("sans-serif:lang=zh-cn");
-        var chinese = FcList(":lang=zh-cn");
-        if (chinese.Count == 0)
-        {
-            chinese = FcList(":lang=zh");
-        }
-
-        if (match is { } m && chinese.Contains(m.Face) && Accept(m.Face, CjkSample, out _))
-        {
-            return m.Face;
-        }
-
-        if (match is not null && !_fontconfigMissing)
-        {
-            _log($"Fonts: fontconfig's Chinese match {match.Value.Face} does not cover Chinese; looking further.");
-        }
-
-        // Sans/hei faces read best at small UI sizes.
-        var ordered = chinese
-            .OrderBy(f => Path.GetFileName(f.Path).Contains("sans", StringComparison.OrdinalIgnoreCase)
-                || Path.GetFileName(f.Path).Contains("hei", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
-            .ThenBy(f => f.Path, StringComparer.Ordinal)
-            .ThenBy(f => f.Index);
-        foreach (var face in ordered)
-        {
-            if (Accept(face, CjkSample, out _))
-            {
-                return face;
-            }
-        }
-
-        return Scan(CjkFiles, CjkSample, name => CjkNameHints.Any(h => name.Contains(h, StringComparison.OrdinalIgnoreCase)));
-    }
-
-    private readonly record struct Match(FontFace Face, string[] Families);
-
-    private Match? FcMatch(string pattern)
-    {
-        string? output = RunFontconfig("fc-match", ["-f", "%{file}\t%{index}\t%{family}\n", pattern]);
-        var line = output?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        if (line is null || ParseFace(line) is not { } face)
-        {
-            return null;
-        }
-
-        var fields = line.Split('\t');
-        var families = fields.Length > 2 ? fields[2].Split(',', StringSplitOptions.TrimEntries) : [];
-        return new Match(face, families);
-    }
-
-    private List<FontFace> FcList(string pattern)
-    {
-        string? output = RunFontconfig("fc-list", ["-f", "%{file}\t%{index}\n", pattern]);
-        return output is null
-            ? []
-            : output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(ParseFace).OfType<FontFace>().Distinct().ToList();
-    }
-
-    private string? RunFontconfig(string tool, IReadOnlyList<string> arguments)
-    {
-        if (_fontconfigMissing)
-        {
-            return null;
-        }
-
-        string? output = _run(tool, arguments);
-        if (output is null)
-        {
-            _fontconfigMissing = true;
-            _log($"Fonts: {tool} (fontconfig) is not available; scanning font folders instead.");
-        }
-
-        return output;
-    }
-
-    internal static FontFace? ParseFace(string line)
-    {
-        var fields = line.Split('\t');
-        if (fields[0].Length == 0)
-        {
-            return null;
-        }
-
-        int index = fields.Length > 1 && int.TryParse(fields[1], out int i) ? i : 0;
-        return new FontFace(fields[0], index);
-    }
+    private FontFace? FindCjk() =>
+        Scan(CjkFiles, CjkSample, name => CjkNameHints.Any(h => name.Contains(h, StringComparison.OrdinalIgnoreCase)));
 
     private FontFace? Scan(string[] preferredFiles, string sample, Func<string, bool> hint)
     {
-        if (!_fontconfigMissing)
-        {
-            return null;
-        }
-
         var files = new List<string>();
-        foreach (var dir in _fontDirectories.Where(Directory.Exists))
+        foreach (var dir in _fontDirectories.Distinct(StringComparer.Ordinal).Where(Directory.Exists))
         {
             try
             {
@@ -274,45 +160,7 @@ public sealed class FontLocator
         return problem is null;
     }
 
-    private static string? RunTool(string tool, IReadOnlyList<string> arguments)
-    {
-        var start = new ProcessStartInfo(tool)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in arguments)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        try
-        {
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(5000))
-            {
-                process.Kill();
-                return null;
-            }
-
-            return output.Result;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
-    private static List<string> DefaultFontDirectories()
+    private static List<string> DefaultFontDirectories(Action<string> log)
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         var dirs = new List<string>();
@@ -327,6 +175,57 @@ public sealed class FontLocator
         else
         {
             dirs.AddRange(["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts")]);
+            dirs.AddRange(FontconfigDirectories(["/etc/fonts/fonts.conf", .. ConfFiles("/etc/fonts/conf.d")], home,
+                Environment.GetEnvironmentVariable("XDG_DATA_HOME"), log));
+        }
+
+        return dirs;
+    }
+
+    private static IEnumerable<string> ConfFiles(string folder)
+    {
+        try
+        {
+            return Directory.Exists(folder) ? Directory.GetFiles(folder, "*.conf").Order(StringComparer.Ordinal) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+    }
+
+    private static readonly Regex DirElement = new(@"<dir(?<attrs>(\s[^>]*)?)>\s*(?<path>[^<]+?)\s*</dir>");
+
+    /// <summary>
+    /// The font folders named by &lt;dir&gt; elements of fontconfig's configuration files: "~" is the
+    /// home folder, prefix="xdg" the user's data folder. Files that are missing or unreadable are skipped.
+    /// </summary>
+    internal static List<string> FontconfigDirectories(IEnumerable<string> configFiles, string home, string? xdgDataHome, Action<string> log)
+    {
+        var dirs = new List<string>();
+        string dataHome = string.IsNullOrEmpty(xdgDataHome) ? Path.Combine(home, ".local", "share") : xdgDataHome;
+        foreach (var file in configFiles)
+        {
+            string text;
+            try
+            {
+                if (!File.Exists(file)) continue;
+                text = File.ReadAllText(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log($"Fonts: cannot read {file}: {e.Message}");
+                continue;
+            }
+
+            foreach (System.Text.RegularExpressions.Match m in DirElement.Matches(text))
+            {
+                string path = System.Net.WebUtility.HtmlDecode(m.Groups["path"].Value);
+                string attrs = m.Groups["attrs"].Value;
+                if (attrs.Contains("prefix=\"xdg\"", StringComparison.Ordinal)) path = Path.Combine(dataHome, path);
+                else if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal)) path = home + path[1..];
+                if (Path.IsPathRooted(path)) dirs.Add(path);
+            }
         }
 
         return dirs;

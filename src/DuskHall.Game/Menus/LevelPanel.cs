@@ -172,8 +172,10 @@ public sealed class LevelPanel : BasePanel
         OnClick(next, () => panel.PageNext());
 
         panel.pageText = Label(window, "PageNumber", new Vector2(0f, -300f), new Vector2(300f, 56f), "1 / 3", 38f, Theme.TextDim);
-        Label(window, "Hint", new Vector2(0f, -370f), new Vector2(1380f, 50f),
-            ("每次进入关卡消耗 1 点体力 · 点击锁可观看视频解锁下一关", "Each level costs 1 stamina · Tap a padlock to unlock the next level with a video"), 30f, Theme.TextDim);
+        ByDevice(Label(window, "Hint", new Vector2(0f, -370f), new Vector2(1380f, 50f), "", 30f, Theme.TextDim),
+            ("每次进入关卡消耗 1 点体力 · 点击锁可观看视频解锁下一关", "Each level costs 1 stamina · Click a padlock to unlock the next level with a video"),
+            ("每次进入关卡消耗 1 点体力 · 在锁上按 A 可观看视频解锁下一关", "Each level costs 1 stamina · Press A on a padlock to unlock the next level with a video"),
+            ("每次进入关卡消耗 1 点体力 · 轻触锁可观看视频解锁下一关", "Each level costs 1 stamina · Tap a padlock to unlock the next level with a video"));
 
         panel.buttons = [.. levels];
         panel.OpenButtnAnime = true;
@@ -220,7 +222,8 @@ public sealed class LevelPanel : BasePanel
         var plate = Rect("Plate", cover, new Vector2(0f, -145f), new Vector2(376f, 170f));
         Paint(plate, Color.FromBytes(20, 17, 21), 14f);
         Label(plate, "LockText", new Vector2(0f, 30f), new Vector2(356f, 56f), ($"第 {level} 关 · 未解锁", $"Level {level} · Locked"), 38f, Theme.TextDim).Bold = true;
-        Label(plate, "UnlockHint", new Vector2(0f, -30f), new Vector2(356f, 44f), ("点击观看视频解锁", "Tap to unlock by video"), 26f, Theme.Gold);
+        ByDevice(Label(plate, "UnlockHint", new Vector2(0f, -30f), new Vector2(356f, 44f), "", 26f, Theme.Gold),
+            ("点击观看视频解锁", "Click to unlock by video"), ("按 A 观看视频解锁", "Press A to unlock by video"), ("轻触观看视频解锁", "Tap to unlock by video"));
         return button.SceneObject;
     }
 

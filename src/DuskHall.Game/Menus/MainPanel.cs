@@ -114,8 +114,10 @@ public sealed class MainPanel : BasePanel
         Wire(brawnBtn, () => { UIManager.Instance.ShowPanel<BrawnPanel>(); Click(); });
         Wire(levelBtn, () => { UIManager.Instance.ShowPanel<LevelPanel>(); Click(); });
         Wire(signBtn, () => { UIManager.Instance.ShowPanel<SignPanel>(); Click(); });
-        // The shop, wheel and nine-grid screens are not in the game yet: their entries (and
-        // the developers' shortcut) stay switched off until they are.
+        Wire(turnBtn, () => { UIManager.Instance.ShowPanel<TurnPanel>(); Click(); });
+        Wire(girdBtn, () => { UIManager.Instance.ShowPanel<GirdPanel>(); Click(); });
+        Wire(debugBtn, () => UIManager.Instance.ShowPanel<GirdPanel>());
+        // The shop screens are not in the game yet: their entry stays switched off until they are.
 
         ChangeCoins();
         ChangeBrawn();
@@ -278,14 +280,14 @@ public sealed class MainPanel : BasePanel
         panel.settingBtn = Button(bottomRight, "SettingBtn", new Vector2(640f, BottomRowY), new Vector2(200f, 64f), ("设置", "Settings"), fontSize: 30f);
         panel.exitBtn = Button(bottomRight, "ExitBtn", new Vector2(840f, BottomRowY), new Vector2(170f, 64f), ("退出", "Quit"), fontSize: 30f);
 
-        // The reward screens' entries, switched off until those screens exist.
+        // The reward screens' entries; those whose screens are not in the game yet are switched off.
         var features = Rect("Features", Stage(form, Pin.Right, "Right"), new Vector2(700f, 20f), new Vector2(380f, 500f));
         Frame(features, Theme.PanelFill.WithAlpha(0.78f));
         Label(features, "Heading", new Vector2(0f, 200f), new Vector2(340f, 60f), ("福利", "Rewards"), 36f, Theme.Accent).Bold = true;
         panel.signBtn = Feature(features, "SignBtn", 112f, "每日签到", "Daily sign-in", built: true);
         panel.shopBtn = Feature(features, "ShopBtn", 14f, "商店", "Shop");
-        panel.turnBtn = Feature(features, "TurnBtn", -84f, "幸运转盘", "Lucky wheel");
-        panel.girdBtn = Feature(features, "GirdBtn", -182f, "九宫格抽奖", "Nine-grid draw");
+        panel.turnBtn = Feature(features, "TurnBtn", -84f, "幸运转盘", "Lucky wheel", built: true);
+        panel.girdBtn = Feature(features, "GirdBtn", -182f, "九宫格抽奖", "Nine-grid draw", built: true);
 
         var bottomLeft = Stage(form, Pin.BottomLeft, "BottomLeft");
         panel.privacyBtn = Button(bottomLeft, "PrivacyBtn", new Vector2(-700f, BottomRowY), new Vector2(220f, 64f), ("隐私政策", "Privacy"), fontSize: 28f);
@@ -297,7 +299,6 @@ public sealed class MainPanel : BasePanel
         panel.logoutBtn.SceneObject.SetActive(false);
 
         panel.debugBtn = Button(bottomRight, "DebugBtn", new Vector2(460f, BottomRowY), new Vector2(130f, 64f), ("调试", "Debug"), fontSize: 26f);
-        panel.debugBtn.Interactable = false;
         Caption(panel.debugBtn).Color = Theme.TextDim;
 
         panel.buttons =

@@ -21,7 +21,11 @@ public sealed class MenuKeys : Component
         [typeof(UnlockPanel)] = () => UIManager.Instance.HidePanel<UnlockPanel>(),
         [typeof(SettingPanel)] = () => UIManager.Instance.HidePanel<SettingPanel>(),
         [typeof(MsgPanel)] = () => UIManager.Instance.HidePanel<MsgPanel>(),
-        [typeof(TipsPanel)] = () => UIManager.Instance.HidePanel<TipsPanel>(),
+        // The prize tip is collected, not dropped: whatever paid the prize waits for its collect.
+        [typeof(TipsPanel)] = () => UIManager.Instance.GetPanel<TipsPanel>()?.getBtn?.Click(),
+        // The wheel stays while a spin or a prize is pending.
+        [typeof(TurnPanel)] = () => UIManager.Instance.GetPanel<TurnPanel>()?.Close(),
+        [typeof(GirdPanel)] = () => UIManager.Instance.HidePanel<GirdPanel>(),
         [typeof(ExitPanel)] = () => UIManager.Instance.HidePanel<ExitPanel>(),
         [typeof(LogoutPanel)] = () => UIManager.Instance.HidePanel<LogoutPanel>(),
         [typeof(SidebarPanel)] = () => UIManager.Instance.HidePanel<SidebarPanel>(),

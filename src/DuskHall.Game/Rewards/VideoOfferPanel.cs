@@ -24,6 +24,9 @@ public abstract class VideoOfferPanel : HomeDialogPanel
     /// <summary>Watches a rewarded video for the grant.</summary>
     public Button? freeBtn { get; set; }
 
+    /// <summary>The window's title.</summary>
+    public Text? titleText { get; set; }
+
     /// <inheritdoc />
     public override void Init()
     {
@@ -64,6 +67,7 @@ public abstract class VideoOfferPanel : HomeDialogPanel
     {
         var panel = UiResources.BuildPanel<T>();
         var window = Window(panel, new Vector2(760f, 640f), title, keepsWhole: true);
+        panel.titleText = window.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
 
         var prize = Rect("Prize", window, new Vector2(0f, 95f), new Vector2(420f, 140f));
         Paint(prize, Theme.Inset, 20f);

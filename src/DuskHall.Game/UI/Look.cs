@@ -108,6 +108,20 @@ public static partial class Look
         return text;
     }
 
+    /// <summary>
+    /// Makes <paramref name="text"/> name the player's action by the input used last:
+    /// <paramref name="mouse"/>, <paramref name="pad"/> or <paramref name="touch"/>.
+    /// </summary>
+    public static DeviceWords ByDevice(Text text, Words mouse, Words pad, Words touch)
+    {
+        if (text.GetComponent<LanguageTextComponent>() is null) Localise(text, mouse.Chinese, mouse.English ?? mouse.Chinese);
+        var words = text.SceneObject.AddComponent<DeviceWords>();
+        words.Mouse = mouse;
+        words.Pad = pad;
+        words.Touch = touch;
+        return words;
+    }
+
     /// <summary>A text in a new rectangle under <paramref name="parent"/>.</summary>
     public static Text Label(Transform parent, string name, Vector2 position, Vector2 size, Words content, float fontSize = 36f, Color? color = null, TextAlign align = TextAlign.MiddleCenter) =>
         Label(Rect(name, parent, position, size), content, fontSize, color, align);

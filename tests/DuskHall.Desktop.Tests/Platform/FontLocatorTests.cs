@@ -25,34 +25,18 @@ public sealed class FontLocatorTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData("fontconfig", Latin, Collection + "#0", "Chinese text uses")]
-    [InlineData("chinese match is a latin font", Latin, Collection + "#0", "does not cover Chinese")]
+    [InlineData("folders", Latin, Collection + "#0", "Chinese text uses")]
     [InlineData("no chinese font", Latin, null, "Chinese text will show as boxes")]
-    [InlineData("no fontconfig", Latin, Collection + "#0", "fc-match (fontconfig) is not available")]
     [InlineData("latin override", Collection + "#1", Collection + "#0", "Latin text uses")]
     [InlineData("missing override", Latin, Collection + "#0", "ignoring DUSKHALL_FONT_LATIN")]
     [InlineData("broken override", Latin, Collection + "#0", "ignoring DUSKHALL_FONT_CJK")]
     public void ChoosesFontsThatReallyCoverTheirScript(string scenario, string expectedLatin, string? expectedCjk, string expectedLog)
     {
         var env = new Dictionary<string, string>();
-        var matches = new Dictionary<string, string>
-        {
-            ["DejaVu Sans:weight=regular:slant=roman"] = Line(Latin, 0, "DejaVu Sans"),
-            ["sans-serif:lang=zh-cn"] = Line(Collection, 0, "WenQuanYi Micro Hei"),
-        };
-        var chinese = new List<string> { Line(FakeChinese, 0), Line(Collection, 0) };
-        bool installed = true;
         switch (scenario)
         {
-            case "chinese match is a latin font":
-                matches["sans-serif:lang=zh-cn"] = Line(Latin, 0, "DejaVu Sans");
-                break;
             case "no chinese font":
-                matches["sans-serif:lang=zh-cn"] = Line(Latin, 0, "DejaVu Sans");
-                chinese.Clear();
-                break;
-            case "no fontconfig":
-                installed = false;
+                File.Delete(At(Collection));
                 break;
             case "latin override":
                 env[FontLocator.LatinVariable] = At(Collection) + "#1";
@@ -65,30 +49,40 @@ public sealed class FontLocatorTests : IDisposable
                 break;
         }
 
-        string? Run(string tool, IReadOnlyList<string> args)
-        {
-            if (!installed)
-            {
-                return null;
-            }
-
-            // Like real fc-match, an unknown family still yields some font.
-            return tool == "fc-match"
-                ? matches.GetValueOrDefault(args[^1], Line(Latin, 0, "DejaVu Sans"))
-                : args[^1] == ":lang=zh-cn" ? string.Concat(chinese) : "";
-        }
-
         var log = new List<string>();
-        var choice = new FontLocator(log.Add, name => env.GetValueOrDefault(name), Run, [_dir]).Locate();
+        var choice = new FontLocator(log.Add, name => env.GetValueOrDefault(name), [_dir, Path.Combine(_dir, "missing")]).Locate();
 
         Assert.Equal(Face(expectedLatin), choice.Latin?.ToString());
         Assert.Equal(Face(expectedCjk), choice.Cjk?.ToString());
         Assert.Contains(log, l => l.Contains(expectedLog, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ReadsTheFontFoldersThatFontconfigsFilesName()
+    {
+        File.WriteAllText(At("fonts.conf"), """
+            <?xml version="1.0"?>
+            <fontconfig>
+              <dir>/usr/share/fonts</dir>
+              <dir prefix="xdg">fonts</dir>
+              <dir>~/.fonts</dir>
+              <dir>relative/ignored</dir>
+              <cachedir>/var/cache/fontconfig</cachedir>
+              <dirs>not a folder</dirs>
+              <dir>/opt/a&amp;b</dir>
+            </fontconfig>
+            """);
+        File.WriteAllText(At("broken.conf"), "<dir>/from/broken");
+        var log = new List<string>();
+
+        var dirs = FontLocator.FontconfigDirectories([At("fonts.conf"), At("broken.conf"), At("absent.conf")], "/home/p", null, log.Add);
+
+        Assert.Equal(["/usr/share/fonts", "/home/p/.local/share/fonts", "/home/p/.fonts", "/opt/a&b"], dirs);
+        Assert.Equal("/data/fonts", Assert.Single(FontLocator.FontconfigDirectories([At("fonts.conf")], "/home/p", "/data", log.Add), d => d.StartsWith("/data", StringComparison.Ordinal)));
+        Assert.Empty(log);
+    }
+
     private string At(string name) => Path.Combine(_dir, name);
 
     private string? Face(string? nameAndIndex) => nameAndIndex is null ? null : At(nameAndIndex.Replace("#0", ""));
-
-    private string Line(string name, int index, string family = "") => $"{At(name)}\t{index}\t{family}\n";
 }

@@ -93,13 +93,13 @@ internal sealed class LiveGame : IDisposable
     /// <summary>Moves the pointer to a screen point.</summary>
     public static void MoveTo(int x, int y) => XDo("mousemove", x.ToString(), y.ToString());
 
-    /// <summary>A real click: the pointer goes there, the left button is held down for 0.15 s and let go.</summary>
-    public static void Click(int x, int y)
+    /// <summary>A real click: the pointer goes there, the left button is held down (0.15 s unless told) and let go.</summary>
+    public static void Click(int x, int y, double hold = 0.15)
     {
         MoveTo(x, y);
         Pause(0.1);
         XDo("mousedown", "1");
-        Pause(0.15);
+        Pause(hold);
         XDo("mouseup", "1");
     }
 

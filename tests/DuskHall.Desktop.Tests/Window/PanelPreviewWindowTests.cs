@@ -42,6 +42,10 @@ public sealed class PanelPreviewWindowTests
         { "FDPanel:3", "zh", "连续点击给气球充气领取道具!", "充 气" },
         { "FDYPanel", "en", "Lucky bag rain", "START" },
         { "FDYPanel", "zh", "福袋雨", "开 始" },
+        { "TurnPanel", "en", "Lucky wheel", "Spin for coins" },
+        { "TurnPanel", "zh", "幸运转盘", "看视频免费转5次" },
+        { "GirdPanel", "zh", "九宫格抽奖", "免费抽取" },
+        { "GirdPanel", "en", "Nine-grid draw", "Free draw" },
     };
 
     [PreviewTheory]

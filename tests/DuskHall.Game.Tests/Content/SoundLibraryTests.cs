@@ -38,6 +38,9 @@ public sealed class SoundLibraryTests
         { "Sounds/Voice/Whisper4", 2f, 4f },
         { "Sounds/Tap", 0.1f, 0.4f },
         { "Sounds/Catch", 0.2f, 0.8f },
+        { "Sounds/Wheel_Spin", 1f, 1.5f },
+        { "Sounds/Wheel_Tick", 0.03f, 0.1f },
+        { "Sounds/Box_Open", 0.5f, 1f },
     };
 
     // The loop is checked for its seam instead.

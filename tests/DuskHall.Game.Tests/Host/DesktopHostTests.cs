@@ -324,6 +324,27 @@ public sealed class DesktopHostTests : IDisposable
         Assert.False(overlay.DialogClose.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(false, "Rewarded video", "Close", "Reward: revive")]
+    [InlineData(true, "激励视频", "关闭", "奖励: revive")]
+    public void The_overlay_speaks_one_language_at_a_time(bool chinese, string title, string close, string reward)
+    {
+        var host = Start(new DesktopHostOptions { VideoSeconds = 4f }, chinese);
+        world!.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        var overlay = DesktopHostOverlay.Create(world, host);
+        ClientIdeSystem.Control("ADShowVideo", "revive", true, _ => { });
+        AdShow.AdMore();
+        Frame();
+
+        var shown = overlay.SceneObject.GetComponentsInChildren<Engine.UI.Text>(includeInactive: true).Select(t => t.Content).ToList();
+        Assert.Contains(title, shown);
+        Assert.Contains(reward, shown);
+        Assert.Equal(close, Game.UI.Look.Caption(overlay.VideoClose).Content);
+        Assert.Equal(close, Game.UI.Look.Caption(overlay.DialogClose).Content);
+        Assert.Equal(close, Game.UI.Look.Caption(overlay.MenuClose).Content);
+        Assert.DoesNotContain(shown, t => t.Contains("关闭 Close", StringComparison.Ordinal) || t.Contains("激励视频 ·", StringComparison.Ordinal));
+    }
+
     // Presses and releases the left mouse button over the middle of a control, a frame each.
     private void Click(Engine.Core.Component target)
     {

@@ -147,6 +147,7 @@ public sealed class InfoPanelTests : MenuTest
     {
         nameof(LevelPanel), nameof(UnlockPanel), nameof(SettingPanel), nameof(MsgPanel),
         nameof(TipsPanel), nameof(ExitPanel), nameof(LogoutPanel), nameof(SidebarPanel),
+        nameof(Game.Rewards.TurnPanel), nameof(Game.Rewards.GirdPanel),
     };
 
     [Theory]

@@ -88,7 +88,20 @@ public sealed class MainPanelTests
         game.Step();
         Assert.NotNull(game.Shown<SignPanel>());
 
-        foreach (var off in new[] { menu.shopBtn, menu.turnBtn, menu.girdBtn, menu.debugBtn })
+        MenuGame.Click(menu.turnBtn);
+        game.Step();
+        Assert.NotNull(game.Shown<TurnPanel>());
+        MenuGame.Click(menu.girdBtn);
+        game.Step();
+        Assert.NotNull(game.Shown<GirdPanel>());
+        game.Ui.HidePanel<GirdPanel>();
+        game.StepSeconds(1f);
+        MenuGame.Click(menu.debugBtn);
+        game.Step();
+        Assert.NotNull(game.Shown<GirdPanel>());
+
+        foreach (var off in new[] { menu.shopBtn })
+
             Assert.False(off!.Click(), $"'{off.Name}' should be switched off");
     }
 

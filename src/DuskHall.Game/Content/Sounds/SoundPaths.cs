@@ -51,6 +51,15 @@ public static class SoundPaths
     /// <summary>A falling lucky bag caught.</summary>
     public const string Catch = Root + "Catch";
 
+    /// <summary>The prize wheel set turning.</summary>
+    public const string WheelSpin = Root + "Wheel_Spin";
+
+    /// <summary>The prize wheel's pointer passing a peg.</summary>
+    public const string WheelTick = Root + "Wheel_Tick";
+
+    /// <summary>A nine-grid box opened.</summary>
+    public const string BoxOpen = Root + "Box_Open";
+
     /// <summary>The whisper lines, "Voice/Whisper1" .. "Voice/Whisper4" under <see cref="Root"/>.</summary>
     public static string Whisper(int number) => $"{Root}Voice/Whisper{number}";
 }

@@ -36,6 +36,8 @@ public sealed class DesktopHostOverlay : Component
     private UiRect dialogContent = null!;
     private HostDialog? shownDialog;
     private SceneObject menuLayer = null!;
+    private readonly List<(Text Text, string Chinese, string English)> words = [];
+    private bool? shownChinese;
 
     /// <summary>Builds the overlay for <paramref name="host"/>; it lives across scene loads.</summary>
     public static DesktopHostOverlay Create(World world, DesktopHost host)
@@ -71,7 +73,7 @@ public sealed class DesktopHostOverlay : Component
         Paint(video, new Color(0f, 0f, 0f, 0.82f), catchesPointer: true);
         var player = Rect("Player", video, Vector2.Zero, new Vector2(1000f, 600f));
         Frame(player);
-        Label(player, "Title", new Vector2(0f, 250f), new Vector2(900f, 60f), "激励视频 · Rewarded video", 40f, Theme.Accent).Bold = true;
+        Said(Label(player, "Title", new Vector2(0f, 250f), new Vector2(900f, 60f), "", 40f, Theme.Accent), "激励视频", "Rewarded video").Bold = true;
         var screen = Rect("Screen", player, new Vector2(0f, 20f), new Vector2(900f, 340f));
         Paint(screen, Color.FromBytes(6, 5, 8), 10f);
         videoPulse = Paint(Rect("Pulse", screen, Vector2.Zero, new Vector2(180f, 180f)), Theme.Accent.WithAlpha(0.5f), 90f);
@@ -82,7 +84,8 @@ public sealed class DesktopHostOverlay : Component
         videoBar.Fill = ImageFill.Filled;
         videoBar.FillMethod = FillMethod.Horizontal;
         videoTime = Label(player, "Time", new Vector2(0f, -245f), new Vector2(900f, 44f), "", 28f, Theme.TextDim);
-        VideoClose = Button(player, "Close", new Vector2(390f, 250f), new Vector2(170f, 64f), "关闭 Close", () => host.CloseVideo());
+        VideoClose = Button(player, "Close", new Vector2(390f, 250f), new Vector2(170f, 64f), "", () => host.CloseVideo());
+        Said(Caption(VideoClose), "关闭", "Close");
 
         // Toasts: pills stacked upwards from near the bottom, the newest lowest.
         var toastArea = Rect("Toasts", root, new Vector2(0f, 140f), new Vector2(1600f, ToastHeight * DesktopHost.MaxToasts), new Vector2(0.5f, 0f));
@@ -119,7 +122,8 @@ public sealed class DesktopHostOverlay : Component
         dialogTitle.Bold = true;
         (dialogScroll, dialogContent) = ScrollView(box, "Body", new Vector2(0f, -10f), new Vector2(1100f, 540f), 540f);
         dialogText = Label(Fill("Text", dialogContent), "", 30f, align: TextAlign.UpperLeft);
-        DialogClose = Button(box, "Close", new Vector2(0f, -330f), new Vector2(260f, 72f), "关闭 Close", () => host.CloseDialog(), Theme.Accent);
+        DialogClose = Button(box, "Close", new Vector2(0f, -330f), new Vector2(260f, 72f), "", () => host.CloseDialog(), Theme.Accent);
+        Said(Caption(DialogClose), "关闭", "Close");
 
         Refresh();
     }
@@ -137,8 +141,8 @@ public sealed class DesktopHostOverlay : Component
         var box = Rect("Box", menu, Vector2.Zero, new Vector2(1000f, height));
         Frame(box);
         float top = height / 2f;
-        var title = Label(box, "Title", new Vector2(0f, top - 60f), new Vector2(900f, 64f),
-            HostLanguage.Pick(World, "桌面宿主菜单", "Desktop host menu"), 44f, Theme.Accent);
+        var title = Said(Label(box, "Title", new Vector2(0f, top - 60f), new Vector2(900f, 64f), "", 44f, Theme.Accent),
+            "桌面宿主菜单", "Desktop host menu");
         title.Bold = true;
         var buttons = new List<Button>();
         for (int i = 0; i < items.Count; i++)
@@ -147,7 +151,8 @@ public sealed class DesktopHostOverlay : Component
             var item = items[i];
             var y = top - 140f - i * rowHeight;
             var button = Button(box, $"Item {i + 1}", new Vector2(0f, y), new Vector2(900f, rowHeight - 14f),
-                $"{i + 1}   {HostLanguage.Pick(World, item.Chinese, item.English)}", () => host.ChooseMenuItem(index), fontSize: 34f);
+                "", () => host.ChooseMenuItem(index), fontSize: 34f);
+            Said(Caption(button), $"{i + 1}   {item.Chinese}", $"{i + 1}   {item.English}");
             var caption = button.SceneObject.Transform.GetChild(0) as UiRect;
             if (caption is not null) caption.OffsetMin = new Vector2(0f, 22f);
             var message = Label(Fill("Message", (UiRect)button.Transform), item.Message, 22f, Theme.TextDim);
@@ -155,11 +160,28 @@ public sealed class DesktopHostOverlay : Component
             buttons.Add(button);
         }
         MenuButtons = buttons;
-        Label(box, "Hint", new Vector2(-130f, -top + 55f), new Vector2(660f, 50f),
-            HostLanguage.Pick(World, $"数字键选择 · {DesktopHost.MenuKey} 或 Esc 关闭", $"Number keys choose · {DesktopHost.MenuKey} or Esc closes"),
-            26f, Theme.TextDim);
+        Said(Label(box, "Hint", new Vector2(-130f, -top + 55f), new Vector2(660f, 50f), "", 26f, Theme.TextDim),
+            $"数字键选择 · {DesktopHost.MenuKey} 或 Esc 关闭", $"Number keys choose · {DesktopHost.MenuKey} or Esc closes");
         MenuClose = Button(box, "Close", new Vector2(340f, -top + 55f), new Vector2(220f, 64f),
-            HostLanguage.Pick(World, "关闭", "Close"), () => { if (host.MenuOpen) host.ToggleMenu(); }, Theme.Accent);
+            "", () => { if (host.MenuOpen) host.ToggleMenu(); }, Theme.Accent);
+        Said(Caption(MenuClose), "关闭", "Close");
+    }
+
+    // A fixed text of the overlay in both languages; it follows the host's language from frame to frame.
+    private Text Said(Text text, string chinese, string english)
+    {
+        words.Add((text, chinese, english));
+        text.Content = HostLanguage.Pick(World, chinese, english);
+        return text;
+    }
+
+    private void RefreshWords()
+    {
+        bool chinese = HostLanguage.IsChinese(World);
+        if (shownChinese == chinese) return;
+        shownChinese = chinese;
+        foreach (var (text, ch, en) in words) text.Content = chinese ? ch : en;
+        shownReward = null;
     }
 
     // A dimmed screen that takes every click and runs close on one. The box in front of it is a
@@ -184,6 +206,7 @@ public sealed class DesktopHostOverlay : Component
 
     private void Refresh()
     {
+        RefreshWords();
         menuLayer.SetActive(host.MenuOpen);
         RefreshVideo();
         RefreshToasts();
@@ -206,7 +229,7 @@ public sealed class DesktopHostOverlay : Component
         if (!ReferenceEquals(shownReward, v.RewardKey))
         {
             shownReward = v.RewardKey;
-            videoReward.Content = "奖励 Reward: " + v.RewardKey;
+            videoReward.Content = HostLanguage.Pick(World, "奖励:", "Reward:") + " " + v.RewardKey;
         }
         videoBar.FillAmount = v.Progress;
         videoTime.Content = string.Create(CultureInfo.InvariantCulture, $"{v.Length - v.Elapsed:0.0} s");
