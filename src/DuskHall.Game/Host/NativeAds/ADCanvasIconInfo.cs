@@ -6,7 +6,7 @@ using DuskHall.Game.Host.Hooks;
 namespace DuskHall.Game.Host.NativeAds;
 
 /// <summary>The icon ad: a mini picture or a compact card at the place the host chooses.</summary>
-public sealed class ADCanvasIconInfo : Component, IIconAdView
+public sealed class ADCanvasIconInfo : NativeAdView, IIconAdView
 {
     public SceneObject? Icon_NativeGroup { get; set; }
     public SceneObject? Icon_miniAD { get; set; }
@@ -31,17 +31,14 @@ public sealed class ADCanvasIconInfo : Component, IIconAdView
     /// <summary>The screen size in pixels that placement clamps to.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    /// <summary>A tap on the text group counts as a click.</summary>
-    public bool AdTextGroupBtn { get; private set; }
+    /// <inheritdoc />
+    protected override string ReportPrefix => "icon_";
 
-    /// <summary>A tap on the close background counts as a click.</summary>
-    public bool AdCloseIconBtn { get; private set; }
+    /// <inheritdoc />
+    protected override SceneObject? Root => Icon_NativeGroup;
 
-    /// <summary>The last shown ad's id; kept across resets.</summary>
-    public string adId { get; private set; } = "";
-
-    /// <summary>Clears the icon ad; the root keeps its visibility.</summary>
-    public void infoNative()
+    /// <inheritdoc />
+    public override void infoNative()
     {
         NativeAdLayout.SetShown(Icon_miniAD, false);
         NativeAdLayout.SetShown(Icon_NativeAd, false);
@@ -94,7 +91,7 @@ public sealed class ADCanvasIconInfo : Component, IIconAdView
         }
         NativeAdLayout.SetShown(Icon_NativeGroup, true);
         adId = item.adId ?? "";
-        ClientIdeSystem.ClientCell("icon_reportAdShow", adId);
+        Report("reportAdShow");
     }
 
     private bool ShowPictures(KVRNaviteAdItem item)
@@ -163,51 +160,4 @@ public sealed class ADCanvasIconInfo : Component, IIconAdView
 
     /// <inheritdoc />
     public void setIconShow(bool show) => NativeAdLayout.SetShown(Icon_NativeGroup, show);
-
-    /// <inheritdoc />
-    public void onCallNativeClose()
-    {
-        NativeAdLayout.SetShown(Icon_NativeGroup, false);
-        infoNative();
-    }
-
-    /// <summary>The player clicked the ad.</summary>
-    public void clickNativeBtn()
-    {
-        World.Log.Debug("点击广告");
-        if (adId != "") ClientIdeSystem.ClientCell("icon_reportAdClick", adId);
-    }
-
-    /// <summary>The player pressed the download control.</summary>
-    public void onNativeDownload()
-    {
-        World.Log.Debug("点击下载按钮");
-        if (adId != "") ClientIdeSystem.ClientCell("icon_startDownload", adId);
-    }
-
-    /// <summary>The player closed the ad.</summary>
-    public void onNativeClose()
-    {
-        World.Log.Debug("关闭广告");
-        NativeAdLayout.SetShown(Icon_NativeGroup, false);
-        infoNative();
-        ClientIdeSystem.ClientCell("icon_reportAdclose", adId);
-    }
-
-    /// <summary>The player tapped the close background.</summary>
-    public void clickNativeCloseBg()
-    {
-        World.Log.Debug("点击关闭");
-        if (AdCloseIconBtn) clickNativeBtn();
-    }
-
-    /// <summary>The player tapped the texts.</summary>
-    public void clickNativeTextGroup()
-    {
-        World.Log.Debug("点击文字");
-        if (AdTextGroupBtn) clickNativeBtn();
-    }
-
-    /// <summary>Starts the video; the desktop build shows the still only.</summary>
-    public void Func() => World.Log.Debug("The ad video plays as its still picture here");
 }

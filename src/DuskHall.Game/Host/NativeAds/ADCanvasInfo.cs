@@ -5,7 +5,7 @@ using DuskHall.Game.Host.Hooks;
 namespace DuskHall.Game.Host.NativeAds;
 
 /// <summary>The native ad card: draws the host's ad with the game's look and reports what the player does.</summary>
-public sealed class ADCanvasInfo : Component, INativeAdView
+public sealed class ADCanvasInfo : NativeAdView, INativeAdView
 {
     public SceneObject? NativeAd { get; set; }
     public SceneObject? AdImageGroup { get; set; }
@@ -24,17 +24,14 @@ public sealed class ADCanvasInfo : Component, INativeAdView
     public Text? AdSourceText { get; set; }
     public Text? AdTitle { get; set; }
 
-    /// <summary>A tap on the text group counts as a click.</summary>
-    public bool AdTextGroupBtn { get; private set; }
+    /// <inheritdoc />
+    protected override string ReportPrefix => "";
 
-    /// <summary>A tap on the close background counts as a click.</summary>
-    public bool AdCloseIconBtn { get; private set; }
+    /// <inheritdoc />
+    protected override SceneObject? Root => NativeAd;
 
-    /// <summary>The last shown ad's id; kept across resets.</summary>
-    public string adId { get; private set; } = "";
-
-    /// <summary>Clears the card; the root keeps its visibility.</summary>
-    public void infoNative()
+    /// <inheritdoc />
+    public override void infoNative()
     {
         NativeAdLayout.SetShown(AdImageGroup, false);
         NativeAdLayout.SetShown(AdSmallGroup, false);
@@ -73,7 +70,7 @@ public sealed class ADCanvasInfo : Component, INativeAdView
         if (!ShowPictures(item)) return;
         NativeAdLayout.SetShown(NativeAd, true);
         adId = item.adId ?? "";
-        ClientIdeSystem.ClientCell("reportAdShow", adId);
+        Report("reportAdShow");
     }
 
     private bool ShowPictures(KVRNaviteAdItem item)
@@ -117,51 +114,4 @@ public sealed class ADCanvasInfo : Component, INativeAdView
     }
 
     private void Load(Image? target, string url) => StartRoutine(NativeAdLayout.Download(World, target, url, verbose: true));
-
-    /// <inheritdoc />
-    public void onCallNativeClose()
-    {
-        NativeAdLayout.SetShown(NativeAd, false);
-        infoNative();
-    }
-
-    /// <summary>The player clicked the ad.</summary>
-    public void clickNativeBtn()
-    {
-        World.Log.Debug("点击广告");
-        if (adId != "") ClientIdeSystem.ClientCell("reportAdClick", adId);
-    }
-
-    /// <summary>The player pressed the download control.</summary>
-    public void onNativeDownload()
-    {
-        World.Log.Debug("点击下载按钮");
-        if (adId != "") ClientIdeSystem.ClientCell("startDownload", adId);
-    }
-
-    /// <summary>The player closed the ad.</summary>
-    public void onNativeClose()
-    {
-        World.Log.Debug("关闭广告");
-        NativeAdLayout.SetShown(NativeAd, false);
-        infoNative();
-        ClientIdeSystem.ClientCell("reportAdclose", adId);
-    }
-
-    /// <summary>The player tapped the close background.</summary>
-    public void clickNativeCloseBg()
-    {
-        World.Log.Debug("点击关闭");
-        if (AdCloseIconBtn) clickNativeBtn();
-    }
-
-    /// <summary>The player tapped the texts.</summary>
-    public void clickNativeTextGroup()
-    {
-        World.Log.Debug("点击文字");
-        if (AdTextGroupBtn) clickNativeBtn();
-    }
-
-    /// <summary>Starts the video; the desktop build shows the still only.</summary>
-    public void Func() => World.Log.Debug("The ad video plays as its still picture here");
 }
