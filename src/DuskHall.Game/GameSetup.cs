@@ -41,6 +41,7 @@ public static class GameSetup
         Host.ClientIdeMessage.Spawn(world).customizeImgArr = Content.Pictures.MenuPictures.HostDefaults();
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
         UI.LanguageManager.Spawn(world);
+        Host.NativeAds.NativeAdViews.Spawn(world);
     }
 
     /// <summary>Asks the program to close at the end of the frame (the host's quit).</summary>
