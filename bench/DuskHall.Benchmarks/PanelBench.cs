@@ -19,6 +19,7 @@ internal static class PanelBench
     {
         using var world = new World(seed: 1);
         UiResources.Register(world);
+        Game.Panels.Register(world);
         var list = new UiDrawList();
         var ui = UIManager.Instance;
         world.Loop.Step(Frame);

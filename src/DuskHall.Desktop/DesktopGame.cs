@@ -74,7 +74,6 @@ internal static class DesktopGame
         }
         finally
         {
-            GameSetup.Shutdown(world);
             world.Log.Debug(PeakMemory.Line());
             if (!world.Prefs.Save()) world.Log.Error("Preferences could not be saved on exit");
             Raylib.CloseWindow();

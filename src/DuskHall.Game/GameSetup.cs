@@ -27,15 +27,15 @@ public static class GameSetup
         world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
         world.Scenes.Add(new SceneDefinition(Content.CatchTest.Name, Content.CatchTest.Build));
         world.Scenes.Add(new SceneDefinition(LevelPlay.Monsters.MonsterPreview.Name, LevelPlay.Monsters.MonsterPreview.Build));
+        world.Scenes.Add(new SceneDefinition(Content.PanelPreview.Name, Content.PanelPreview.Build));
         LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
+        Panels.Register(world);
         LevelPlay.GameLevel.RegisterResources(world);
         LevelPlay.Monsters.MonsterModels.Register(world);
         UI.UiScreenAdapt.Install(world);
-        Menus.MenuResources.Register(world);
-        Menus.MenuPanels2.Register(world);
         Host.ClientIdeMessage.Spawn(world).customizeImgArr = Content.Pictures.MenuPictures.HostDefaults();
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
         UI.LanguageManager.Spawn(world);
@@ -46,7 +46,4 @@ public static class GameSetup
 
     /// <summary>True once a quit was asked for.</summary>
     public static bool QuitRequested(World world) => world.GetService<QuitFlag>()?.Requested ?? false;
-
-    /// <summary>Saves what must survive before the program ends.</summary>
-    public static void Shutdown(World world) { }
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace DuskHall.Engine.Input;
 
 /// <summary>
@@ -84,32 +82,12 @@ public sealed class InputActions
         return names;
     }
 
-    /// <summary>The whole table as JSON of the form <see cref="LoadOverrides"/> reads, indented for people to edit.</summary>
-    public string ToJson() =>
-        JsonSerializer.Serialize(order.ToDictionary(a => a, a => NamesOf(a)), new JsonSerializerOptions { WriteIndented = true });
-
     /// <summary>
-    /// Applies bindings from JSON of the form <c>{"Use": ["E", "Pad:South"], "Pause": ["Escape", "P"]}</c>.
-    /// An action listed with at least one valid name gets exactly the listed bindings; unknown
-    /// names and malformed files are reported through <paramref name="warn"/> and skipped, and
-    /// the defaults stay for anything not overridden. Returns false when the file as a whole
-    /// could not be read.
+    /// Applies bindings by name, each action's list as the settings file writes them
+    /// (<c>"Use": ["E", "Pad:South"]</c>). An action listed with at least one valid name gets
+    /// exactly the listed bindings; unknown names are reported through <paramref name="warn"/>
+    /// and skipped, and the defaults stay for anything not overridden.
     /// </summary>
-    public bool LoadOverrides(string json, Action<string> warn)
-    {
-        Dictionary<string, string[]?>? map;
-        try { map = JsonSerializer.Deserialize<Dictionary<string, string[]?>>(json); }
-        catch (JsonException e)
-        {
-            warn($"Key bindings file is not valid ({e.Message}); using the default bindings");
-            return false;
-        }
-        if (map is null) return true;
-        ApplyOverrides(map, warn);
-        return true;
-    }
-
-    /// <summary>Applies already parsed bindings: each action's list of names, as in <see cref="LoadOverrides"/>.</summary>
     public void ApplyOverrides(IReadOnlyDictionary<string, string[]?> map, Action<string> warn)
     {
         foreach (var (action, names) in map)

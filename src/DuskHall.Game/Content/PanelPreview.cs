@@ -5,7 +5,7 @@ using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Content;
 
@@ -44,15 +44,12 @@ public static class PanelPreview
             world.Log.Warning($"PanelPreview: set {PanelVariable} to a panel's type name; showing nothing");
             return;
         }
-        var type = typeof(BasePanel).Assembly.GetTypes()
-            .FirstOrDefault(t => t.Name == name && t.IsSubclassOf(typeof(BasePanel)) && !t.IsAbstract);
-        if (type is null)
+        if (Panels.Find(name) is not { } entry)
         {
             world.Log.Warning($"PanelPreview: '{name}' is not a panel of the game; showing nothing");
             return;
         }
-        var show = typeof(UIManager).GetMethod(nameof(UIManager.ShowPanel))!.MakeGenericMethod(type);
-        var panel = show.Invoke(UIManager.Instance, null);
+        var panel = entry.Show(UIManager.Instance);
         int.TryParse(variant, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number);
         switch (panel)
         {

@@ -3,7 +3,7 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
 using DuskHall.Game.LevelPlay.Sticks;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Content;
 

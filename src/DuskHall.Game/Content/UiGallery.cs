@@ -5,7 +5,7 @@ using DuskHall.Engine.Resources;
 using DuskHall.Engine.Tweening;
 using DuskHall.Engine.UI;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Content;
 
@@ -58,12 +58,12 @@ public static class UiGallery
         holdState.OnUp.AddListener(() => holdCaption.Content = T("Hold me", "按住我"));
 
         var volume = Label(panel, "Volume", new Vector2(-170f, -150f), new Vector2(200f, 50f), T("Volume 70", "音量 70"), 28f, align: TextAlign.MiddleLeft);
-        var slider = UiKit.Slider(panel, "Slider", new Vector2(90f, -150f), 300f, 0f, 100f, 70f);
+        var slider = Slider(panel, "Slider", new Vector2(90f, -150f), 300f, 0f, 100f, 70f);
         slider.WholeNumbers = true;
         slider.OnValueChanged.AddListener(v => volume.Content = T("Volume ", "音量 ") + (int)v);
 
         var toggleState = Label(panel, "ToggleState", new Vector2(170f, -230f), new Vector2(160f, 50f), T("on", "开"), 28f, Theme.TextDim);
-        var toggle = UiKit.Toggle(panel, "Toggle", new Vector2(-90f, -230f), T("Sound effects", "音效"), true);
+        var toggle = Toggle(panel, "Toggle", new Vector2(-90f, -230f), T("Sound effects", "音效"), true);
         toggle.OnValueChanged.AddListener(on => toggleState.Content = on ? T("on", "开") : T("off", "关"));
 
         Label(panel, "Alignments", new Vector2(0f, -288f), new Vector2(520f, 50f), T("left · centre · right", "左 · 中 · 右"), 22f, Theme.TextDim);
@@ -81,7 +81,7 @@ public static class UiGallery
         Label(column, "Heading", new Vector2(0f, 310f), new Vector2(540f, 60f), "List · 列表", 40f, Theme.Accent).Bold = true;
 
         const int rows = 24;
-        var (view, content) = UiKit.ScrollView(column, "Levels", new Vector2(0f, 140f), new Vector2(520f, 260f), rows * 52f);
+        var (view, content) = ScrollView(column, "Levels", new Vector2(0f, 140f), new Vector2(520f, 260f), rows * 52f);
         for (int i = 0; i < rows; i++)
         {
             var row = UiRect.Create($"Row {i + 1}", content);

@@ -5,7 +5,9 @@ using DuskHall.Engine.Maths;
 using DuskHall.Engine.Physics;
 using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.Host.Ads;
+using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 
 namespace DuskHall.Game.LevelPlay;
@@ -117,8 +119,7 @@ public sealed class FPController : Component
     {
         isWakeUp = false;
         World.Log.Debug(WokeUpLine);
-        var message = LevelPanels.Show(LevelPanels.MsgPanel);
-        if (message is not null) LevelPanels.SetText(message, "message", AdShow.AdFanYi(MissionChinese, MissionEnglish));
+        if (LevelPanels.Show<MsgPanel>()?.message is { } message) message.Content = AdShow.AdFanYi(MissionChinese, MissionEnglish);
         BKMusic.Instance?.PlaySound(SoundPaths.TakeABreak, VoiceSeconds);
         Raise(WokeUp, nameof(WokeUp));
     }
@@ -140,7 +141,7 @@ public sealed class FPController : Component
         isDead = false;
         World.Log.Debug("玩家被抓住了");
         Raise(Caught, nameof(Caught));
-        LevelPanels.Show(LevelPanels.LostPanel);
+        LevelPanels.Show<LostPanel>();
     }
 
     /// <summary>After a successful revive: the wake-up again, without the message. The lost flag is the caller's.</summary>

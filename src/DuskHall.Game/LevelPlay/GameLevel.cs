@@ -2,12 +2,11 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Rendering;
-using DuskHall.Engine.UI;
 using DuskHall.Game.LevelPlay.Building;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.LevelPlay;
 
@@ -108,12 +107,10 @@ public static class GameLevel
         link.crosshair = dot;
     }
 
-    /// <summary>Registers the level's resources: the HUD panel "UI/GamePanel" and the result panels "UI/WinPanel", "UI/LostPanel", "UI/PausePanel".</summary>
+    /// <summary>Registers the level's own resources: the plan sketches of the level list.</summary>
     public static void RegisterResources(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Resources.RegisterTemplate(UiResources.PanelPath(nameof(GamePanel)), GamePanel.Build);
-        Results.ResultPanels.Register(world);
         PlanSketch.Register(world.Resources);
     }
 }

@@ -2,9 +2,10 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
-using DuskHall.Game.Shell;
+using DuskHall.Game.LevelPlay.Results;
+using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.LevelPlay;
 
@@ -46,8 +47,8 @@ public sealed class GamePanel : BasePanel
         pauseBtn?.OnClick.AddListener(Pause);
         settingBtn?.OnClick.AddListener(() =>
         {
-            LevelPanels.Show(LevelPanels.SettingPanel);
-            BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
+            LevelPanels.Show<SettingPanel>();
+            Click();
         });
         if (useBtn is not null) (useBtn.onPointerDown ??= new()).Add(GetPager);
     }
@@ -134,8 +135,8 @@ public sealed class GamePanel : BasePanel
     /// <summary>The pause button and the pause key: shows the pause panel, then the click sound.</summary>
     public void Pause()
     {
-        LevelPanels.Show(LevelPanels.PausePanel);
-        BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
+        LevelPanels.Show<PausePanel>();
+        Click();
     }
 
     /// <summary>Builds the resource "UI/GamePanel": the counter top left, pause and settings top right, the use button over the look stick.</summary>
@@ -157,7 +158,7 @@ public sealed class GamePanel : BasePanel
         plateImage.OutlineWidth = 2f;
         PageIcon(plate, new Vector2(-105f, 0f));
         var caption = Label(plate, "Caption", new Vector2(45f, 28f), new Vector2(200f, 40f), "", 26f, Theme.TextDim, TextAlign.MiddleLeft);
-        HudTexts.Localise(caption, "图纸", "Blueprints");
+        Localise(caption, "图纸", "Blueprints");
         panel.misstionText = Label(plate, "Counter", new Vector2(45f, -18f), new Vector2(200f, 64f), "0/5", 54f, Theme.Text, TextAlign.MiddleLeft);
         panel.misstionText.Bold = true;
 
@@ -178,7 +179,7 @@ public sealed class GamePanel : BasePanel
         PageIcon(use, new Vector2(0f, 22f));
         var take = Label(use, "Caption", new Vector2(0f, -48f), new Vector2(170f, 44f), "", 32f, Theme.Text);
         take.Bold = true;
-        HudTexts.Localise(take, "拿取", "Take");
+        Localise(take, "拿取", "Take");
         var key = Rect("Key", use, new Vector2(66f, 66f), new Vector2(46f, 46f));
         var badge = Paint(key, Color.FromBytes(14, 11, 13, 230), 23f);
         badge.OutlineColor = Color.FromBytes(236, 200, 170, 220);

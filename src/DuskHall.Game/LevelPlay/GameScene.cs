@@ -1,5 +1,6 @@
 using DuskHall.Engine.Core;
 using DuskHall.Game.Content.Sounds;
+using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 
@@ -68,7 +69,7 @@ public sealed class GameScene : Component
             IsWon = true;
             World.Log.Debug("图纸全部找到了");
             Raise(AllPagesCollected, this, nameof(AllPagesCollected));
-            LevelPanels.Show(LevelPanels.WinPanel);
+            LevelPanels.Show<WinPanel>();
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
@@ -23,8 +22,8 @@ public sealed class ExitPanel : BasePanel
     /// <inheritdoc />
     public override void Init()
     {
-        MenuLook.OnClick(noBtn, () => UIManager.Instance.HidePanel<ExitPanel>());
-        MenuLook.OnClick(yesBtn, ExitGame);
+        Look.OnClick(noBtn, () => UIManager.Instance.HidePanel<ExitPanel>());
+        Look.OnClick(yesBtn, ExitGame);
     }
 
     /// <summary>Asks the channel; with an exit dialog the placement and the fade-in follow, without one the quit.</summary>
@@ -49,11 +48,11 @@ public sealed class ExitPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<ExitPanel>();
-        var window = MenuLook.Window(panel, MenuLook.DialogSize, "退出游戏", "Quit game");
-        MenuLook.Question(window, MenuIcons.Door,
-            "确定要退出游戏吗?*黑暗中的它们还在等你回来。", "Do you really want to quit?*They will be waiting in the dark.");
-        (panel.noBtn, panel.yesBtn) = MenuLook.NoYes(window, ("继续游戏", "Keep playing"), ("退出", "Quit"));
-        MenuLook.PopIn(panel, panel.noBtn, panel.yesBtn);
+        var window = Look.Window(panel, Look.DialogSize, ("退出游戏", "Quit game"));
+        Look.Question(window, MenuIcons.Door,
+            ("确定要退出游戏吗?*黑暗中的它们还在等你回来。", "Do you really want to quit?*They will be waiting in the dark."));
+        (panel.noBtn, panel.yesBtn) = Look.NoYes(window, ("继续游戏", "Keep playing"), ("退出", "Quit"));
+        Look.PopIn(panel, panel.noBtn, panel.yesBtn);
         // Saved hidden: however it is opened, nothing shows until the channel has answered.
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;

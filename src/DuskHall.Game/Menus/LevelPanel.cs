@@ -7,7 +7,7 @@ using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Menus;
 
@@ -86,7 +86,7 @@ public sealed class LevelPanel : BasePanel
         UIManager.Instance.HidePanel<LevelPanel>();
         profile.tempLevelId = levelID;
         World.Scenes.Load(SceneFlow.LoadSceneName);
-        MenuLook.Click();
+        Click();
     }
 
     /// <summary>Locks every level button: not pressable, lock marker shown.</summary>
@@ -146,8 +146,8 @@ public sealed class LevelPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<LevelPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1520f, 900f), "选择关卡", "Select a level");
-        panel.CloseBtn = MenuLook.CloseButton(window);
+        var window = Window(panel, new Vector2(1520f, 900f), ("选择关卡", "Select a level"));
+        panel.CloseBtn = CloseButton(window);
 
         var levels = new List<SceneObject>();
         var pageObjects = new List<SceneObject>();
@@ -167,14 +167,13 @@ public sealed class LevelPanel : BasePanel
         panel.pages = pageObjects.ToArray();
 
         var prev = ArrowButton(window, "PagePrev", new Vector2(-680f, 10f), MenuIcons.ArrowLeft);
-        MenuLook.OnClick(prev, () => panel.PagePrev());
+        OnClick(prev, () => panel.PagePrev());
         var next = ArrowButton(window, "PageNext", new Vector2(680f, 10f), MenuIcons.ArrowRight);
-        MenuLook.OnClick(next, () => panel.PageNext());
+        OnClick(next, () => panel.PageNext());
 
         panel.pageText = Label(window, "PageNumber", new Vector2(0f, -300f), new Vector2(300f, 56f), "1 / 3", 38f, Theme.TextDim);
-        MenuLook.Localise(Label(window, "Hint", new Vector2(0f, -370f), new Vector2(1380f, 50f), "", 30f, Theme.TextDim),
-            "每次进入关卡消耗 1 点体力 · 点击锁可观看视频解锁下一关",
-            "Each level costs 1 stamina · Tap a padlock to unlock the next level with a video");
+        Label(window, "Hint", new Vector2(0f, -370f), new Vector2(1380f, 50f),
+            ("每次进入关卡消耗 1 点体力 · 点击锁可观看视频解锁下一关", "Each level costs 1 stamina · Tap a padlock to unlock the next level with a video"), 30f, Theme.TextDim);
 
         panel.buttons = [.. levels];
         panel.OpenButtnAnime = true;
@@ -207,30 +206,30 @@ public sealed class LevelPanel : BasePanel
         var number = Rect("NumberBadge", picture, new Vector2(-140f, 69f), new Vector2(64f, 64f));
         Paint(number, Theme.Accent.WithAlpha(0.92f), 32f).OutlineColor = Color.FromBytes(0, 0, 0, 160);
         Label(number, level.ToString(System.Globalization.CultureInfo.InvariantCulture), 38f, Theme.Text).Bold = true;
-        var name = MenuLook.Localise(Label(card, "Name", new Vector2(0f, -110f), new Vector2(356f, 60f), "", 40f, Theme.Text), $"第 {level} 关", $"Level {level}");
+        var name = Label(card, "Name", new Vector2(0f, -110f), new Vector2(356f, 60f), ($"第 {level} 关", $"Level {level}"), 40f, Theme.Text);
         name.Bold = true;
-        MenuLook.Localise(Label(card, "Room", new Vector2(0f, -165f), new Vector2(356f, 44f), "", 28f, Theme.TextDim), RoomNames[level - 1].Chinese, RoomNames[level - 1].English);
+        Label(card, "Room", new Vector2(0f, -165f), new Vector2(356f, 44f), (RoomNames[level - 1].Chinese, RoomNames[level - 1].English), 28f, Theme.TextDim);
 
         var cover = Fill("Lock", rect);
         var coverButton = cover.SceneObject.AddComponent<Button>();
         var shade = Paint(cover, Color.FromBytes(6, 5, 8, 170), 14f, catchesPointer: true);
         coverButton.TargetGraphic = shade;
         coverButton.Tints = new ColorTints(Color.White, Color.FromBytes(255, 220, 220), Color.FromBytes(200, 170, 170), Color.White, 0.08f);
-        MenuLook.OnClick(coverButton, () => panel.UnLocked());
-        MenuLook.Icon(cover, "Padlock", new Vector2(0f, 58f), MenuIcons.Padlock);
+        OnClick(coverButton, () => panel.UnLocked());
+        Icon(cover, "Padlock", new Vector2(0f, 58f), MenuIcons.Padlock);
         var plate = Rect("Plate", cover, new Vector2(0f, -145f), new Vector2(376f, 170f));
         Paint(plate, Color.FromBytes(20, 17, 21), 14f);
-        MenuLook.Localise(Label(plate, "LockText", new Vector2(0f, 30f), new Vector2(356f, 56f), "", 38f, Theme.TextDim), $"第 {level} 关 · 未解锁", $"Level {level} · Locked").Bold = true;
-        MenuLook.Localise(Label(plate, "UnlockHint", new Vector2(0f, -30f), new Vector2(356f, 44f), "", 26f, Theme.Gold), "点击观看视频解锁", "Tap to unlock by video");
+        Label(plate, "LockText", new Vector2(0f, 30f), new Vector2(356f, 56f), ($"第 {level} 关 · 未解锁", $"Level {level} · Locked"), 38f, Theme.TextDim).Bold = true;
+        Label(plate, "UnlockHint", new Vector2(0f, -30f), new Vector2(356f, 44f), ("点击观看视频解锁", "Tap to unlock by video"), 26f, Theme.Gold);
         return button.SceneObject;
     }
 
     private static Button ArrowButton(UiRect window, string name, Vector2 position, Engine.Resources.Picture arrow)
     {
         var button = Button(window, name, position, new Vector2(112f, 148f), "");
-        MenuLook.Face(button).CornerRadius = 24f;
-        MenuLook.Icon((UiRect)button.Transform, "Arrow", Vector2.Zero, arrow, new Vector2(72f, 90f));
-        MenuLook.Feedback(button);
+        Face(button).CornerRadius = 24f;
+        Icon((UiRect)button.Transform, "Arrow", Vector2.Zero, arrow, new Vector2(72f, 90f));
+        Feedback(button);
         return button;
     }
 

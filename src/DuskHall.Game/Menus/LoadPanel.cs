@@ -1,14 +1,13 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
-using DuskHall.Engine.Resources;
 using DuskHall.Engine.Routines;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Menus;
 
@@ -64,12 +63,12 @@ public sealed class LoadPanel : ProgressPanel
     {
         var panel = BuildScreen<LoadPanel>(MenuPictures.LoadingBackground, "正在加载…", "Loading…");
         var bottom = (UiRect)panel.loadText!.Transform.Parent!;
-        var topLeft = MenuLayout.Stage(panel.formTransForm!, MenuLayout.Pin.TopLeft, "TopLeft");
+        var topLeft = Stage(panel.formTransForm!, Pin.TopLeft, "TopLeft");
         var hint = Label(bottom, "Hint", new Vector2(0f, -285f), new Vector2(1400f, 50f), "", 30f, Theme.TextDim);
-        MenuLayout.Localise(hint, "提示:怪物在8米内就会发现你,千万别回头!", "Tip: a monster within 8 metres sees you. Don't look back!");
+        Localise(hint, "提示:怪物在8米内就会发现你,千万别回头!", "Tip: a monster within 8 metres sees you. Don't look back!");
         var title = Label(topLeft, "Title", new Vector2(-560f, 440f), new Vector2(700f, 80f), "", 56f, Theme.Text, TextAlign.MiddleLeft);
         title.Bold = true;
-        MenuLayout.Localise(title, "暮色大厅", "DUSKHALL");
+        Localise(title, "暮色大厅", "DUSKHALL");
         return panel.SceneObject;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
@@ -19,8 +18,8 @@ public sealed class LogoutPanel : HomeDialogPanel
     /// <inheritdoc />
     public override void Init()
     {
-        MenuLook.OnClick(noBtn, () => UIManager.Instance.HidePanel<LogoutPanel>());
-        MenuLook.OnClick(yesBtn, LogoutGame);
+        Look.OnClick(noBtn, () => UIManager.Instance.HidePanel<LogoutPanel>());
+        Look.OnClick(yesBtn, LogoutGame);
     }
 
     /// <summary>Asks the host to log out.</summary>
@@ -30,11 +29,11 @@ public sealed class LogoutPanel : HomeDialogPanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<LogoutPanel>();
-        var window = MenuLook.Window(panel, MenuLook.DialogSize, "退出登录", "Log out");
-        MenuLook.Question(window, MenuIcons.Leaving,
-            "确定要退出当前账号吗?*进度保存在本机,不会丢失。", "Log out of this account?*Your progress stays on this device.");
-        (panel.noBtn, panel.yesBtn) = MenuLook.NoYes(window, ("返回", "Back"), ("退出登录", "Log out"));
-        MenuLook.PopIn(panel, panel.noBtn, panel.yesBtn);
+        var window = Look.Window(panel, Look.DialogSize, ("退出登录", "Log out"));
+        Look.Question(window, MenuIcons.Leaving,
+            ("确定要退出当前账号吗?*进度保存在本机,不会丢失。", "Log out of this account?*Your progress stays on this device."));
+        (panel.noBtn, panel.yesBtn) = Look.NoYes(window, ("返回", "Back"), ("退出登录", "Log out"));
+        Look.PopIn(panel, panel.noBtn, panel.yesBtn);
         return panel.SceneObject;
     }
 }

@@ -11,7 +11,7 @@ using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Menus;
 
@@ -29,9 +29,6 @@ public sealed class MainPanel : BasePanel
 
     /// <summary>Written when the host has no picture for the main menu.</summary>
     public const string NoPictureLine = "未获得主菜单页面图片";
-
-    /// <summary>The scene play opens.</summary>
-    public const string LoadSceneName = "LoadScene";
 
     /// <summary>Seconds of the background's fade-in.</summary>
     public const float BackgroundFadeSeconds = 1f;
@@ -200,7 +197,7 @@ public sealed class MainPanel : BasePanel
         }
         profile.Brawns = profile.Brawns - 1;
         UIManager.Instance.HidePanel<MainPanel>();
-        World.Scenes.Load(LoadSceneName);
+        World.Scenes.Load(SceneFlow.LoadSceneName);
     }
 
     private void ApplyChannel(ChannelObj channel)
@@ -247,14 +244,12 @@ public sealed class MainPanel : BasePanel
         button?.OnClick.AddListener(action);
     }
 
-    private static void Click() => BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
-
     /// <summary>Builds the resource "UI/MainPanel".</summary>
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<MainPanel>();
         var form = panel.formTransForm!;
-        panel.bgImg = MenuLayout.Background(form, "Background", MenuPictures.MainBackground);
+        panel.bgImg = Background(form, "Background", MenuPictures.MainBackground);
         panel.bgImg.Color = Color.Black.WithAlpha(0f);
 
         // A shade down the left side, where the menu reads over the picture.
@@ -263,47 +258,46 @@ public sealed class MainPanel : BasePanel
         var shadeImage = Paint(shade, Color.White);
         shadeImage.Picture = MenuPictures.SideShade;
 
-        BuildCounters(panel, MenuLayout.Stage(form, MenuLayout.Pin.TopLeft, "TopLeft"));
+        BuildCounters(panel, Stage(form, Pin.TopLeft, "TopLeft"));
 
-        var menu = MenuLayout.Stage(form, MenuLayout.Pin.Left, "Menu");
+        var menu = Stage(form, Pin.Left, "Menu");
         var title = Label(menu, "Title", new Vector2(-520f, 250f), new Vector2(820f, 140f), "", 120f, Theme.Text);
         title.Bold = true;
-        MenuLayout.Localise(title, "暮色大厅", "DUSKHALL");
-        MenuLayout.Rule(menu, "TitleRule", new Vector2(-520f, 172f), 460f, Theme.Accent);
-        MenuLayout.Localise(Label(menu, "Tagline", new Vector2(-520f, 128f), new Vector2(900f, 50f), "", 32f, Theme.TextDim),
-            "寻找五张图纸!尽快逃离这里!", "Find five blueprints! Get out of here!");
+        Localise(title, "暮色大厅", "DUSKHALL");
+        Rule(menu, "TitleRule", new Vector2(-520f, 172f), 460f, Theme.Accent);
+        Label(menu, "Tagline", new Vector2(-520f, 128f), new Vector2(900f, 50f), ("寻找五张图纸!尽快逃离这里!", "Find five blueprints! Get out of here!"), 32f, Theme.TextDim);
 
-        panel.playBtn = MenuLayout.Button(menu, "PlayBtn", new Vector2(-520f, -10f), new Vector2(480f, 124f), "开始游戏", "Play", MenuLayout.PlayFill, 54f);
+        panel.playBtn = Button(menu, "PlayBtn", new Vector2(-520f, -10f), new Vector2(480f, 124f), ("开始游戏", "Play"), fill: Theme.Play, fontSize: 54f);
         var playImage = panel.playBtn.SceneObject.GetComponent<Image>()!;
         playImage.OutlineColor = Color.FromBytes(230, 90, 70, 200);
         playImage.OutlineWidth = 3f;
-        panel.levelBtn = MenuLayout.Button(menu, "LevelBtn", new Vector2(-520f, -152f), new Vector2(480f, 96f), "选择关卡", "Levels", fontSize: 40f);
+        panel.levelBtn = Button(menu, "LevelBtn", new Vector2(-520f, -152f), new Vector2(480f, 96f), ("选择关卡", "Levels"), fontSize: 40f);
 
-        var bottomRight = MenuLayout.Stage(form, MenuLayout.Pin.BottomRight, "BottomRight");
-        panel.settingBtn = MenuLayout.Button(bottomRight, "SettingBtn", new Vector2(640f, BottomRowY), new Vector2(200f, 64f), "设置", "Settings", fontSize: 30f);
-        panel.exitBtn = MenuLayout.Button(bottomRight, "ExitBtn", new Vector2(840f, BottomRowY), new Vector2(170f, 64f), "退出", "Quit", fontSize: 30f);
+        var bottomRight = Stage(form, Pin.BottomRight, "BottomRight");
+        panel.settingBtn = Button(bottomRight, "SettingBtn", new Vector2(640f, BottomRowY), new Vector2(200f, 64f), ("设置", "Settings"), fontSize: 30f);
+        panel.exitBtn = Button(bottomRight, "ExitBtn", new Vector2(840f, BottomRowY), new Vector2(170f, 64f), ("退出", "Quit"), fontSize: 30f);
 
         // The reward screens' entries, switched off until those screens exist.
-        var features = Rect("Features", MenuLayout.Stage(form, MenuLayout.Pin.Right, "Right"), new Vector2(700f, 20f), new Vector2(380f, 500f));
+        var features = Rect("Features", Stage(form, Pin.Right, "Right"), new Vector2(700f, 20f), new Vector2(380f, 500f));
         Frame(features, Theme.PanelFill.WithAlpha(0.78f));
-        MenuLayout.Localise(Label(features, "Heading", new Vector2(0f, 200f), new Vector2(340f, 60f), "", 36f, Theme.Accent), "福利", "Rewards").Bold = true;
+        Label(features, "Heading", new Vector2(0f, 200f), new Vector2(340f, 60f), ("福利", "Rewards"), 36f, Theme.Accent).Bold = true;
         panel.signBtn = Feature(features, "SignBtn", 112f, "每日签到", "Daily sign-in");
         panel.shopBtn = Feature(features, "ShopBtn", 14f, "商店", "Shop");
         panel.turnBtn = Feature(features, "TurnBtn", -84f, "幸运转盘", "Lucky wheel");
         panel.girdBtn = Feature(features, "GirdBtn", -182f, "九宫格抽奖", "Nine-grid draw");
 
-        var bottomLeft = MenuLayout.Stage(form, MenuLayout.Pin.BottomLeft, "BottomLeft");
-        panel.privacyBtn = MenuLayout.Button(bottomLeft, "PrivacyBtn", new Vector2(-700f, BottomRowY), new Vector2(220f, 64f), "隐私政策", "Privacy", fontSize: 28f);
-        panel.moveBtn = MenuLayout.Button(bottomLeft, "MoveBtn", new Vector2(-460f, BottomRowY), new Vector2(220f, 64f), "更多游戏", "More games", fontSize: 28f);
-        panel.logoutBtn = MenuLayout.Button(bottomLeft, "LogoutBtn", new Vector2(-220f, BottomRowY), new Vector2(220f, 64f), "退出登录", "Log out", fontSize: 28f);
+        var bottomLeft = Stage(form, Pin.BottomLeft, "BottomLeft");
+        panel.privacyBtn = Button(bottomLeft, "PrivacyBtn", new Vector2(-700f, BottomRowY), new Vector2(220f, 64f), ("隐私政策", "Privacy"), fontSize: 28f);
+        panel.moveBtn = Button(bottomLeft, "MoveBtn", new Vector2(-460f, BottomRowY), new Vector2(220f, 64f), ("更多游戏", "More games"), fontSize: 28f);
+        panel.logoutBtn = Button(bottomLeft, "LogoutBtn", new Vector2(-220f, BottomRowY), new Vector2(220f, 64f), ("退出登录", "Log out"), fontSize: 28f);
         // Shown once the channel configuration says so.
         panel.privacyBtn.SceneObject.SetActive(false);
         panel.moveBtn.SceneObject.SetActive(false);
         panel.logoutBtn.SceneObject.SetActive(false);
 
-        panel.debugBtn = MenuLayout.Button(bottomRight, "DebugBtn", new Vector2(460f, BottomRowY), new Vector2(130f, 64f), "调试", "Debug", fontSize: 26f);
+        panel.debugBtn = Button(bottomRight, "DebugBtn", new Vector2(460f, BottomRowY), new Vector2(130f, 64f), ("调试", "Debug"), fontSize: 26f);
         panel.debugBtn.Interactable = false;
-        MenuLayout.Caption(panel.debugBtn).Color = Theme.TextDim;
+        Caption(panel.debugBtn).Color = Theme.TextDim;
 
         panel.buttons =
         [
@@ -317,9 +311,7 @@ public sealed class MainPanel : BasePanel
 
     private static Button Feature(UiRect parent, string name, float y, string chinese, string english)
     {
-        var button = MenuLayout.Button(parent, name, new Vector2(0f, y), new Vector2(320f, 84f), chinese, english, MenuLayout.DisabledFill, 32f);
-        MenuLayout.ShowDisabled(button);
-        return button;
+        return Button(parent, name, new Vector2(0f, y), new Vector2(320f, 84f), (chinese, english), fontSize: 32f, comingSoon: true);
     }
 
     // The coin and stamina chips at the top left, each with its "+" to the offer.
@@ -327,19 +319,19 @@ public sealed class MainPanel : BasePanel
     {
         var coinChip = Rect("Coins", stage, new Vector2(-740f, 470f), new Vector2(330f, 84f));
         Chip(coinChip);
-        MenuLayout.Icon(coinChip, "CoinIcon", new Vector2(-120f, 0f), 68f, Icons.Coin);
+        Icon(coinChip, "CoinIcon", new Vector2(-120f, 0f), Icons.Coin, new Vector2(68f));
         panel.coins = Label(coinChip, "CoinsText", new Vector2(5f, 0f), new Vector2(170f, 60f), "0", 42f, Theme.Gold, TextAlign.MiddleLeft);
         panel.coins.Rect.Pivot = new Vector2(0.5f, 0.5f);
         panel.coins.Bold = true;
-        panel.coinsBtn = UiKit.Button(coinChip, "CoinsBtn", new Vector2(125f, 0f), new Vector2(64f, 64f), "+", fill: Color.FromBytes(150, 112, 30), fontSize: 48f);
+        panel.coinsBtn = Button(coinChip, "CoinsBtn", new Vector2(125f, 0f), new Vector2(64f, 64f), "+", fill: Color.FromBytes(150, 112, 30), fontSize: 48f);
 
         var staminaChip = Rect("Brawns", stage, new Vector2(-370f, 470f), new Vector2(350f, 84f));
         Chip(staminaChip);
-        MenuLayout.Icon(staminaChip, "BrawnIcon", new Vector2(-130f, 0f), 68f, Icons.Stamina);
+        Icon(staminaChip, "BrawnIcon", new Vector2(-130f, 0f), Icons.Stamina, new Vector2(68f));
         panel.brawns = Label(staminaChip, "BrawnsText", new Vector2(-25f, 0f), new Vector2(150f, 50f), "10/10", 40f, Theme.Text, TextAlign.MiddleLeft);
         panel.brawns.Bold = true;
         panel.brawnsTime = Label(staminaChip, "BrawnsTime", new Vector2(-25f, -22f), new Vector2(150f, 30f), "0:0", 24f, Theme.TextDim, TextAlign.MiddleLeft);
-        panel.brawnBtn = UiKit.Button(staminaChip, "BrawnBtn", new Vector2(135f, 0f), new Vector2(64f, 64f), "+", fill: Theme.Accent, fontSize: 48f);
+        panel.brawnBtn = Button(staminaChip, "BrawnBtn", new Vector2(135f, 0f), new Vector2(64f, 64f), "+", fill: Theme.Accent, fontSize: 48f);
     }
 
     private static void Chip(UiRect rect)

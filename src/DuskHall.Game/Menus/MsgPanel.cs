@@ -3,7 +3,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Menus;
 
@@ -22,7 +22,7 @@ public sealed class MsgPanel : BasePanel
     /// <inheritdoc />
     public override void Init()
     {
-        MenuLook.OnClick(okBtm, () => UIManager.Instance.HidePanel<MsgPanel>());
+        OnClick(okBtm, () => UIManager.Instance.HidePanel<MsgPanel>());
     }
 
     /// <inheritdoc />
@@ -36,12 +36,12 @@ public sealed class MsgPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<MsgPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1000f, 620f), "提示", "Notice");
+        var window = Window(panel, new Vector2(1000f, 620f), ("提示", "Notice"));
         var well = Rect("Well", window, new Vector2(0f, 10f), new Vector2(840f, 230f));
         Paint(well, Theme.Inset, 12f);
         panel.message = Label(well, "Message", Vector2.Zero, new Vector2(800f, 210f), "", 38f);
-        panel.okBtm = MenuLook.TextButton(window, "Ok", new Vector2(0f, -210f), new Vector2(360f, 100f), "确定", "OK", main: true);
-        MenuLook.PopIn(panel, panel.okBtm);
+        panel.okBtm = Button(window, "Ok", new Vector2(0f, -210f), new Vector2(360f, 100f), ("确定", "OK"), fill: Theme.Accent);
+        PopIn(panel, panel.okBtm);
         return panel.SceneObject;
     }
 }

@@ -7,7 +7,7 @@ using DuskHall.Engine.Tweening;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Menus;
 
@@ -121,7 +121,7 @@ public abstract class ProgressPanel : BasePanel
     {
         var panel = UiResources.BuildPanel<T>();
         var form = panel.formTransForm!;
-        panel.bgImg = MenuLayout.Background(form, "Background", picture);
+        panel.bgImg = Background(form, "Background", picture);
 
         // A shade at the foot of the screen so the caption and the bar read on any picture.
         var foot = Rect("Foot", form, new Vector2(0f, 0f), new Vector2(0f, 420f), new Vector2(0.5f, 0f));
@@ -131,8 +131,8 @@ public abstract class ProgressPanel : BasePanel
         foot.AnchoredPosition = Vector2.Zero;
         Paint(foot, Color.White).Picture = MenuPictures.FootShade;
 
-        var stage = MenuLayout.Stage(form, MenuLayout.Pin.Bottom, "Bottom");
-        panel.loadText = MenuLayout.Localise(Label(stage, "LoadText", new Vector2(0f, -350f), new Vector2(1000f, 60f), "", 38f, Color.White), captionChinese, captionEnglish);
+        var stage = Stage(form, Pin.Bottom, "Bottom");
+        panel.loadText = Label(stage, "LoadText", new Vector2(0f, -350f), new Vector2(1000f, 60f), (captionChinese, captionEnglish), 38f, Color.White);
 
         var barRect = Rect("Slider", stage, new Vector2(0f, -420f), new Vector2(1100f, 30f));
         var track = Paint(Fill("Track", barRect), Theme.Inset, 15f);

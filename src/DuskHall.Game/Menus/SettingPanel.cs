@@ -8,7 +8,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Menus;
 
@@ -48,9 +48,9 @@ public sealed class SettingPanel : BasePanel
     public override void Init()
     {
         ClientIdeSystem.Control(ClientIde.ChannelInfo, (ChannelObj channel) => ApplyChannel(channel));
-        MenuLook.OnClick(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
-        MenuLook.OnClick(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
-        MenuLook.OnClick(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());
+        OnClick(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
+        OnClick(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
+        OnClick(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());
         musicOpenBtn?.OnClick.AddListener(() => SwitchAudio(on: true, musicOpenBtn, musicCloseBtn));
         musicCloseBtn?.OnClick.AddListener(() => SwitchAudio(on: false, musicOpenBtn, musicCloseBtn));
         soundOpenBtn?.OnClick.AddListener(() => SwitchAudio(on: true, soundOpenBtn, soundCloseBtn));
@@ -79,15 +79,15 @@ public sealed class SettingPanel : BasePanel
     {
         // The answer may come after the settings were closed and removed.
         if (!IsAlive(this) || !SceneObject.IsAlive(SceneObject)) return;
-        MenuLook.Show(logoutBtn, channel.showLogout);
-        MenuLook.Show(email, channel.showMail);
+        Show(logoutBtn, channel.showLogout);
+        Show(email, channel.showMail);
         if (email is not null && IsAlive(email)) email.Content = AdShow.AdFanYi("客服邮箱:", "Email:") + channel.mail;
         if (channel.initChannel is Channel.oppo or Channel.oppo_rpk or Channel.oppo_o_rpk)
         {
-            MenuLook.Show(musicOpenBtn, false);
-            MenuLook.Show(musicCloseBtn, false);
-            MenuLook.Show(soundOpenBtn, false);
-            MenuLook.Show(soundCloseBtn, false);
+            Show(musicOpenBtn, false);
+            Show(musicCloseBtn, false);
+            Show(soundOpenBtn, false);
+            Show(soundCloseBtn, false);
         }
         PlaceExit();
     }
@@ -103,13 +103,13 @@ public sealed class SettingPanel : BasePanel
         ShowPair(openBtn, closeBtn, on);
         if (on) music.OpenSounds();
         else music.StopSounds();
-        MenuLook.Click();
+        Click();
     }
 
     private static void ShowPair(Button? openBtn, Button? closeBtn, bool on)
     {
-        MenuLook.Show(closeBtn, on);
-        MenuLook.Show(openBtn, !on);
+        Show(closeBtn, on);
+        Show(openBtn, !on);
     }
 
     // The exit button sits alone in the middle when there is no logout beside it.
@@ -117,15 +117,15 @@ public sealed class SettingPanel : BasePanel
     {
         if (exitBtn is null || !IsAlive(exitBtn)) return;
         var rect = (UiRect)exitBtn.Transform;
-        rect.AnchoredPosition = new Vector2(MenuLook.IsShown(logoutBtn) ? -200f : 0f, rect.AnchoredPosition.Y);
+        rect.AnchoredPosition = new Vector2(IsShown(logoutBtn) ? -200f : 0f, rect.AnchoredPosition.Y);
     }
 
     /// <summary>Builds the resource "UI/SettingPanel".</summary>
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<SettingPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1080f, 820f), "设置", "Settings");
-        panel.closeBtn = MenuLook.CloseButton(window);
+        var window = Window(panel, new Vector2(1080f, 820f), ("设置", "Settings"));
+        panel.closeBtn = CloseButton(window);
 
         (panel.musicOpenBtn, panel.musicCloseBtn) = AudioPair(window, "Music", new Vector2(0f, 170f), MenuIcons.Note, "音乐", "Music");
         (panel.soundOpenBtn, panel.soundCloseBtn) = AudioPair(window, "Sound", new Vector2(0f, 30f), MenuIcons.Speaker, "音效", "Sound");
@@ -133,12 +133,12 @@ public sealed class SettingPanel : BasePanel
         panel.email = Label(window, "Email", new Vector2(0f, -90f), new Vector2(900f, 50f), "", 30f, Theme.TextDim);
         panel.email.SceneObject.SetActive(false);
 
-        panel.exitBtn = MenuLook.TextButton(window, "Exit", new Vector2(0f, -230f), new Vector2(360f, 100f), "退出游戏", "Quit game", main: true);
-        panel.logoutBtn = MenuLook.TextButton(window, "Logout", new Vector2(200f, -230f), new Vector2(360f, 100f), "退出登录", "Log out");
+        panel.exitBtn = Button(window, "Exit", new Vector2(0f, -230f), new Vector2(360f, 100f), ("退出游戏", "Quit game"), fill: Theme.Accent);
+        panel.logoutBtn = Button(window, "Logout", new Vector2(200f, -230f), new Vector2(360f, 100f), ("退出登录", "Log out"));
         panel.logoutBtn.SceneObject.SetActive(false);
-        MenuLook.Feedback(panel.exitBtn, panel.logoutBtn);
-        MenuLook.Localise(Label(window, "Version", new Vector2(0f, -345f), new Vector2(900f, 40f), "", 24f, Theme.TextDim.WithAlpha(0.7f)),
-            "暮色大厅 · 关灯后别回头", "DuskHall · Don't look back when the lights go out");
+        Feedback(panel.exitBtn, panel.logoutBtn);
+        Label(window, "Version", new Vector2(0f, -345f), new Vector2(900f, 40f),
+            ("暮色大厅 · 关灯后别回头", "DuskHall · Don't look back when the lights go out"), 24f, Theme.TextDim.WithAlpha(0.7f));
         return panel.SceneObject;
     }
 
@@ -156,9 +156,9 @@ public sealed class SettingPanel : BasePanel
         var button = Button(window, name, position, new Vector2(720f, 116f), "");
         var rect = (UiRect)button.Transform;
         // The kit's caption is replaced by the row's own texts.
-        MenuLook.Caption(button).Content = "";
-        MenuLook.Icon(rect, "Icon", new Vector2(-290f, 0f), icon, new Vector2(76f, 76f));
-        MenuLook.Localise(Label(rect, "Name", new Vector2(-110f, 0f), new Vector2(240f, 70f), "", 42f, Theme.Text, TextAlign.MiddleLeft), chinese, english).Bold = true;
+        Caption(button).Content = "";
+        Icon(rect, "Icon", new Vector2(-290f, 0f), icon, new Vector2(76f, 76f));
+        Label(rect, "Name", new Vector2(-110f, 0f), new Vector2(240f, 70f), (chinese, english), 42f, Theme.Text, TextAlign.MiddleLeft).Bold = true;
 
         var pill = Rect("Switch", rect, new Vector2(230f, 0f), new Vector2(190f, 76f));
         var pillFace = Paint(pill, on ? Theme.Accent : Color.FromBytes(30, 26, 30), 38f);
@@ -166,8 +166,8 @@ public sealed class SettingPanel : BasePanel
         pillFace.OutlineWidth = 3f;
         var knob = Rect("Knob", pill, new Vector2(on ? 57f : -57f, 0f), new Vector2(62f, 62f));
         Paint(knob, on ? Theme.Text : Theme.TextDim, 31f);
-        MenuLook.Localise(Label(pill, "State", new Vector2(on ? -34f : 34f, 0f), new Vector2(110f, 60f), "", 30f, on ? Theme.Text : Theme.TextDim), on ? "开" : "关", on ? "ON" : "OFF").Bold = true;
-        MenuLook.Feedback(button);
+        Label(pill, "State", new Vector2(on ? -34f : 34f, 0f), new Vector2(110f, 60f), (on ? "开" : "关", on ? "ON" : "OFF"), 30f, on ? Theme.Text : Theme.TextDim).Bold = true;
+        Feedback(button);
         return button;
     }
 }

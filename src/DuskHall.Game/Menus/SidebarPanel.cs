@@ -22,12 +22,12 @@ public sealed class SidebarPanel : BasePanel
         okBtm?.OnClick.AddListener(() =>
         {
             AdShow.AdSideBar();
-            MenuLook.Click();
+            Look.Click();
             UIManager.Instance.HidePanel<SidebarPanel>();
         });
         closeBtn?.OnClick.AddListener(() =>
         {
-            MenuLook.Click();
+            Look.Click();
             UIManager.Instance.HidePanel<SidebarPanel>();
         });
     }
@@ -43,12 +43,12 @@ public sealed class SidebarPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<SidebarPanel>();
-        var window = MenuLook.Window(panel, MenuLook.DialogSize, "侧边栏", "Side bar");
-        panel.closeBtn = MenuLook.CloseButton(window);
-        MenuLook.Question(window, MenuIcons.SideCard,
-            "从侧边栏进入游戏,*下次打开更方便!", "Open the game from the side bar*to find it faster next time!");
-        panel.okBtm = MenuLook.TextButton(window, "Ok", new Vector2(0f, -240f), new Vector2(400f, 100f), "去看看", "Take me there", main: true);
-        MenuLook.PopIn(panel, panel.okBtm);
+        var window = Look.Window(panel, Look.DialogSize, ("侧边栏", "Side bar"));
+        panel.closeBtn = Look.CloseButton(window);
+        Look.Question(window, MenuIcons.SideCard,
+            ("从侧边栏进入游戏,*下次打开更方便!", "Open the game from the side bar*to find it faster next time!"));
+        panel.okBtm = Look.Button(window, "Ok", new Vector2(0f, -240f), new Vector2(400f, 100f), ("去看看", "Take me there"), fill: Look.Theme.Accent);
+        Look.PopIn(panel, panel.okBtm);
         return panel.SceneObject;
     }
 }

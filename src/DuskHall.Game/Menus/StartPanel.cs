@@ -2,12 +2,11 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Resources;
 using DuskHall.Engine.Routines;
-using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Menus;
 
@@ -68,13 +67,12 @@ public sealed class StartPanel : ProgressPanel
         // neither the splash bar nor the loading bar waits on a painting later.
         MenuPictures.PaintBackgrounds();
         var panel = BuildScreen<StartPanel>(MenuPictures.StartBackground, "正在进入暮色大厅…", "Entering DuskHall…");
-        var stage = MenuLayout.Stage(panel.formTransForm!, MenuLayout.Pin.Top, "Top");
+        var stage = Stage(panel.formTransForm!, Pin.Top, "Top");
         var title = Label(stage, "Title", new Vector2(0f, 400f), new Vector2(1400f, 150f), "", 120f, Theme.Text);
         title.Bold = true;
-        MenuLayout.Localise(title, "暮色大厅", "DUSKHALL");
-        MenuLayout.Rule(stage, "TitleRule", new Vector2(0f, 322f), 520f, Theme.Accent);
-        MenuLayout.Localise(Label(stage, "Tagline", new Vector2(0f, 276f), new Vector2(1400f, 60f), "", 38f, Theme.TextDim),
-            "寻找五张图纸!尽快逃离这里!", "Find five blueprints! Get out of here!");
+        Localise(title, "暮色大厅", "DUSKHALL");
+        Rule(stage, "TitleRule", new Vector2(0f, 322f), 520f, Theme.Accent);
+        Label(stage, "Tagline", new Vector2(0f, 276f), new Vector2(1400f, 60f), ("寻找五张图纸!尽快逃离这里!", "Find five blueprints! Get out of here!"), 38f, Theme.TextDim);
         return panel.SceneObject;
     }
 }

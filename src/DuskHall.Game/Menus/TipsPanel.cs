@@ -1,13 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using DuskHall.Engine.Core;
-using DuskHall.Engine.Maths;
 using DuskHall.Engine.Resources;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Menus;
 
@@ -45,7 +44,7 @@ public sealed class TipsPanel : BasePanel
             GetAction = null;
             action?.Invoke();
             UIManager.Instance.HidePanel<TipsPanel>();
-            MenuLook.Click();
+            Click();
         });
     }
 
@@ -97,14 +96,14 @@ public sealed class TipsPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<TipsPanel>();
-        var window = MenuLook.Window(panel, new Vector2(900f, 700f), "恭喜获得", "You got a prize");
+        var window = Window(panel, new Vector2(900f, 700f), ("恭喜获得", "You got a prize"));
 
         var halo = Rect("Halo", window, new Vector2(0f, 70f), new Vector2(260f, 260f));
         var haloImage = Paint(halo, Theme.Gold.WithAlpha(0.12f), 130f);
         haloImage.OutlineColor = Theme.Gold.WithAlpha(0.35f);
         haloImage.OutlineWidth = 3f;
         panel.sprites = [Icons.Coin, Icons.Stamina];
-        panel.image = MenuLook.Icon(window, "Image", new Vector2(0f, 70f), Icons.Coin);
+        panel.image = Icon(window, "Image", new Vector2(0f, 70f), Icons.Coin);
         panel.image.PreserveAspect = false;
 
         var amount = Rect("Amount", window, new Vector2(0f, -120f), new Vector2(500f, 80f));
@@ -112,8 +111,8 @@ public sealed class TipsPanel : BasePanel
         panel.countText.Bold = true;
         panel.timesText = Label(amount, "Times", new Vector2(-30f, -2f), new Vector2(50f, 80f), "×", 52f, Theme.Gold, TextAlign.MiddleRight);
 
-        panel.getBtn = MenuLook.TextButton(window, "Get", new Vector2(0f, -240f), new Vector2(360f, 100f), "领取", "Collect", main: true);
-        MenuLook.PopIn(panel, panel.getBtn);
+        panel.getBtn = Button(window, "Get", new Vector2(0f, -240f), new Vector2(360f, 100f), ("领取", "Collect"), fill: Theme.Accent);
+        PopIn(panel, panel.getBtn);
         return panel.SceneObject;
     }
 }

@@ -6,7 +6,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Menus;
 
@@ -29,10 +29,10 @@ public sealed class UnlockPanel : HomeDialogPanel
     /// <inheritdoc />
     public override void Init()
     {
-        MenuLook.OnClick(closeBtn, () => UIManager.Instance.HidePanel<UnlockPanel>());
+        OnClick(closeBtn, () => UIManager.Instance.HidePanel<UnlockPanel>());
         unLockBtn?.OnClick.AddListener(() =>
         {
-            MenuLook.Click();
+            Click();
             UnLockLevel();
         });
     }
@@ -58,17 +58,16 @@ public sealed class UnlockPanel : HomeDialogPanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<UnlockPanel>();
-        var window = MenuLook.Window(panel, new Vector2(1000f, 660f), "解锁关卡", "Unlock a level");
-        panel.closeBtn = MenuLook.CloseButton(window);
+        var window = Window(panel, new Vector2(1000f, 660f), ("解锁关卡", "Unlock a level"));
+        panel.closeBtn = CloseButton(window);
 
         var glow = Rect("Glow", window, new Vector2(0f, 70f), new Vector2(200f, 200f));
         Paint(glow, Theme.Accent.WithAlpha(0.18f), 100f);
-        MenuLook.Icon(window, "Padlock", new Vector2(0f, 70f), MenuIcons.Padlock);
-        MenuLook.Localise(Label(window, "Body", new Vector2(0f, -95f), new Vector2(820f, 110f), "", 38f),
-            "观看一段视频,即可解锁下一关卡。", "Watch a short video*to unlock the next level.");
+        Icon(window, "Padlock", new Vector2(0f, 70f), MenuIcons.Padlock);
+        Label(window, "Body", new Vector2(0f, -95f), new Vector2(820f, 110f), ("观看一段视频,即可解锁下一关卡。", "Watch a short video*to unlock the next level."), 38f);
 
-        panel.unLockBtn = MenuLook.TextButton(window, "UnLock", new Vector2(0f, -230f), new Vector2(440f, 104f), "看视频解锁", "Watch to unlock", main: true);
-        MenuLook.PopIn(panel, panel.unLockBtn);
+        panel.unLockBtn = Button(window, "UnLock", new Vector2(0f, -230f), new Vector2(440f, 104f), ("看视频解锁", "Watch to unlock"), fill: Theme.Accent);
+        PopIn(panel, panel.unLockBtn);
         return panel.SceneObject;
     }
 }

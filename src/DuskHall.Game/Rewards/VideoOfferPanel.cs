@@ -7,7 +7,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Rewards;
 
@@ -27,8 +27,8 @@ public abstract class VideoOfferPanel : HomeDialogPanel
     /// <inheritdoc />
     public override void Init()
     {
-        MenuLook.OnClick(noBtn, HideSelf);
-        MenuLook.OnClick(freeBtn, RequestVideo);
+        OnClick(noBtn, HideSelf);
+        OnClick(freeBtn, RequestVideo);
     }
 
     /// <summary>Asks the panel manager to hide this panel.</summary>
@@ -63,31 +63,18 @@ public abstract class VideoOfferPanel : HomeDialogPanel
     internal static T BuildOffer<T>(Picture icon, string amount, Color amountColor, (string Chinese, string English) title, (string Chinese, string English) body) where T : VideoOfferPanel, new()
     {
         var panel = UiResources.BuildPanel<T>();
-        var stage = MenuLayout.Stage(panel.formTransForm!);
-        var window = Rect("Window", stage, Vector2.Zero, new Vector2(760f, 640f));
-        Frame(window);
-        // The inner rule and the dotted stroke under the title, as on the other dialogs.
-        var inner = Fill("Inner", window);
-        inner.OffsetMin = new Vector2(14f, 14f);
-        inner.OffsetMax = new Vector2(-14f, -14f);
-        var rule = Paint(inner, Color.Clear, 12f);
-        rule.OutlineColor = Theme.PanelEdge.WithAlpha(0.4f);
-        rule.OutlineWidth = 1.5f;
-        MenuLayout.Localise(Label(window, "Title", new Vector2(0f, 250f), new Vector2(680f, 80f), "", 52f, Theme.Accent), title.Chinese, title.English).Bold = true;
-        Paint(Rect("TitleStroke", window, new Vector2(0f, 200f), new Vector2(420f, 4f)), Theme.PanelEdge, 2f);
-        foreach (float side in new[] { -1f, 1f })
-            Paint(Rect(side < 0 ? "StrokeLeft" : "StrokeRight", window, new Vector2(side * 224f, 200f), new Vector2(10f, 10f)), Theme.Accent, 5f);
+        var window = Window(panel, new Vector2(760f, 640f), title, keepsWhole: true);
 
         var prize = Rect("Prize", window, new Vector2(0f, 95f), new Vector2(420f, 140f));
         Paint(prize, Theme.Inset, 20f);
-        MenuLayout.Icon(prize, "Icon", new Vector2(-95f, 0f), 110f, icon);
+        Icon(prize, "Icon", new Vector2(-95f, 0f), icon, new Vector2(110f));
         var amountText = Label(prize, "Amount", new Vector2(75f, 0f), new Vector2(220f, 100f), amount, 72f, amountColor);
         amountText.Bold = true;
 
-        MenuLayout.Localise(Label(window, "Body", new Vector2(0f, -25f), new Vector2(680f, 80f), "", 34f), body.Chinese, body.English);
+        Label(window, "Body", new Vector2(0f, -25f), new Vector2(680f, 80f), (body.Chinese, body.English), 34f);
 
-        panel.freeBtn = MenuLayout.Button(window, "FreeBtn", new Vector2(0f, -135f), new Vector2(380f, 100f), "看视频免费领取", "Watch a video", MenuLayout.PlayFill, 38f);
-        panel.noBtn = MenuLayout.Button(window, "NoBtn", new Vector2(0f, -240f), new Vector2(240f, 60f), "不用了", "No thanks", fontSize: 28f);
+        panel.freeBtn = Button(window, "FreeBtn", new Vector2(0f, -135f), new Vector2(380f, 100f), ("看视频免费领取", "Watch a video"), fill: Theme.Play, fontSize: 38f);
+        panel.noBtn = Button(window, "NoBtn", new Vector2(0f, -240f), new Vector2(240f, 60f), ("不用了", "No thanks"), fontSize: 28f);
 
         panel.buttons = [panel.freeBtn.SceneObject, panel.noBtn.SceneObject];
         panel.OpenButtnAnime = true;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.UI;
 
@@ -44,31 +44,16 @@ public sealed class DemoPanel : BasePanel
         var window = Rect("Window", panel.formTransForm!, Vector2.Zero, new Vector2(900f, 600f));
         Frame(window);
 
-        Localise(Label(window, "Title", new Vector2(0f, 215f), new Vector2(560f, 80f), "", 52f, Theme.Accent), "演示面板", "Demo panel").Bold = true;
-        Localise(Label(window, "Body", new Vector2(0f, 70f), new Vector2(800f, 150f), "", 34f),
-            "面板淡入、弹出，*按钮随后弹入。", "The panel fades and pops in,\\nthen its buttons bounce in.");
+        Label(window, "Title", new Vector2(0f, 215f), new Vector2(560f, 80f), ("演示面板", "Demo panel"), 52f, Theme.Accent).Bold = true;
+        Label(window, "Body", new Vector2(0f, 70f), new Vector2(800f, 150f), ("面板淡入、弹出，*按钮随后弹入。", "The panel fades and pops in,\\nthen its buttons bounce in."), 34f);
         panel.stateText = Label(window, "State", new Vector2(0f, -50f), new Vector2(800f, 60f), "", 30f, Theme.TextDim);
 
-        panel.okBtn = Button(window, "Ok", new Vector2(-170f, -185f), new Vector2(280f, 96f), "", fill: Theme.Accent);
-        Localise(Caption(panel.okBtn), "对", "OK");
-        panel.cancelBtn = Button(window, "Cancel", new Vector2(170f, -185f), new Vector2(280f, 96f), "");
-        Localise(Caption(panel.cancelBtn), "不", "Cancel");
-        panel.closeBtn = Button(window, "Close", new Vector2(350f, 240f), new Vector2(150f, 64f), "");
-        Localise(Caption(panel.closeBtn), "关闭", "Close");
+        panel.okBtn = Button(window, "Ok", new Vector2(-170f, -185f), new Vector2(280f, 96f), ("对", "OK"), fill: Theme.Accent);
+        panel.cancelBtn = Button(window, "Cancel", new Vector2(170f, -185f), new Vector2(280f, 96f), ("不", "Cancel"));
+        panel.closeBtn = Button(window, "Close", new Vector2(350f, 240f), new Vector2(150f, 64f), ("关闭", "Close"));
 
         panel.buttons = [panel.okBtn.SceneObject, panel.cancelBtn.SceneObject];
         panel.OpenButtnAnime = true;
         return panel.SceneObject;
-    }
-
-    private static Text Caption(Button button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
-
-    private static Text Localise(Text text, string chinese, string english)
-    {
-        var language = text.SceneObject.AddComponent<LanguageTextComponent>();
-        language.mText = text;
-        language.ChineseText = chinese;
-        language.EnglishText = english;
-        return text;
     }
 }

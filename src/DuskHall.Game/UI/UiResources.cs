@@ -5,8 +5,8 @@ using DuskHall.Engine.UI;
 namespace DuskHall.Game.UI;
 
 /// <summary>
-/// The UI resources: the root canvas every panel lives under and the panels themselves, each
-/// registered under "UI/" + the panel's type name.
+/// The UI resources: the root canvas every panel lives under, the path each panel is registered
+/// under ("UI/" + the panel's type name) and the skeleton every panel resource shares.
 /// </summary>
 public static class UiResources
 {
@@ -19,19 +19,18 @@ public static class UiResources
     /// <summary>The dim laid over the game behind a panel.</summary>
     public static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
 
-    /// <summary>Registers the UI root and the panels with <paramref name="world"/>'s resources.</summary>
+    /// <summary>Registers the UI root with <paramref name="world"/>'s resources.</summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(CanvasPath, BuildCanvas);
-        world.Resources.RegisterTemplate(PanelPath(nameof(DemoPanel)), DemoPanel.Build);
     }
 
     /// <summary>The resource path of the panel named <paramref name="panelTypeName"/>.</summary>
     public static string PanelPath(string panelTypeName) => "UI/" + panelTypeName;
 
     /// <summary>Builds the UI root: a canvas scaled from the design resolution, drawn above the scenes' canvases.</summary>
-    public static SceneObject BuildCanvas() => UiKit.Canvas("Canvas", CanvasSortOrder).SceneObject;
+    public static SceneObject BuildCanvas() => Look.Canvas("Canvas", CanvasSortOrder).SceneObject;
 
     /// <summary>
     /// Builds the skeleton every panel resource shares: a root covering the canvas with the panel
@@ -46,8 +45,8 @@ public static class UiResources
         var panel = root.SceneObject.AddComponent<T>();
         panel.rectTransform = root;
         panel.IsPortrait = portrait;
-        UiKit.Paint(UiKit.Fill("Backdrop", root), Backdrop, catchesPointer: true);
-        panel.formTransForm = UiKit.Fill("Form", root);
+        Look.Paint(Look.Fill("Backdrop", root), Backdrop, catchesPointer: true);
+        panel.formTransForm = Look.Fill("Form", root);
         return panel;
     }
 }

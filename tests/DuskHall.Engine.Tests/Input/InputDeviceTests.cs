@@ -42,24 +42,25 @@ public sealed class InputDeviceTests : WorldTest
     }
 
     [Fact]
-    public void Bindings_of_every_device_come_back_from_their_own_file_text()
+    public void Bindings_of_every_device_come_back_from_their_own_names()
     {
         var actions = World.Actions;
         actions.Bind("Use", Key.E);
         actions.BindMouse("Use", MouseButton.Right);
         actions.BindGamepad("Use", GamepadButton.West);
         actions.BindAxis("Look", GamepadAxis.RightY, inverted: true);
-        var text = actions.ToJson();
+        var names = new[] { "Use", "Look" }.ToDictionary(a => a, a => (string[]?)[.. actions.NamesOf(a)]);
 
         actions.Bind("Use", Key.Q);
         actions.BindAxis("Look", GamepadAxis.LeftX);
         var warnings = new List<string>();
-        Assert.True(actions.LoadOverrides(text, warnings.Add));
+        actions.ApplyOverrides(names, warnings.Add);
 
         Assert.Empty(warnings);
         Assert.Equal(["E", "Mouse:Right", "Pad:West"], actions.NamesOf("Use"));
         Assert.Equal(["-Pad:RightY"], actions.NamesOf("Look"));
-        Assert.False(actions.LoadOverrides("{\"Use\": [\"E\"", warnings.Add));
+        actions.ApplyOverrides(new Dictionary<string, string[]?> { ["Use"] = ["Nope", "F"] }, warnings.Add);
         Assert.Single(warnings);
+        Assert.Equal(["F"], actions.NamesOf("Use"));
     }
 }

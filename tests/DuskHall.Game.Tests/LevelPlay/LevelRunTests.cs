@@ -3,6 +3,8 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
 using DuskHall.Game.LevelPlay;
+using DuskHall.Game.LevelPlay.Results;
+using DuskHall.Game.Menus;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 
@@ -124,7 +126,7 @@ public sealed class LevelRunTests : LevelTest
             Assert.Equal(i == 4, Run.IsWon);
         }
         Assert.Equal(1, wins);
-        Assert.Single(LevelPanels.ShownIn(World), LevelPanels.WinPanel);
+        Assert.Single(LevelPanels.ShownIn(World), typeof(WinPanel));
 
         // Taking a page after the win changes nothing.
         var stray = PracticeRoom.Page(null, new Vector3(0f, 0.02f, 5f), Quaternion.Identity);
@@ -142,7 +144,7 @@ public sealed class LevelRunTests : LevelTest
         Player.isDead = true;
         Step();
         Assert.True(Player.isLost);
-        Assert.Equal([LevelPanels.WinPanel, LevelPanels.LostPanel], LevelPanels.ShownIn(World).Where(n => n != LevelPanels.MsgPanel));
+        Assert.Equal([typeof(WinPanel), typeof(LostPanel)], LevelPanels.ShownIn(World).Where(t => t != typeof(MsgPanel)));
     }
 
     [Fact]

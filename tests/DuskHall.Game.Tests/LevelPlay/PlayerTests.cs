@@ -3,6 +3,7 @@ using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.LevelPlay;
+using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
 
@@ -124,7 +125,7 @@ public sealed class PlayerTests : LevelTest
         Assert.Equal(1, caught);
         Assert.True(Player.isDead);
         Assert.Equal(still, Player.Transform.Position);
-        Assert.Single(LevelPanels.ShownIn(World), LevelPanels.LostPanel);
+        Assert.Single(LevelPanels.ShownIn(World), typeof(LostPanel));
     }
 
     [Fact]
@@ -134,7 +135,7 @@ public sealed class PlayerTests : LevelTest
         WakeUp();
         Player.isDead = true;
         Step();
-        int messages = LevelPanels.ShownIn(World).Count(n => n == LevelPanels.MsgPanel);
+        int messages = LevelPanels.ShownIn(World).Count(t => t == typeof(MsgPanel));
         var spot = Player.Transform.Position;
 
         // What the lost panel does after the video.
@@ -149,7 +150,7 @@ public sealed class PlayerTests : LevelTest
         Assert.False(Player.isWakeUp);
         Step(10);
         Assert.True(Player.Transform.Position.Z > spot.Z + 0.5f);
-        Assert.Equal(messages, LevelPanels.ShownIn(World).Count(n => n == LevelPanels.MsgPanel));
+        Assert.Equal(messages, LevelPanels.ShownIn(World).Count(t => t == typeof(MsgPanel)));
         Assert.Equal(2, Sounds.Count(s => s.Clip == SoundPaths.WakeUp));
         Assert.Equal(2, Sounds.Count(s => s.Clip == SoundPaths.TakeABreak));
     }

@@ -36,8 +36,7 @@ public abstract class MenuTest : IDisposable
         World.Scenes.Add(new SceneDefinition(SceneFlow.MainSceneName, _ => { }));
         if (withLoadingScene) World.Scenes.Add(new SceneDefinition(SceneFlow.LoadSceneName, _ => { }));
         UiResources.Register(World);
-        MenuResources.Register(World);
-        MenuPanels2.Register(World);
+        Panels.Register(World);
         ClientIdeMessage.Spawn(World);
         World.SetService<IChannelInfoSource>(new HostChannelInfoSource());
         World.Scenes.LoadNow(SceneFlow.MainSceneName);

@@ -10,8 +10,8 @@ public sealed class ButtonFeedbackTests : PanelTest
     [Fact]
     public void A_button_swells_while_the_pointer_is_over_it_and_settles_when_it_leaves_even_while_paused()
     {
-        var canvas = UiKit.Canvas("Scene");
-        var button = UiKit.Button(canvas, "Button", Vector2.Zero, new Vector2(200f, 100f), "Go");
+        var canvas = Look.Canvas("Scene");
+        var button = Look.Button(canvas, "Button", Vector2.Zero, new Vector2(200f, 100f), "Go");
         button.Transform.LocalScale = new Vector3(2f);
         var feedback = button.SceneObject.AddComponent<ButtonAnime>();
         World.Time.TimeScale = 0f;
@@ -30,9 +30,9 @@ public sealed class ButtonFeedbackTests : PanelTest
     [Fact]
     public void GameButton_runs_each_list_on_its_event_and_skips_unset_ones()
     {
-        var canvas = UiKit.Canvas("Scene");
-        var rect = UiKit.Rect("Pad", canvas, Vector2.Zero, new Vector2(200f, 100f));
-        var image = UiKit.Paint(rect, UiKit.Theme.Button, catchesPointer: true);
+        var canvas = Look.Canvas("Scene");
+        var rect = Look.Rect("Pad", canvas, Vector2.Zero, new Vector2(200f, 100f));
+        var image = Look.Paint(rect, Look.Theme.Button, catchesPointer: true);
         var calls = new List<string>();
         var pad = rect.SceneObject.AddComponent<GameButton>();
         pad.onPointerDown = [() => calls.Add("down"), () => throw new InvalidOperationException("broken"), () => calls.Add("down 2")];
@@ -53,8 +53,8 @@ public sealed class ButtonFeedbackTests : PanelTest
     [Fact]
     public void An_advert_button_rocks_to_20_degrees_and_back_on_real_time()
     {
-        var canvas = UiKit.Canvas("Scene");
-        var button = UiKit.Rect("Ad", canvas, Vector2.Zero, new Vector2(120f, 120f));
+        var canvas = Look.Canvas("Scene");
+        var button = Look.Rect("Ad", canvas, Vector2.Zero, new Vector2(120f, 120f));
         button.SceneObject.AddComponent<AdBtnAnime>();
         World.Time.TimeScale = 0f;
 

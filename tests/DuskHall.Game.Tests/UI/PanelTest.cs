@@ -21,6 +21,7 @@ public abstract class PanelTest : IDisposable
         World.Log.AddSink(Log);
         World.SetService<IChannelInfoSource>(Channel);
         UiResources.Register(World);
+        Panels.Register(World);
         World.Resources.RegisterTemplate("UI/" + nameof(ProbePanel), () => ProbePanel.Build(Probe));
         World.Resources.RegisterTemplate("UI/" + nameof(SelfShownPanel), () => UiResources.BuildPanel<SelfShownPanel>().SceneObject);
     }
@@ -61,7 +62,7 @@ public sealed class ProbePanel : BasePanel
         var panel = UiResources.BuildPanel<ProbePanel>(settings.IsPortrait);
         panel.OpenButtnAnime = settings.OpenButtnAnime;
         for (int i = 0; i < settings.Buttons; i++)
-            panel.buttons.Add(UiKit.Button(panel.formTransForm!, $"Button{i}", new Vector2(200f * i, 0f), new Vector2(180f, 80f), $"B{i}").SceneObject);
+            panel.buttons.Add(Look.Button(panel.formTransForm!, $"Button{i}", new Vector2(200f * i, 0f), new Vector2(180f, 80f), $"B{i}").SceneObject);
         return panel.SceneObject;
     }
 }

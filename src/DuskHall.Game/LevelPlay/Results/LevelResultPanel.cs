@@ -1,4 +1,6 @@
+using System.Numerics;
 using DuskHall.Engine.Core;
+using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
@@ -17,6 +19,11 @@ public abstract class LevelResultPanel : BasePanel
 {
     /// <summary>Stamina that a restart or the next level costs.</summary>
     public const int StaminaCost = 1;
+
+    /// <summary>The size of a result window in design pixels.</summary>
+    protected static readonly Vector2 WindowSize = new(980f, 820f);
+
+    private static readonly Vector2 ChoiceSize = new(520f, 104f);
 
     private bool quiet;
 
@@ -47,9 +54,18 @@ public abstract class LevelResultPanel : BasePanel
         {
             if (!TakesPresses) return;
             operation();
-            BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
+            Look.Click();
         });
     }
+
+    /// <summary>The result window: large, titled in <paramref name="titleColor"/>, over the level dimmed by <paramref name="dim"/>.</summary>
+    protected static UiRect ResultWindow(BasePanel panel, Color titleColor, Words title, Color? dim = null) =>
+        Look.Window(panel, WindowSize, title, titleColor, large: true, dim: dim);
+
+    /// <summary>A wide choice across the window at height <paramref name="y"/>; a costly one carries the stamina it takes.</summary>
+    protected static Button Choice(UiRect window, string name, float y, Words caption, bool main = false, bool costly = false) =>
+        Look.Button(window, name, new Vector2(0f, y), ChoiceSize, caption, fill: main ? Look.Theme.Accent : null, fontSize: 42f,
+            staminaCost: costly ? StaminaCost : 0);
 
     /// <summary>
     /// Pays one stamina for leaving to <paramref name="sceneName"/>: with less than one stamina

@@ -151,11 +151,11 @@ public sealed class LostPanel : LevelResultPanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<LostPanel>();
-        var window = ResultLook.Window(panel, ResultLook.Blood, "你被抓住了!", "You were caught!", new Color(0.16f, 0f, 0f, 0.62f));
-        ResultLook.Body(window, 130f, "看一段视频,就能在倒下的地方醒来。", "Watch a video to wake up where you fell.");
-        panel.reviveBtn = ResultLook.Button(window, "ReviveBtn", -10f, "看视频复活", "Revive", main: true);
-        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -142f, "重新开始", "Restart", stamina: true);
-        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -274f, "返回主页", "Home");
+        var window = ResultWindow(panel, Look.Theme.Blood, ("你被抓住了!", "You were caught!"), new Color(0.16f, 0f, 0f, 0.62f));
+        Look.Body(window, 130f, ("看一段视频,就能在倒下的地方醒来。", "Watch a video to wake up where you fell."));
+        panel.reviveBtn = Choice(window, "ReviveBtn", -10f, ("看视频复活", "Revive"), main: true);
+        panel.restartBtn = Choice(window, "RestartBtn", -142f, ("重新开始", "Restart"), costly: true);
+        panel.homeBtn = Choice(window, "HomeBtn", -274f, ("返回主页", "Home"));
         panel.buttons = [panel.reviveBtn.SceneObject, panel.restartBtn.SceneObject, panel.homeBtn.SceneObject];
         panel.OpenButtnAnime = true;
         panel.fadeTime = 0.6f;

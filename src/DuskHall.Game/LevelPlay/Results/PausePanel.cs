@@ -2,7 +2,6 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.LevelPlay.Sticks;
-using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 
@@ -94,7 +93,7 @@ public sealed class PausePanel : LevelResultPanel
         if (World.Time.FrameCount == shownFrame || !TakesPresses) return;
         if (!World.Actions.Pressed(ControlActions.Pause) || !IsInFront()) return;
         Resume();
-        BKMusic.Instance?.PlaySound(BKMusic.ButtonRes);
+        Look.Click();
     }
 
     /// <inheritdoc />
@@ -118,16 +117,16 @@ public sealed class PausePanel : LevelResultPanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<PausePanel>();
-        var window = ResultLook.Window(panel, UiKit.Theme.Text, "暂停", "Paused");
-        ResultLook.Body(window, 150f, "它们也在黑暗中等着。", "They are waiting in the dark, too.");
-        panel.resumeBtn = ResultLook.Button(window, "ResumeBtn", 20f, "继续游戏", "Resume", main: true);
-        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -112f, "重新开始", "Restart", stamina: true);
-        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -244f, "返回主页", "Home");
-        var hint = ResultLook.Body(window, -340f, "按 Esc 继续", "Press Esc to resume", 28f);
+        var window = ResultWindow(panel, Look.Theme.Text, ("暂停", "Paused"));
+        Look.Body(window, 150f, ("它们也在黑暗中等着。", "They are waiting in the dark, too."));
+        panel.resumeBtn = Choice(window, "ResumeBtn", 20f, ("继续游戏", "Resume"), main: true);
+        panel.restartBtn = Choice(window, "RestartBtn", -112f, ("重新开始", "Restart"), costly: true);
+        panel.homeBtn = Choice(window, "HomeBtn", -244f, ("返回主页", "Home"));
+        var hint = Look.Body(window, -340f, ("按 Esc 继续", "Press Esc to resume"), 28f);
         hint.SceneObject.Name = "Hint";
         // Game time stands still here, so the buttons cannot pop in on it: they are there at once,
         // with press feedback on real time.
-        MenuLook.Feedback(panel.resumeBtn, panel.restartBtn, panel.homeBtn);
+        Look.Feedback(panel.resumeBtn, panel.restartBtn, panel.homeBtn);
         return panel.SceneObject;
     }
 }

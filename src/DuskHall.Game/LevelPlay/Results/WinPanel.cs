@@ -1,3 +1,4 @@
+using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
@@ -99,15 +100,35 @@ public sealed class WinPanel : LevelResultPanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<WinPanel>();
-        var window = ResultLook.Window(panel, ResultLook.Dawn, "成功逃脱!", "You escaped!", new Color(0f, 0f, 0f, 0.55f));
-        ResultLook.PageRow(window, 170f, Color.FromBytes(92, 170, 96));
-        ResultLook.Body(window, 60f, "五张图纸都找到了,出口就在眼前。", "All five blueprints found. The way out is open.");
-        panel.nextBtn = ResultLook.Button(window, "NextBtn", -60f, "下一关", "Next level", main: true, stamina: true);
-        panel.restartBtn = ResultLook.Button(window, "RestartBtn", -186f, "重新开始", "Restart", stamina: true);
-        panel.homeBtn = ResultLook.Button(window, "HomeBtn", -312f, "返回主页", "Home");
+        var window = ResultWindow(panel, Look.Theme.Dawn, ("成功逃脱!", "You escaped!"), new Color(0f, 0f, 0f, 0.55f));
+        PageRow(window, 170f, Color.FromBytes(92, 170, 96));
+        Look.Body(window, 60f, ("五张图纸都找到了,出口就在眼前。", "All five blueprints found. The way out is open."));
+        panel.nextBtn = Choice(window, "NextBtn", -60f, ("下一关", "Next level"), main: true, costly: true);
+        panel.restartBtn = Choice(window, "RestartBtn", -186f, ("重新开始", "Restart"), costly: true);
+        panel.homeBtn = Choice(window, "HomeBtn", -312f, ("返回主页", "Home"));
         panel.buttons = [panel.nextBtn.SceneObject, panel.restartBtn.SceneObject, panel.homeBtn.SceneObject];
         panel.OpenButtnAnime = true;
         panel.fadeTime = 0.6f;
         return panel.SceneObject;
+    }
+
+    // A row of the five blueprint sheets the level asks for, each with its tick.
+    private static void PageRow(UiRect window, float y, Color tick)
+    {
+        var row = Look.Rect("Pages", window, new Vector2(0f, y), new Vector2(5 * 92f, 110f));
+        for (int i = 0; i < GameScene.pagers; i++)
+        {
+            var sheet = Look.Rect("Sheet", row, new Vector2((i - 2) * 92f, 0f), new Vector2(64f, 84f));
+            sheet.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i - 2) * 0.06f);
+            var paper = Look.Paint(sheet, Color.FromBytes(196, 210, 226), 4f);
+            paper.OutlineColor = Color.FromBytes(40, 60, 96);
+            paper.OutlineWidth = 2f;
+            for (int line = 0; line < 4; line++)
+                Look.Paint(Look.Rect("Line", sheet, new Vector2(line == 3 ? -9f : 0f, 24f - line * 14f), new Vector2(line == 3 ? 28f : 44f, 4f)), Color.FromBytes(46, 80, 140));
+            var mark = Look.Rect("Tick", sheet, new Vector2(20f, -26f), new Vector2(34f, 34f));
+            var dot = Look.Paint(mark, tick, 17f);
+            dot.OutlineColor = Color.FromBytes(0, 0, 0, 150);
+            dot.OutlineWidth = 2f;
+        }
     }
 }

@@ -1,9 +1,8 @@
 using System.Numerics;
-using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
 using DuskHall.Game.UI;
-using static DuskHall.Game.UI.UiKit;
+using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.LevelPlay.Sticks;
 
@@ -49,7 +48,7 @@ public sealed class HudSticks
 
     /// <summary>
     /// Builds both sticks and the desktop controls under <paramref name="hudRoot"/>, a
-    /// rectangle that covers the HUD canvas (laid out for <see cref="UiKit.DesignResolution"/>).
+    /// rectangle that covers the HUD canvas (laid out for <see cref="DesignResolution"/>).
     /// Both rings are fixed and the knobs stay inside them (<see cref="KnobTravel"/>); change
     /// a mode with <see cref="VariableJoystick.SetMode"/>.
     /// </summary>

@@ -32,7 +32,7 @@ public sealed class StickFeedback : Component
             taken = true;
         }
         bool held = stick.Pressed;
-        ring.OutlineColor = held ? UiKit.Theme.Accent.WithAlpha(0.85f) : restEdge;
+        ring.OutlineColor = held ? Look.Theme.Accent.WithAlpha(0.85f) : restEdge;
         knob.Alpha = held ? 1f : restKnobAlpha;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Navigation;
 using DuskHall.Game.LevelPlay;
+using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.LevelPlay.Monsters;
 
 namespace DuskHall.Game.Tests.LevelPlay.Monsters;
@@ -138,7 +139,7 @@ public sealed class MonsterTests : IDisposable
         yard.PlacePlayer(Vector3.Zero);
         yard.Step(120);
 
-        Assert.Single(LevelPanels.ShownIn(yard.World), LevelPanels.LostPanel);
+        Assert.Single(LevelPanels.ShownIn(yard.World), typeof(LostPanel));
         Assert.True(yard.Player.isLost);
         Assert.True(yard.Player.isDead, "the second catch leaves the dead flag set");
         Assert.True(yard.Log.Messages.Count(m => m == Monster.CaughtLog) >= 2);
@@ -153,7 +154,7 @@ public sealed class MonsterTests : IDisposable
         Assert.Equal(catches, yard.Log.Messages.Count(m => m == Monster.CaughtLog));
         Assert.Equal(catcherAt, catcher.Transform.Position);
         Assert.Equal((index, timer, wasMoving), (other.index, other.timer, other.isMove));
-        Assert.Single(LevelPanels.ShownIn(yard.World), LevelPanels.LostPanel);
+        Assert.Single(LevelPanels.ShownIn(yard.World), typeof(LostPanel));
     }
 
     [Fact]
