@@ -101,6 +101,7 @@ public static class GameLevel
         dot.OutlineWidth = 2f;
         var aim = cross.SceneObject.AddComponent<Aim>();
         aim.aim = dot;
+        cross.SceneObject.AddComponent<ViewOptions>().crosshair = cross;
 
         var link = hud.SceneObject.AddComponent<LevelHud>();
         link.controls = sticks.Controls;

@@ -37,7 +37,13 @@ public sealed class GameOptions
     /// <summary>The crosshair's size in percent of its drawn size.</summary>
     public static readonly NumberOption CrosshairSize = new("optionCrosshairSize", 50f, 200f, 100f, 10f);
 
-    /// <summary>Every numeric option.</summary>
+    /// <summary>Mouse look in degrees per pixel (kept in the controls file): fifty times from slowest to fastest.</summary>
+    public static readonly NumberOption MouseSensitivity = new("mouseSensitivity", 0.02f, 1f, 0.15f, 0.01f);
+
+    /// <summary>The gamepad sticks' dead zone (kept in the controls file).</summary>
+    public static readonly NumberOption GamepadDeadZone = new("gamepadDeadZone", 0f, 0.9f, 0.2f, 0.05f);
+
+    /// <summary>Every numeric option kept in the preference store.</summary>
     public static readonly IReadOnlyList<NumberOption> Numbers =
         [Brightness, FieldOfView, RenderScale, MasterVolume, MusicVolume, EffectsVolume, VoiceVolume, CrosshairSize];
 

@@ -1,13 +1,15 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Rendering;
+using DuskHall.Game.Shell;
 
 namespace DuskHall.Game.LevelPlay.Props;
 
 /// <summary>
 /// A failing ceiling lamp: its light wavers around <see cref="BaseIntensity"/> and now and then
 /// stutters out for a moment; the bulb's glow follows. Its own random source, so lamps do not
-/// disturb the game's draws.
+/// disturb the game's draws. With the reduced-flicker option the lamp does not waver and each
+/// stutter becomes a steady dip to half its light.
 /// </summary>
 public sealed class LampFlicker : Component
 {
@@ -15,6 +17,9 @@ public sealed class LampFlicker : Component
     private float outage;
     private float nextOutage;
     private float wobblePhase;
+
+    /// <summary>The share of its light a lamp keeps through a stutter with reduced flicker on.</summary>
+    public const float SteadyDip = 0.5f;
 
     /// <summary>The light that flickers.</summary>
     public Light? Light { get; set; }
@@ -47,12 +52,13 @@ public sealed class LampFlicker : Component
     {
         float dt = World.Time.DeltaTime;
         wobblePhase += dt;
-        float wobble = 0.9f + 0.06f * MathF.Sin(wobblePhase * 7.3f) + 0.04f * MathF.Sin(wobblePhase * 23.1f);
+        bool steady = GameOptions.Of(World).IsOn(GameOptions.ReducedFlickerKey);
+        float wobble = steady ? 0.9f : 0.9f + 0.06f * MathF.Sin(wobblePhase * 7.3f) + 0.04f * MathF.Sin(wobblePhase * 23.1f);
         if (outage > 0f)
         {
             outage -= dt;
-            // A stutter: off and on a few times.
-            wobble *= random.NextDouble() < 0.6 ? 0.05f : 0.7f;
+            // A stutter: off and on a few times, or one steady dip.
+            wobble *= steady ? SteadyDip : random.NextDouble() < 0.6 ? 0.05f : 0.7f;
         }
         else
         {
