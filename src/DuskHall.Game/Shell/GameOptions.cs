@@ -178,6 +178,9 @@ public sealed class GameOptions
         }
     }
 
+    /// <summary>A grey level of the picture (0 to 1) as shown under the brightness <paramref name="gamma"/>; the 3D view's last step uses the same curve.</summary>
+    public static float Curve(float level, float gamma) => MathF.Pow(Math.Clamp(level, 0f, 1f), 1f / Brightness.Clamp(gamma));
+
     /// <summary>Puts every option back to its default (the controls file is not touched).</summary>
     public void RestoreDefaults()
     {

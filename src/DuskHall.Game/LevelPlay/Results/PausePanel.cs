@@ -5,6 +5,8 @@ using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 
+using DuskHall.Game.Menus;
+
 namespace DuskHall.Game.LevelPlay.Results;
 
 /// <summary>
@@ -23,6 +25,9 @@ public sealed class PausePanel : LevelResultPanel
     /// <summary>Goes back to the main menu.</summary>
     public Button? homeBtn { get; set; }
 
+    /// <summary>Opens the options over the pause.</summary>
+    public Button? optionsBtn { get; set; }
+
     /// <summary>Goes on playing.</summary>
     public Button? resumeBtn { get; set; }
 
@@ -32,7 +37,11 @@ public sealed class PausePanel : LevelResultPanel
         Wire(restartBtn, Restart);
         Wire(homeBtn, GoHome);
         Wire(resumeBtn, Resume);
+        Wire(optionsBtn, OpenOptions);
     }
+
+    /// <summary>The options over the pause; the game stays paused under them.</summary>
+    public void OpenOptions() => UIManager.Instance.ShowPanel<OptionsPanel>();
 
     /// <summary>Fades in (on real time), stops game time, then the pause placement.</summary>
     public override void ShowPanel()
@@ -118,15 +127,16 @@ public sealed class PausePanel : LevelResultPanel
     {
         var panel = UiResources.BuildPanel<PausePanel>();
         var window = ResultWindow(panel, Look.Theme.Text, ("暂停", "Paused"));
-        Look.Body(window, 150f, ("它们也在黑暗中等着。", "They are waiting in the dark, too."));
-        panel.resumeBtn = Choice(window, "ResumeBtn", 20f, ("继续游戏", "Resume"), main: true);
-        panel.restartBtn = Choice(window, "RestartBtn", -112f, ("重新开始", "Restart"), costly: true);
-        panel.homeBtn = Choice(window, "HomeBtn", -244f, ("返回主页", "Home"));
-        var hint = Look.Body(window, -340f, ("按 Esc 继续", "Press Esc to resume"), 28f);
+        Look.Body(window, 205f, ("它们也在黑暗中等着。", "They are waiting in the dark, too."));
+        panel.resumeBtn = Choice(window, "ResumeBtn", 100f, ("继续游戏", "Resume"), main: true);
+        panel.optionsBtn = Choice(window, "OptionsBtn", -20f, ("选项", "Options"));
+        panel.restartBtn = Choice(window, "RestartBtn", -140f, ("重新开始", "Restart"), costly: true);
+        panel.homeBtn = Choice(window, "HomeBtn", -260f, ("返回主页", "Home"));
+        var hint = Look.Body(window, -350f, ("按 Esc 继续", "Press Esc to resume"), 24f);
         hint.SceneObject.Name = "Hint";
         // Game time stands still here, so the buttons cannot pop in on it: they are there at once,
         // with press feedback on real time.
-        Look.Feedback(panel.resumeBtn, panel.restartBtn, panel.homeBtn);
+        Look.Feedback(panel.resumeBtn, panel.optionsBtn, panel.restartBtn, panel.homeBtn);
         return panel.SceneObject;
     }
 }
