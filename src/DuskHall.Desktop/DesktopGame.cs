@@ -88,11 +88,14 @@ internal static class DesktopGame
         int frame = 0;
         var drawList = new UiDrawList();
         var hostKeys = new HostKeys();
+        var window = new WindowOptions(world);
+        using var view = new ScaledView();
         int trimAt = -1;
         world.Scenes.SceneLoaded += _ => trimAt = frame + TrimDelayFrames;
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) WindowOptions.ToggleFullscreen(world);
+            window.Apply(world);
             world.ScreenSize = ScreenSize();
             RaylibInput.Poll(world.Input, world.ScreenSize.Y);
             hostKeys.Poll(host, world.Input);
@@ -110,7 +113,7 @@ internal static class DesktopGame
             bool lastFrame = options.Frames > 0 && frame >= options.Frames;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
-            scene3d.Draw(world);
+            view.Draw(world, scene3d);
             ui.Draw(drawList);
             if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
                 world.Log.Debug($"Screenshot saved to {shot}");

@@ -14,7 +14,7 @@ namespace DuskHall.Game.Shell;
 public sealed class GameOptions
 {
     /// <summary>Brightness as the exponent of a gamma curve on the final picture: above 1 lifts the dark tones.</summary>
-    public static readonly NumberOption Brightness = new("optionBrightness", 0.5f, 2.5f, 1.6f, 0.1f);
+    public static readonly NumberOption Brightness = new("optionBrightness", 0.5f, 2.5f, 1.8f, 0.1f);
 
     /// <summary>The player camera's vertical field of view in degrees.</summary>
     public static readonly NumberOption FieldOfView = new("optionFieldOfView", 60f, 100f, 68f, 2f);
