@@ -174,6 +174,7 @@ public sealed class ControlSettings : IControlOptions
             }
             if (!File.Exists(path))
             {
+                settings.keepFile = false;
                 WriteDefaults(world, settings, path);
                 return settings;
             }
