@@ -1,3 +1,4 @@
+using DuskHall.Game.Shell;
 using System.Globalization;
 using System.Numerics;
 using DuskHall.Engine.Animation;
@@ -221,5 +222,24 @@ public sealed class PropTests : IDisposable
         Assert.All(levels, l => Assert.InRange(l, 0f, 1.01f));
         Assert.True(levels.Count(l => l > 0.8f) > 150, "mostly steady");
         Assert.Contains(levels, l => l < 0.1f);
+    }
+
+    [Fact]
+    public void With_reduced_flicker_a_lamp_holds_steady_and_dips_smoothly_instead_of_stuttering()
+    {
+        GameOptions.Of(world).SetOn(GameOptions.ReducedFlickerKey, true);
+        var light = new SceneObject("Lamp").AddComponent(new Light());
+        light.SceneObject.AddComponent(new LampFlicker { Light = light, BaseIntensity = 2f, MeanGap = 2f, Seed = 9 });
+        var levels = new List<float>();
+        for (int i = 0; i < 240; i++)
+        {
+            Step();
+            levels.Add(light.Intensity / 2f);
+        }
+        Assert.All(levels, l => Assert.True(Math.Abs(l - 0.9f) < 1e-4f || Math.Abs(l - 0.9f * LampFlicker.SteadyDip) < 1e-4f, $"level {l}"));
+        Assert.Contains(levels, l => l < 0.5f);
+        // A dip lasts: no frame-to-frame on and off.
+        int changes = levels.Zip(levels.Skip(1)).Count(p => Math.Abs(p.First - p.Second) > 1e-4f);
+        Assert.True(changes <= levels.Count(l => l < 0.5f), $"{changes} changes");
     }
 }
