@@ -136,8 +136,8 @@ public sealed partial class OptionsPanel
         {
             string action = actions[i];
             var rect = RowRect(page, i, 420f, 740f, action);
-            Label(rect, "Name", new Vector2(-200f, 0f), new Vector2(320f, 70f), ActionName(action), 32f, Theme.Text, TextAlign.MiddleLeft);
-            var button = Button(rect, "Keys", new Vector2(170f, 0f), new Vector2(380f, 68f), "", fontSize: 28f);
+            Label(rect, "Name", new Vector2(-215f, 0f), new Vector2(290f, 70f), ActionName(action), 32f, Theme.Text, TextAlign.MiddleLeft);
+            var button = Button(rect, "Keys", new Vector2(140f, 0f), new Vector2(440f, 68f), "", fontSize: 28f);
             Feedback(button);
             var row = new OptionRow(action, rect, _ => StartCapture(action), () => StartCapture(action), () =>
             {

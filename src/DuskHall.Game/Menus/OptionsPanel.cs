@@ -71,7 +71,11 @@ public sealed partial class OptionsPanel : BasePanel
         base.ShowPanel();
         shownFrame = World.Time.FrameCount;
         Refresh();
+        World.Log.Debug($"{OpenLine} at the {TabNames[Tab].English} tab");
     }
+
+    /// <summary>Logged when the options open and at each tab shown.</summary>
+    public const string OpenLine = "Options: open";
 
     /// <summary>Shows tab <paramref name="tab"/> (0 picture to 4 language) with its first row picked.</summary>
     public void ShowTab(int tab)
@@ -85,6 +89,7 @@ public sealed partial class OptionsPanel : BasePanel
         }
         Select(0);
         Refresh();
+        World.Log.Debug($"Options: the {TabNames[Tab].English} tab");
     }
 
     /// <summary>Picks row <paramref name="index"/> of the tab shown for the keys.</summary>

@@ -191,6 +191,7 @@ public sealed class GameOptions
 
     private void Stored(string key)
     {
+        world.Log.Debug($"Option {key} changed");
         if (!world.Prefs.Save()) world.Log.Warning($"Options: {key} could not be written to disk; it stays for this run and is retried on the next change");
         ApplySound();
         if (Changed is null) return;
