@@ -173,7 +173,7 @@ public sealed partial class OptionsPanel
             },
             () => LanguageManager.mLanguage == Language.Chinese ? "中文" : "English"));
         Label(page, "Note", new Vector2(0f, TopRow - 2 * RowHeight), new Vector2(1400f, 60f),
-            ("切换立即生效;命令行的 --lang 仍优先于本次运行", "Switches at once; --lang on the command line still wins for that run"), 28f, Theme.TextDim);
+            ("切换立即生效;命令行的 --lang 仍优先于本次运行", "Switches at once; a --lang given at start wins over it for that run"), 28f, Theme.TextDim);
     }
 
     private static UiRect RowRect(UiRect page, int index, float x, float width, string name) =>
