@@ -32,6 +32,7 @@ public static class GameSetup
         LevelPlay.Sticks.ControlSettings.Of(world);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
+        Content.Pictures.PictureLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
         Panels.Register(world);
         LevelPlay.GameLevel.RegisterResources(world);

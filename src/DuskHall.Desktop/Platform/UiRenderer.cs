@@ -19,8 +19,12 @@ internal sealed class UiRenderer : IDisposable
     private const int TextureIdleFrames = 600;
 
     private readonly TextRenderer text;
-    private readonly Dictionary<Picture, CachedTexture> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Picture> idle = [];
+    // Letting go of a texture lets go of the pixels too where the picture can paint them again.
+    private readonly FrameAgeCache<Picture, CachedTexture> textures = new((picture, cached) =>
+    {
+        Raylib.UnloadTexture(cached.Texture);
+        picture.ReleasePixels();
+    });
     private readonly Dictionary<WrapKey, IReadOnlyList<string>> wraps = [];
     private readonly Dictionary<WrapKey, IReadOnlyList<string>> wrapsInUse = [];
     private readonly Vector2[] fan = new Vector2[12];
@@ -52,7 +56,6 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var cached in textures.Values) Raylib.UnloadTexture(cached.Texture);
         textures.Clear();
     }
 
@@ -245,37 +248,25 @@ internal sealed class UiRenderer : IDisposable
 
     private Texture2D TextureFor(Picture picture)
     {
-        if (textures.TryGetValue(picture, out var cached))
+        if (textures.TryUse(picture, frame, out var cached))
         {
             if (cached.Version != picture.Version)
             {
                 Raylib.UpdateTexture(cached.Texture, picture.Rgba);
                 cached.Version = picture.Version;
             }
-            cached.LastFrame = frame;
             return cached.Texture;
         }
         var texture = Load(picture);
-        textures[picture] = new CachedTexture(texture, picture.Version, frame);
+        textures.Put(picture, new CachedTexture(texture, picture.Version), frame);
         return texture;
     }
 
-    private static unsafe Texture2D Load(Picture picture)
+    private static Texture2D Load(Picture picture)
     {
-        fixed (byte* pixels = picture.Rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+        var texture = PictureTexture.Upload(picture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private void EndFrame()
@@ -292,19 +283,7 @@ internal sealed class UiRenderer : IDisposable
     /// Frees the textures not drawn in the last <paramref name="frames"/> frames, and the pixels of
     /// the pictures among them that can be painted again. Returns how many textures went.
     /// </summary>
-    public int DropTextures(int frames)
-    {
-        idle.Clear();
-        foreach (var (picture, cached) in textures)
-            if (frame - cached.LastFrame > frames) idle.Add(picture);
-        foreach (var picture in idle)
-        {
-            Raylib.UnloadTexture(textures[picture].Texture);
-            textures.Remove(picture);
-            picture.ReleasePixels();
-        }
-        return idle.Count;
-    }
+    public int DropTextures(int frames) => textures.DropIdle(frame, frames);
 
     private static Color ToRaylib(EngineColor c) => new(
         (byte)Math.Clamp(MathF.Round(c.R * 255f), 0f, 255f),
@@ -312,11 +291,10 @@ internal sealed class UiRenderer : IDisposable
         (byte)Math.Clamp(MathF.Round(c.B * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.A * 255f), 0f, 255f));
 
-    private sealed class CachedTexture(Texture2D texture, int version, long lastFrame)
+    private sealed class CachedTexture(Texture2D texture, int version)
     {
         public Texture2D Texture { get; } = texture;
         public int Version { get; set; } = version;
-        public long LastFrame { get; set; } = lastFrame;
     }
 
     private readonly record struct WrapKey(string Text, float Size, float Width);

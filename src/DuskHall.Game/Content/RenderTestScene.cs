@@ -191,7 +191,7 @@ public static class RenderTestScene
         var light = new SceneObject("Lamp light");
         light.Transform.Position = ceiling - new Vector3(0f, drop + 0.25f, 0f);
         light.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.74f, 0.45f), Intensity = 1.8f, Range = 7.5f });
-        light.AddComponent(new FlickerLight { Glow = m.Bulb, BaseIntensity = 1.8f, BaseEmission = 1.2f });
+        light.AddComponent(new FlickerLight { Bulb = m.Bulb, BaseIntensity = 1.8f, BaseEmission = 1.2f });
     }
 
     private static void ExitSign(Materials m)

@@ -2,13 +2,15 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
+using DuskHall.Game.Content.Lights;
 using DuskHall.Game.Shell;
 
 namespace DuskHall.Game.LevelPlay;
 
 /// <summary>
-/// Keeps the player's view as the options say: the camera's field of view and the crosshair's
-/// size, set when the level starts and again whenever the player changes them.
+/// Keeps the player's view as the options say: the camera's field of view (and, with it, the
+/// lamps steady or flickering) and the crosshair's size, set when the level starts and again
+/// whenever the player changes them.
 /// </summary>
 public sealed class ViewOptions : Component
 {
@@ -43,13 +45,18 @@ public sealed class ViewOptions : Component
 
     private void OnChanged(string key)
     {
-        if (key == GameOptions.FieldOfView.Key || key == GameOptions.CrosshairSize.Key) Apply();
+        if (key == GameOptions.FieldOfView.Key || key == GameOptions.CrosshairSize.Key || key == GameOptions.ReducedFlickerKey) Apply();
     }
 
     private void Apply()
     {
         if (options is null) return;
-        if (camera is not null && IsAlive(camera)) camera.FieldOfView = options.Get(GameOptions.FieldOfView);
+        if (camera is not null && IsAlive(camera))
+        {
+            camera.FieldOfView = options.Get(GameOptions.FieldOfView);
+            bool steady = options.IsOn(GameOptions.ReducedFlickerKey);
+            foreach (var lamp in World.FindComponents<FlickerLight>(includeInactive: true)) lamp.Steady = steady;
+        }
         if (crosshair is not null && SceneObject.IsAlive(crosshair.SceneObject))
             crosshair.SizeDelta = crosshairSize * (options.Get(GameOptions.CrosshairSize) / 100f);
     }

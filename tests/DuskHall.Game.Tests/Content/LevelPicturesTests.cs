@@ -1,3 +1,5 @@
+using DuskHall.Engine.Core;
+using DuskHall.Engine.Resources;
 using DuskHall.Game.Content.Pictures;
 
 namespace DuskHall.Game.Tests.Content;
@@ -14,6 +16,7 @@ public sealed class LevelPicturesTests
     [Fact]
     public void Every_level_has_its_own_dark_but_visible_room_and_numbers_past_nine_wrap()
     {
+        using var world = new World(seed: 1);
         var rooms = Enumerable.Range(1, LevelPictures.Count).Select(LevelPictures.For).ToList();
 
         Assert.All(rooms, p => Assert.Equal((LevelPictures.Width, LevelPictures.Height), (p.Width, p.Height)));
@@ -25,5 +28,24 @@ public sealed class LevelPicturesTests
 
         Assert.Same(rooms[0], LevelPictures.For(10));
         Assert.Same(rooms[8], LevelPictures.For(0));
+    }
+
+    [Fact]
+    public void Menu_pictures_live_in_each_world_s_resources_where_a_bundle_can_replace_them()
+    {
+        using var first = new World(seed: 1);
+        PictureLibrary.Register(first.Resources);
+        var coin = Icons.Coin;
+        Assert.False(coin.IsPainted);
+        Assert.Same(coin, first.Resources.Load<Picture>(Icons.CoinPath));
+        Assert.Equal(PictureLibrary.Make(Icons.CoinPath).Rgba, coin.Rgba);
+        var fromBundle = new Picture("bundle coin", 4, 4);
+        first.Resources.RegisterAsset(Icons.CoinPath, fromBundle);
+        Assert.Same(fromBundle, Icons.Coin);
+
+        // A second world paints its own, and one that never registered gets them on first use.
+        using var second = new World(seed: 1);
+        Assert.NotSame(first.Resources.Load<Picture>(MenuPictures.StartPath), MenuPictures.StartBackground);
+        Assert.All(PictureLibrary.Paths, path => Assert.True(second.Resources.Exists(path), path));
     }
 }

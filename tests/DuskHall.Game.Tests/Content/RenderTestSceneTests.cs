@@ -48,7 +48,7 @@ public sealed class RenderTestSceneTests : IDisposable
     public void The_lamp_hums_near_full_and_now_and_then_nearly_dies()
     {
         var flicker = world.FindComponent<FlickerLight>()!;
-        var light = flicker.Target!;
+        var light = flicker.Light!;
         var levels = new List<float>();
         for (int i = 0; i < 60 * 60; i++)
         {
@@ -59,7 +59,7 @@ public sealed class RenderTestSceneTests : IDisposable
         levels.Sort();
         Assert.True(levels[levels.Count / 2] > 0.8f, "the lamp is mostly steady");
         Assert.True(levels[0] < 0.2f, "the lamp never stuttered in a minute");
-        Assert.Equal(flicker.Level * flicker.BaseEmission, flicker.Glow!.EmissionStrength, 5);
+        Assert.Equal(flicker.Level * flicker.BaseEmission, flicker.Bulb!.EmissionStrength, 5);
     }
 
     [Fact]

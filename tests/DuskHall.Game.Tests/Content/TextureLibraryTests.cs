@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using DuskHall.Engine.Resources;
 using DuskHall.Game.Content.Textures;
+using DuskHall.Game.LevelPlay.Building;
 
 namespace DuskHall.Game.Tests.Content;
 
@@ -20,11 +21,23 @@ public sealed class TextureLibraryTests
         { TextureLibrary.Blueprint, 384, 512 },
         { TextureLibrary.RustMetal, 256, 256 },
         { TextureLibrary.Cloth, 256, 256 },
+        { TextureLibrary.MonsterSkin, 256, 256 },
+        { TextureLibrary.Plaster, 256, 256 },
+        { TextureLibrary.FloorTiles, 256, 256 },
+        { TextureLibrary.Lino, 256, 256 },
+        { TextureLibrary.CeilingTiles, 256, 256 },
+        { TextureLibrary.StainedWood, 128, 128 },
+        { TextureLibrary.ChippedPaint, 128, 128 },
+        { TextureLibrary.Linen, 128, 128 },
+        { TextureLibrary.Page, 128, 176 },
+        { TextureLibrary.ClockFace, 128, 128 },
     };
 
     public static TheoryData<string> Tiling => new()
     {
         TextureLibrary.Concrete, TextureLibrary.Wallpaper, TextureLibrary.Wood, TextureLibrary.Tiles, TextureLibrary.RustMetal, TextureLibrary.Cloth,
+        TextureLibrary.MonsterSkin, TextureLibrary.FloorTiles, TextureLibrary.Lino, TextureLibrary.CeilingTiles, TextureLibrary.StainedWood,
+        TextureLibrary.ChippedPaint, TextureLibrary.Linen,
     };
 
     [Theory]
@@ -72,6 +85,24 @@ public sealed class TextureLibraryTests
         Assert.NotNull(picture);
         Assert.Same(picture, world.Resources.Load<Picture>(TextureLibrary.Cloth));
         Assert.Throws<KeyNotFoundException>(() => TextureLibrary.Make("Textures/Nothing"));
+    }
+
+    [Fact]
+    public void A_level_takes_its_pictures_from_its_own_world_and_paints_none_until_one_is_read()
+    {
+        using var first = new DuskHall.Engine.Core.World(seed: 1);
+        var fromBundle = new Picture("bundle plaster", 2, 2);
+        first.Resources.RegisterAsset(TextureLibrary.Plaster, fromBundle);
+        var a = new LevelMaterials(first.Resources);
+        Assert.Same(fromBundle, a.Wall.Texture);
+        Assert.NotNull(a.Floor.Texture);
+        Assert.False(a.Floor.Texture.IsPainted);
+
+        using var second = new DuskHall.Engine.Core.World(seed: 1);
+        var b = new LevelMaterials(second.Resources);
+        Assert.NotSame(a.Floor.Texture, b.Floor.Texture);
+        Assert.Equal(TextureLibrary.Make(TextureLibrary.FloorTiles).Rgba, b.Floor.Texture!.Rgba);
+        Assert.True(b.Floor.Texture.IsPainted);
     }
 
     private static double Luma(Picture p, int x, int y)

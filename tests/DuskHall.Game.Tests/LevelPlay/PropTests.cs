@@ -1,4 +1,3 @@
-using DuskHall.Game.Shell;
 using System.Globalization;
 using System.Numerics;
 using DuskHall.Engine.Animation;
@@ -6,9 +5,11 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Effects;
 using DuskHall.Engine.Input;
+using DuskHall.Engine.Maths;
 using DuskHall.Engine.Physics;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.Scenes;
+using DuskHall.Game.Content.Lights;
 using DuskHall.Game.LevelPlay.Props;
 
 namespace DuskHall.Game.Tests.LevelPlay;
@@ -209,34 +210,53 @@ public sealed class PropTests : IDisposable
     [Fact]
     public void A_failing_lamp_wavers_near_its_brightness_and_now_and_then_drops_out()
     {
-        var light = new SceneObject("Lamp").AddComponent(new Light());
-        var bulb = new Material("Bulb");
-        light.SceneObject.AddComponent(new LampFlicker { Light = light, Bulb = bulb, BaseIntensity = 2f, MeanGap = 2f, Seed = 9 });
-        var levels = new List<float>();
-        for (int i = 0; i < 240; i++)
-        {
-            Step();
-            levels.Add(light.Intensity / 2f);
-            Assert.Equal(light.Intensity / 2f, bulb.EmissionStrength, 4);
-        }
+        var levels = FlickerRun(world, out var light, out var bulb);
         Assert.All(levels, l => Assert.InRange(l, 0f, 1.01f));
         Assert.True(levels.Count(l => l > 0.8f) > 150, "mostly steady");
         Assert.Contains(levels, l => l < 0.1f);
+        Assert.Equal(light.Intensity / 2f, bulb.EmissionStrength, 4);
+        Assert.Equal(new Color(light.Intensity / 2f, light.Intensity / 2f * 0.85f, light.Intensity / 2f * 0.6f), bulb.BaseColor);
+    }
+
+    [Fact]
+    public void Lamps_flicker_from_the_world_seed_the_same_way_every_run_and_another_way_for_another_seed()
+    {
+        List<float> Run(int seed)
+        {
+            using var w = new World(seed: seed);
+            return FlickerRun(w, out _, out _);
+        }
+        Assert.Equal(Run(5), Run(5));
+        Assert.NotEqual(Run(5), Run(6));
+    }
+
+    private static List<float> FlickerRun(World w, out Light light, out Material bulb)
+    {
+        w.MakeCurrent();
+        light = new SceneObject("Lamp").AddComponent(new Light());
+        bulb = new Material("Bulb");
+        light.SceneObject.AddComponent(new FlickerLight { Light = light, Bulb = bulb, BulbColor = new Color(1f, 0.85f, 0.6f), BaseIntensity = 2f, MeanGap = 2f });
+        var levels = new List<float>();
+        for (int i = 0; i < 240; i++)
+        {
+            w.Loop.Step(1f / 60f);
+            levels.Add(light.Intensity / 2f);
+        }
+        return levels;
     }
 
     [Fact]
     public void With_reduced_flicker_a_lamp_holds_steady_and_dips_smoothly_instead_of_stuttering()
     {
-        GameOptions.Of(world).SetOn(GameOptions.ReducedFlickerKey, true);
         var light = new SceneObject("Lamp").AddComponent(new Light());
-        light.SceneObject.AddComponent(new LampFlicker { Light = light, BaseIntensity = 2f, MeanGap = 2f, Seed = 9 });
+        light.SceneObject.AddComponent(new FlickerLight { Light = light, BaseIntensity = 2f, MeanGap = 2f, Steady = true });
         var levels = new List<float>();
         for (int i = 0; i < 240; i++)
         {
             Step();
             levels.Add(light.Intensity / 2f);
         }
-        Assert.All(levels, l => Assert.True(Math.Abs(l - 0.9f) < 1e-4f || Math.Abs(l - 0.9f * LampFlicker.SteadyDip) < 1e-4f, $"level {l}"));
+        Assert.All(levels, l => Assert.True(Math.Abs(l - 0.9f) < 1e-4f || Math.Abs(l - 0.9f * FlickerLight.SteadyDip) < 1e-4f, $"level {l}"));
         Assert.Contains(levels, l => l < 0.5f);
         // A dip lasts: no frame-to-frame on and off.
         int changes = levels.Zip(levels.Skip(1)).Count(p => Math.Abs(p.First - p.Second) > 1e-4f);

@@ -1,6 +1,7 @@
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
+using DuskHall.Game.Content.Lights;
 using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Shell;
@@ -26,6 +27,10 @@ public sealed class ViewOptionsTests : LevelTest
         Assert.Equal(14f, cross.SizeDelta.X);
         options.Set(GameOptions.CrosshairSize, 200f);
         Assert.Equal(28f, cross.SizeDelta.X);
+
+        var lamp = new Engine.Core.SceneObject("Lamp").AddComponent(new FlickerLight());
+        options.SetOn(GameOptions.ReducedFlickerKey, true);
+        Assert.True(lamp.Steady);
     }
 
     [Fact]

@@ -14,41 +14,27 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int IdleFrames = 600;
 
-    private readonly Dictionary<EngineMesh, Entry> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> idle = [];
+    private readonly FrameAgeCache<EngineMesh, RayMesh> meshes = new((_, mesh) => Raylib.UnloadMesh(mesh));
 
     public int Count => meshes.Count;
 
     /// <summary>The vertex array of <paramref name="mesh"/> and its index count.</summary>
     public (uint Vao, int IndexCount) Get(EngineMesh mesh, long frame)
     {
-        if (!meshes.TryGetValue(mesh, out var entry))
+        if (!meshes.TryUse(mesh, frame, out var uploaded))
         {
-            entry = new Entry(Upload(mesh));
-            meshes[mesh] = entry;
+            uploaded = Upload(mesh);
+            meshes.Put(mesh, uploaded, frame);
         }
-        entry.LastFrame = frame;
-        return (entry.Mesh.VaoId, entry.Mesh.TriangleCount * 3);
+        return (uploaded.VaoId, uploaded.TriangleCount * 3);
     }
 
     public void EndFrame(long frame)
     {
-        if (frame % 60 != 0) return;
-        idle.Clear();
-        foreach (var (mesh, entry) in meshes)
-            if (frame - entry.LastFrame > IdleFrames) idle.Add(mesh);
-        foreach (var mesh in idle)
-        {
-            Raylib.UnloadMesh(meshes[mesh].Mesh);
-            meshes.Remove(mesh);
-        }
+        if (frame % 60 == 0) meshes.DropIdle(frame, IdleFrames);
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in meshes.Values) Raylib.UnloadMesh(entry.Mesh);
-        meshes.Clear();
-    }
+    public void Dispose() => meshes.Clear();
 
     private static RayMesh Upload(EngineMesh source)
     {
@@ -108,11 +94,5 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         float c = Math.Clamp(channel, 0f, 1f);
         return c * c;
-    }
-
-    private sealed class Entry(RayMesh mesh)
-    {
-        public RayMesh Mesh { get; } = mesh;
-        public long LastFrame { get; set; }
     }
 }

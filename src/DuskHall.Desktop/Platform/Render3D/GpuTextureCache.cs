@@ -7,12 +7,11 @@ namespace DuskHall.Desktop.Platform.Render3D;
 /// Pictures as repeating, mip-mapped textures for the 3D view (the UI keeps its own, unmipped
 /// ones). Re-uploaded when a picture's version changes; dropped when unused for a while.
 /// </summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+internal sealed class GpuTextureCache : IDisposable
 {
     private const int IdleFrames = 600;
 
-    private readonly Dictionary<Picture, Entry> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Picture> idle = [];
+    private readonly FrameAgeCache<Picture, Entry> textures = new((_, entry) => Raylib.UnloadTexture(entry.Texture));
 
     public int Count => textures.Count;
 
@@ -20,10 +19,10 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     public uint Get(Picture? picture, long frame)
     {
         if (picture is null) return Rlgl.GetTextureIdDefault();
-        if (!textures.TryGetValue(picture, out var entry))
+        if (!textures.TryUse(picture, frame, out var entry))
         {
             entry = new Entry(Load(picture), picture.Version);
-            textures[picture] = entry;
+            textures.Put(picture, entry, frame);
         }
         else if (entry.Version != picture.Version)
         {
@@ -31,62 +30,37 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             entry.Texture = Load(picture);
             entry.Version = picture.Version;
         }
-        entry.LastFrame = frame;
         return entry.Texture.Id;
     }
 
     public void EndFrame(long frame)
     {
-        if (frame % 60 != 0) return;
-        idle.Clear();
-        foreach (var (picture, entry) in textures)
-            if (frame - entry.LastFrame > IdleFrames) idle.Add(picture);
-        foreach (var picture in idle)
-        {
-            Raylib.UnloadTexture(textures[picture].Texture);
-            textures.Remove(picture);
-        }
+        if (frame % 60 == 0) textures.DropIdle(frame, IdleFrames);
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
-        textures.Clear();
-    }
+    public void Dispose() => textures.Clear();
 
     private static Texture2D Load(Picture picture)
     {
-        fixed (byte* pixels = picture.Rgba)
+        var texture = PictureTexture.Upload(picture);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        if (picture.Smooth)
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-            if (picture.Smooth)
-            {
-                Raylib.GenTextureMipmaps(ref texture);
-                // Nearest mip level, bilinear within it: half the texel reads of trilinear, which a
-                // software rasteriser feels, for a difference nobody sees in the dark.
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            }
-            else
-            {
-                Raylib.SetTextureFilter(texture, TextureFilter.Point);
-            }
-            return texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            // Nearest mip level, bilinear within it: half the texel reads of trilinear, which a
+            // software rasteriser feels, for a difference nobody sees in the dark.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        }
+        return texture;
     }
 
     private sealed class Entry(Texture2D texture, int version)
     {
         public Texture2D Texture { get; set; } = texture;
         public int Version { get; set; } = version;
-        public long LastFrame { get; set; }
     }
 }

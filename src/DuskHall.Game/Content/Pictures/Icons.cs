@@ -5,7 +5,7 @@ using DuskHall.Engine.Resources;
 namespace DuskHall.Game.Content.Pictures;
 
 /// <summary>
-/// The game's small icons, painted in code once per process: the coin (an old gold coin with a
+/// The game's small icons, painted in code: the coin (an old gold coin with a
 /// square hole) and the stamina (a lightning bolt on a blood-red badge). Transparent around
 /// their shapes, the same on every run.
 /// </summary>
@@ -14,17 +14,26 @@ public static class Icons
     /// <summary>Side of every icon in pixels.</summary>
     public const int Size = 128;
 
-    private static readonly Lazy<Picture> coin = new(PaintCoin);
-    private static readonly Lazy<Picture> stamina = new(PaintStamina);
+    /// <summary>Resource path of the coin icon.</summary>
+    public const string CoinPath = "Icons/Coin";
 
-    /// <summary>The coin icon.</summary>
-    public static Picture Coin => coin.Value;
+    /// <summary>Resource path of the stamina icon.</summary>
+    public const string StaminaPath = "Icons/Stamina";
 
-    /// <summary>The stamina icon.</summary>
-    public static Picture Stamina => stamina.Value;
+    internal static PictureLibrary.Painter[] Painters =>
+    [
+        new(CoinPath, Size, Size, PaintCoin),
+        new(StaminaPath, Size, Size, PaintStamina),
+    ];
+
+    /// <summary>The coin icon, from the current world's resources.</summary>
+    public static Picture Coin => PictureLibrary.Get(CoinPath);
+
+    /// <summary>The stamina icon, from the current world's resources.</summary>
+    public static Picture Stamina => PictureLibrary.Get(StaminaPath);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Picture PaintCoin()
+    private static Raster PaintCoin()
     {
         var r = new Raster(Size, Size);
         var c = new Vector2(Size / 2f);
@@ -51,11 +60,11 @@ public static class Icons
         });
         // A gleam on the upper left.
         r.Glow(c.X - 22, c.Y - 24, 20f, new Vector3(0.35f, 0.32f, 0.22f));
-        return r.ToPicture("Icons/Coin");
+        return r;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Picture PaintStamina()
+    private static Raster PaintStamina()
     {
         var r = new Raster(Size, Size);
         var c = new Vector2(Size / 2f);
@@ -73,7 +82,7 @@ public static class Icons
         r.FillShape(30, 10, 96, 118, (x, y) => Inside(bolt, x, y), (x, y) =>
             Vector3.Lerp(new Vector3(1.0f, 0.95f, 0.60f), new Vector3(1.0f, 0.65f, 0.15f), y / Size));
         r.Glow(c.X, c.Y, 50f, new Vector3(0.10f, 0.05f, 0.0f));
-        return r.ToPicture("Icons/Stamina");
+        return r;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

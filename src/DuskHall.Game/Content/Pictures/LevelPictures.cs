@@ -7,7 +7,7 @@ namespace DuskHall.Game.Content.Pictures;
 /// <summary>
 /// The level thumbnails: for each of the nine levels a small dark room seen down its length,
 /// lit by one lamp, with the room's own furniture and a blueprint page on the floor. Painted
-/// the same way every time (no randomness beyond a fixed grain per level) and kept once made.
+/// the same way every time (no randomness beyond a fixed grain per level) and kept in the world's resources once made.
 /// </summary>
 public static class LevelPictures
 {
@@ -20,14 +20,16 @@ public static class LevelPictures
     /// <summary>The number of levels that have a thumbnail.</summary>
     public const int Count = 9;
 
+    internal static PictureLibrary.Painter[] Painters =>
+        [.. Enumerable.Range(0, Count).Select(i => new PictureLibrary.Painter(PathOf(i), Width, Height, () => Paint(i)))];
+
+    private static string PathOf(int index) => $"LevelPictures/Level{index + 1}";
+
     /// <summary>
     /// Where the level's building sketch (a top-down blueprint drawn from its plan) is
     /// registered; the level list shows it and falls back to <see cref="For"/> without it.
     /// </summary>
     public static string PlanPath(int level) => $"LevelPictures/Plan{level}";
-
-    private static readonly Picture?[] Made = new Picture?[Count];
-    private static readonly Lock Guard = new();
 
     // The room of each level: wall colour, lamp colour and place, and what stands in it.
     private sealed record Room(Color Wall, Color Lamp, Vector2 LampAt, float Ambient, Prop Props);
@@ -71,30 +73,27 @@ public static class LevelPictures
     public static Picture For(int level)
     {
         int index = ((level - 1) % Count + Count) % Count;
-        lock (Guard)
-        {
-            return Made[index] ??= Paint(index);
-        }
+        return PictureLibrary.Get(PathOf(index));
     }
 
     // The back wall's rectangle: the far end of the room.
     private const float BackLeft = 136f, BackRight = 264f, BackTop = 70f, BackBottom = 150f;
 
-    private static Picture Paint(int index)
+    private static Raster Paint(int index)
     {
         var room = Rooms[index];
-        var brush = new PictureBrush(Width, Height);
+        var brush = new Raster(Width, Height);
         PaintShell(brush, room);
         PaintProps(brush, room, index);
         PaintPage(brush, index);
         Light(brush, room);
         PaintLamp(brush, room);
         Finish(brush, index);
-        return brush.ToPicture($"LevelPictures/Level{index + 1}");
+        return brush;
     }
 
     // Ceiling, floor, side walls and back wall, each its own shade of the room's colour.
-    private static void PaintShell(PictureBrush brush, Room room)
+    private static void PaintShell(Raster brush, Room room)
     {
         var w = room.Wall;
         Color Shade(float f) => new(w.R * f, w.G * f, w.B * f);
@@ -117,7 +116,7 @@ public static class LevelPictures
         brush.Line(skirt, new(Width, Height - 30), new(BackRight, BackBottom - 6), 2f);
     }
 
-    private static void PaintProps(PictureBrush brush, Room room, int index)
+    private static void PaintProps(Raster brush, Room room, int index)
     {
         var p = room.Props;
         var dark = Color.FromBytes(12, 10, 12);
@@ -233,7 +232,7 @@ public static class LevelPictures
     }
 
     // A blueprint page lying on the floor: what the player is looking for.
-    private static void PaintPage(PictureBrush brush, int index)
+    private static void PaintPage(Raster brush, int index)
     {
         float x = 110f + index * 23 % 150, y = 196f + index * 7 % 22;
         brush.Polygon(Color.FromBytes(70, 110, 160), new(x, y), new(x + 30, y - 6), new(x + 38, y + 10), new(x + 6, y + 16));
@@ -243,7 +242,7 @@ public static class LevelPictures
     }
 
     // One lamp: everything is dimmed by its distance from it, with a little ambient light left.
-    private static void Light(PictureBrush brush, Room room)
+    private static void Light(Raster brush, Room room)
     {
         var lamp = room.LampAt;
         for (int y = 0; y < Height; y++)
@@ -252,11 +251,11 @@ public static class LevelPictures
                 float dx = (x - lamp.X) / Width, dy = (y - lamp.Y) / Height;
                 float d2 = dx * dx + dy * dy * 1.6f;
                 float light = room.Ambient + 0.06f + 1.5f / (1f + d2 * 20f);
-                brush.Darken(x, y, MathF.Min(1.3f, light));
+                brush.Scale(x, y, MathF.Min(1.3f, light));
             }
     }
 
-    private static void PaintLamp(PictureBrush brush, Room room)
+    private static void PaintLamp(Raster brush, Room room)
     {
         var at = room.LampAt;
         brush.Line(Color.FromBytes(20, 18, 18), new(at.X, 0), new(at.X, at.Y - 6), 1.5f);
@@ -267,7 +266,7 @@ public static class LevelPictures
     }
 
     // A fixed grain and a dark vignette, so the room sinks into shadow at the edges.
-    private static void Finish(PictureBrush brush, int index)
+    private static void Finish(Raster brush, int index)
     {
         uint state = 0x9E3779B9u ^ (uint)(index * 7919 + 1);
         for (int y = 0; y < Height; y++)
@@ -279,7 +278,7 @@ public static class LevelPictures
                 float grain = 0.93f + (state & 0xFF) / 255f * 0.1f;
                 float dx = (x + 0.5f) / Width - 0.5f, dy = (y + 0.5f) / Height - 0.5f;
                 float vignette = Math.Clamp(1.15f - (dx * dx + dy * dy) * 2.4f, 0.25f, 1f);
-                brush.Darken(x, y, grain * vignette);
+                brush.Scale(x, y, grain * vignette);
             }
     }
 }

@@ -7,7 +7,7 @@ namespace DuskHall.Game.Content.Pictures;
 /// <summary>
 /// The game's own menu backgrounds, painted in code: the building at night (start), the
 /// corridor with its lamp (loading) and the hall with the exit sign (main menu). Each is made
-/// once per process on first use, at half the design resolution (the UI scales it up
+/// on first use and kept in the world's resources, at half the design resolution (the UI scales it up
 /// smoothly), and is the same on every run.
 /// </summary>
 public static class MenuPictures
@@ -18,32 +18,44 @@ public static class MenuPictures
     /// <summary>Height of the backgrounds in pixels: half the 1080 design height.</summary>
     public const int Height = 540;
 
+    /// <summary>Resource path of the splash background.</summary>
+    public const string StartPath = "Pictures/StartBackground";
+
+    /// <summary>Resource path of the loading background.</summary>
+    public const string LoadingPath = "Pictures/LoadingBackground";
+
+    /// <summary>Resource path of the main menu background.</summary>
+    public const string MainPath = "Pictures/MainBackground";
+
     // The backgrounds are painted when first drawn, not when handed to the host at start-up:
     // a game started straight in the level never pays for them.
-    private static readonly Picture start = Background("Pictures/StartBackground", PaintBuilding, 1.15f);
-    private static readonly Picture loading = Background("Pictures/LoadingBackground", () => PaintCorridor(Corridor.Loading), 1.1f);
-    private static readonly Picture main = Background("Pictures/MainBackground", () => PaintCorridor(Corridor.Hall), 1.1f);
-    private static readonly Lazy<Picture> barFill = new(PaintBarFill);
-    private static readonly Lazy<Picture> sideShade = new(PaintSideShade);
-    private static readonly Lazy<Picture> footShade = new(PaintFootShade);
+    internal static PictureLibrary.Painter[] Painters =>
+    [
+        new(StartPath, Width, Height, PaintBuilding, 1.15f),
+        new(LoadingPath, Width, Height, () => PaintCorridor(Corridor.Loading), 1.1f),
+        new(MainPath, Width, Height, () => PaintCorridor(Corridor.Hall), 1.1f),
+        new("Pictures/BarFill", 256, 32, PaintBarFill),
+        new("Pictures/SideShade", 128, 4, PaintSideShade),
+        new("Pictures/FootShade", 4, 128, PaintFootShade),
+    ];
 
     /// <summary>The splash background: a dark building in the fog under a pale moon.</summary>
-    public static Picture StartBackground => start;
+    public static Picture StartBackground => PictureLibrary.Get(StartPath);
 
     /// <summary>The loading background: a long corridor under a hanging lamp.</summary>
-    public static Picture LoadingBackground => loading;
+    public static Picture LoadingBackground => PictureLibrary.Get(LoadingPath);
 
     /// <summary>The main menu background: a hall whose far end glows with a red exit sign; its left side stays dark for the menu.</summary>
-    public static Picture MainBackground => main;
+    public static Picture MainBackground => PictureLibrary.Get(MainPath);
 
     /// <summary>The red fill of the loading bars.</summary>
-    public static Picture BarFill => barFill.Value;
+    public static Picture BarFill => PictureLibrary.Get("Pictures/BarFill");
 
     /// <summary>A black shade that fades out to the right, laid behind text over a picture.</summary>
-    public static Picture SideShade => sideShade.Value;
+    public static Picture SideShade => PictureLibrary.Get("Pictures/SideShade");
 
     /// <summary>A black shade that fades out upwards, laid under the loading bars.</summary>
-    public static Picture FootShade => footShade.Value;
+    public static Picture FootShade => PictureLibrary.Get("Pictures/FootShade");
 
     /// <summary>The three backgrounds in host picture order: 1 start, 2 loading, 3 main menu.</summary>
     public static List<Picture?> HostDefaults() => [StartBackground, LoadingBackground, MainBackground];
@@ -53,9 +65,6 @@ public static class MenuPictures
     {
         foreach (var picture in HostDefaults()) _ = picture!.Rgba;
     }
-
-    private static Picture Background(string name, Func<Raster> paint, float gamma) =>
-        new(name, Width, Height, () => paint().ToPicture(name, gamma).Rgba);
 
     // ---- the building ----
 
@@ -400,7 +409,7 @@ public static class MenuPictures
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Picture PaintSideShade()
+    private static Raster PaintSideShade()
     {
         var r = new Raster(128, 4);
         r.Shade((x, _) =>
@@ -408,10 +417,10 @@ public static class MenuPictures
             float t = x / 128f;
             return new Vector4(0f, 0f, 0f, 0.82f * (1f - t * t * (3f - 2f * t)));
         });
-        return r.ToPicture("Pictures/SideShade");
+        return r;
     }
 
-    private static Picture PaintFootShade()
+    private static Raster PaintFootShade()
     {
         var r = new Raster(4, 128);
         r.Shade((_, y) =>
@@ -419,13 +428,13 @@ public static class MenuPictures
             float t = 1f - y / 128f;
             return new Vector4(0f, 0f, 0f, 0.8f * (1f - t * t * (3f - 2f * t)));
         });
-        return r.ToPicture("Pictures/FootShade");
+        return r;
     }
 
     // ---- the bar fill ----
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Picture PaintBarFill()
+    private static Raster PaintBarFill()
     {
         var r = new Raster(256, 32);
         r.Shade((x, y) =>
@@ -437,6 +446,6 @@ public static class MenuPictures
             var color = baseColor * shade + new Vector3(0.35f, 0.18f, 0.12f) * shine * 0.6f;
             return new Vector4(color, 1f);
         });
-        return r.ToPicture("Pictures/BarFill");
+        return r;
     }
 }

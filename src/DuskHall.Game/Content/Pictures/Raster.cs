@@ -1,13 +1,17 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using DuskHall.Engine.Maths;
 using DuskHall.Engine.Resources;
 
 namespace DuskHall.Game.Content.Pictures;
 
 /// <summary>
-/// A small floating-point RGBA canvas the game paints its own pictures on: backgrounds,
-/// icons, bar fills. Colours are linear 0..1 floats, (0, 0) is the top-left pixel. Everything
-/// drawn is a pure function of its arguments, so the same calls always give the same picture.
+/// The floating-point RGBA surface every picture of the game is painted on: backgrounds,
+/// icons, thumbnails, surface textures. Colours are 0..1 floats in straight (not premultiplied)
+/// alpha, (0, 0) is the top-left pixel and a pixel's centre sits at +0.5. The tools: per-pixel
+/// shaders, blending, sampled and signed-distance shapes (anti-aliased), lines, arcs, glows,
+/// vignette and grain. Everything drawn is a pure function of its arguments, so the same calls
+/// always give the same picture. Drawing outside the surface is clipped.
 /// </summary>
 internal sealed class Raster
 {
@@ -32,7 +36,17 @@ internal sealed class Raster
         set => pixels[y * Width + x] = value;
     }
 
-    /// <summary>Sets every pixel from its centre position.</summary>
+    /// <summary>A pixel's colour.</summary>
+    public (float R, float G, float B) Get(int x, int y)
+    {
+        var p = pixels[y * Width + x];
+        return (p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Sets a pixel to an opaque colour.</summary>
+    public void Set(int x, int y, float r, float g, float b) => pixels[y * Width + x] = new Vector4(r, g, b, 1f);
+
+    /// <summary>Sets every pixel from its centre position in pixels.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Shade(Func<float, float, Vector4> shader)
     {
@@ -41,17 +55,52 @@ internal sealed class Raster
                 pixels[y * Width + x] = shader(x + 0.5f, y + 0.5f);
     }
 
-    /// <summary>Blends a colour over one pixel with the given coverage.</summary>
+    /// <summary>
+    /// Paints an opaque picture pixel by pixel from <paramref name="colour"/> of the pixel's
+    /// centre (u and v running 0–1 across it) straight into 8-bit RGBA, with no surface in
+    /// between: the way large surface pictures are painted without a float copy of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static byte[] ShadeRgba(int width, int height, Func<float, float, Vector3> colour)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int y = 0, i = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++, i += 4)
+            {
+                var c = colour((x + 0.5f) / width, (y + 0.5f) / height);
+                rgba[i] = Color.ToByte(c.X);
+                rgba[i + 1] = Color.ToByte(c.Y);
+                rgba[i + 2] = Color.ToByte(c.Z);
+                rgba[i + 3] = 255;
+            }
+        }
+        return rgba;
+    }
+
+    /// <summary>
+    /// Lays a colour over one pixel with the given coverage (0 to 1): over an opaque pixel the
+    /// colours mix; over a clear or half-clear one the colour keeps its own hue.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, Vector3 color, float alpha)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || alpha <= 0f) return;
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || !(alpha > 0f)) return;
         alpha = MathF.Min(alpha, 1f);
         ref var p = ref pixels[y * Width + x];
-        var rgb = new Vector3(p.X, p.Y, p.Z);
-        rgb = Vector3.Lerp(rgb, color, alpha);
-        p = new Vector4(rgb, p.W + (1f - p.W) * alpha);
+        if (p.W >= 1f)
+        {
+            p = new Vector4(p.X + (color.X - p.X) * alpha, p.Y + (color.Y - p.Y) * alpha, p.Z + (color.Z - p.Z) * alpha, 1f);
+            return;
+        }
+        float keep = p.W * (1f - alpha);
+        float outA = alpha + keep;
+        p = new Vector4((color.X * alpha + p.X * keep) / outA, (color.Y * alpha + p.Y * keep) / outA, (color.Z * alpha + p.Z * keep) / outA, outA);
     }
+
+    /// <summary>Lays <paramref name="color"/> (its own opacity included) over the pixel at the given strength.</summary>
+    public void Blend(int x, int y, Color color, float strength) =>
+        Blend(x, y, new Vector3(color.R, color.G, color.B), Math.Clamp(strength * color.A, 0f, 1f));
 
     /// <summary>Adds light to a pixel's colour (alpha untouched).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -62,9 +111,17 @@ internal sealed class Raster
         p = new Vector4(p.X + light.X, p.Y + light.Y, p.Z + light.Z, p.W);
     }
 
+    /// <summary>Multiplies a pixel's colour (not its opacity) by <paramref name="factor"/>.</summary>
+    public void Scale(int x, int y, float factor)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        ref var p = ref pixels[y * Width + x];
+        p = new Vector4(p.X * factor, p.Y * factor, p.Z * factor, p.W);
+    }
+
     /// <summary>
     /// Fills a shape given by its coverage test, anti-aliased with 4×4 samples per pixel, over
-    /// the bounding box (clipped to the canvas).
+    /// the bounding box (clipped to the surface).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillShape(float left, float top, float right, float bottom, Func<float, float, bool> inside, Func<float, float, Vector3> color)
@@ -84,7 +141,7 @@ internal sealed class Raster
         }
     }
 
-    /// <summary>Fills an axis-aligned rectangle in one colour with soft (anti-aliased) edges.</summary>
+    /// <summary>Fills an axis-aligned rectangle in one colour, its edges covered by how much of each pixel they take.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillRect(float left, float top, float right, float bottom, Vector3 color, float alpha = 1f)
     {
@@ -100,6 +157,74 @@ internal sealed class Raster
                 if (c > 0f) Blend(x, y, color, c * alpha);
             }
         }
+    }
+
+    /// <summary>
+    /// Paints the shape whose signed distance (negative inside) <paramref name="distance"/> gives,
+    /// within the bounds it names: a pixel takes the colour by how much of it lies inside.
+    /// </summary>
+    public void Shape(Color color, Func<Vector2, float> distance, float left = 0f, float top = 0f, float right = float.MaxValue, float bottom = float.MaxValue)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(left) - 1), y0 = Math.Max(0, (int)MathF.Floor(top) - 1);
+        int x1 = Math.Min(Width, (int)MathF.Min(Width, MathF.Ceiling(right) + 1));
+        int y1 = Math.Min(Height, (int)MathF.Min(Height, MathF.Ceiling(bottom) + 1));
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                float d = distance(new Vector2(x + 0.5f, y + 0.5f));
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                if (cover > 0f) Blend(x, y, color, cover);
+            }
+    }
+
+    public void Circle(Color color, Vector2 centre, float radius) =>
+        Shape(color, p => Vector2.Distance(p, centre) - radius, centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius);
+
+    public void Ring(Color color, Vector2 centre, float radius, float thickness) =>
+        Shape(color, p => MathF.Abs(Vector2.Distance(p, centre) - radius) - thickness / 2f,
+            centre.X - radius - thickness, centre.Y - radius - thickness, centre.X + radius + thickness, centre.Y + radius + thickness);
+
+    public void RoundedBox(Color color, float left, float top, float right, float bottom, float radius)
+    {
+        var centre = new Vector2((left + right) / 2f, (top + bottom) / 2f);
+        var half = new Vector2((right - left) / 2f, (bottom - top) / 2f);
+        Shape(color, p => BoxDistance(p - centre, half, radius), left, top, right, bottom);
+    }
+
+    /// <summary>A straight stroke <paramref name="thickness"/> pixels wide with round ends.</summary>
+    public void Line(Color color, Vector2 from, Vector2 to, float thickness) =>
+        Shape(color, p => SegmentDistance(p, from, to) - thickness / 2f,
+            MathF.Min(from.X, to.X) - thickness, MathF.Min(from.Y, to.Y) - thickness,
+            MathF.Max(from.X, to.X) + thickness, MathF.Max(from.Y, to.Y) + thickness);
+
+    /// <summary>The outline of a rectangle: its four sides stroked one after another.</summary>
+    public void Outline(Color color, float left, float top, float width, float height, float thickness)
+    {
+        Line(color, new(left, top), new(left + width, top), thickness);
+        Line(color, new(left + width, top), new(left + width, top + height), thickness);
+        Line(color, new(left + width, top + height), new(left, top + height), thickness);
+        Line(color, new(left, top + height), new(left, top), thickness);
+    }
+
+    /// <summary>An arc of a circle from angle <paramref name="from"/> to <paramref name="to"/> (radians, y down), stroked in short straight pieces.</summary>
+    public void Arc(Color color, Vector2 centre, float radius, float from, float to, float thickness)
+    {
+        int steps = Math.Max(6, (int)(MathF.Abs(to - from) * radius / 3f));
+        var last = centre + new Vector2(MathF.Cos(from), MathF.Sin(from)) * radius;
+        for (int s = 1; s <= steps; s++)
+        {
+            float a = from + (to - from) * s / steps;
+            var next = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            Line(color, last, next, thickness);
+            last = next;
+        }
+    }
+
+    /// <summary>A convex polygon given clockwise or anticlockwise.</summary>
+    public void Polygon(Color color, params Vector2[] points)
+    {
+        float left = points.Min(p => p.X), top = points.Min(p => p.Y), right = points.Max(p => p.X), bottom = points.Max(p => p.Y);
+        Shape(color, p => PolygonDistance(p, points), left, top, right, bottom);
     }
 
     /// <summary>Adds a round glow: <paramref name="light"/> at the centre, falling off smoothly to nothing at <paramref name="radius"/>.</summary>
@@ -153,96 +278,73 @@ internal sealed class Raster
         }
     }
 
-    /// <summary>The finished picture: clamped, with a gentle gamma lift so dark scenes keep their shapes on screen.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public Picture ToPicture(string name, float gamma = 1f)
+    public static float BoxDistance(Vector2 p, Vector2 half, float radius)
     {
-        var table = new byte[GammaSteps + 1];
-        for (int i = 0; i <= GammaSteps; i++) table[i] = ToByte(i / (float)GammaSteps, gamma);
-        byte Channel(float v) => table[(int)(Math.Clamp(v, 0f, 1f) * GammaSteps + 0.5f)];
+        var q = Vector2.Abs(p) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    public static float PolygonDistance(Vector2 p, Vector2[] v)
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        float sign = 1f;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var along = w - e * Math.Clamp(Vector2.Dot(w, e) / e.LengthSquared(), 0f, 1f);
+            d = MathF.Min(d, along.LengthSquared());
+            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) sign = -sign;
+        }
+        return sign * MathF.Sqrt(d);
+    }
+
+    /// <summary>
+    /// The finished pixels as 8-bit RGBA, clamped; a <paramref name="gamma"/> above 1 lifts the
+    /// darks so dark scenes keep their shapes on screen.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public byte[] ToRgba(float gamma = 1f)
+    {
         var rgba = new byte[Width * Height * 4];
+        if (gamma == 1f)
+        {
+            for (int i = 0; i < pixels.Length; i++)
+            {
+                var p = pixels[i];
+                rgba[i * 4] = Color.ToByte(p.X);
+                rgba[i * 4 + 1] = Color.ToByte(p.Y);
+                rgba[i * 4 + 2] = Color.ToByte(p.Z);
+                rgba[i * 4 + 3] = Color.ToByte(p.W);
+            }
+            return rgba;
+        }
+        var table = new byte[GammaSteps + 1];
+        for (int i = 0; i <= GammaSteps; i++) table[i] = Color.ToByte(MathF.Pow(i / (float)GammaSteps, 1f / gamma));
+        byte Channel(float v) => table[(int)(Math.Clamp(v, 0f, 1f) * GammaSteps + 0.5f)];
         for (int i = 0; i < pixels.Length; i++)
         {
             var p = pixels[i];
             rgba[i * 4] = Channel(p.X);
             rgba[i * 4 + 1] = Channel(p.Y);
             rgba[i * 4 + 2] = Channel(p.Z);
-            rgba[i * 4 + 3] = (byte)Math.Clamp((int)MathF.Round(p.W * 255f), 0, 255);
+            rgba[i * 4 + 3] = Color.ToByte(p.W);
         }
-        return new Picture(name, Width, Height, rgba);
+        return rgba;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static byte ToByte(float v, float gamma)
-    {
-        v = Math.Clamp(v, 0f, 1f);
-        if (gamma != 1f) v = MathF.Pow(v, 1f / gamma);
-        return (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-    }
+    /// <summary>The finished picture (see <see cref="ToRgba"/>).</summary>
+    public Picture ToPicture(string name, float gamma = 1f) => new(name, Width, Height, ToRgba(gamma));
 
     // How much of the pixel span [i, i + 1] lies inside [a, b].
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Overlap(int i, float a, float b) => Math.Clamp(MathF.Min(i + 1, b) - MathF.Max(i, a), 0f, 1f);
-}
-
-/// <summary>Deterministic value noise for fog, stains and grain.</summary>
-internal static class Noise
-{
-    /// <summary>A pseudo-random value in [0, 1) for an integer lattice point.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float Hash(int x, int y, int seed)
-    {
-        unchecked
-        {
-            uint h = (uint)x * 374761393u + (uint)y * 668265263u + (uint)seed * 2246822519u;
-            h = (h ^ (h >> 13)) * 1274126177u;
-            h ^= h >> 16;
-            return (h & 0xFFFFFF) / 16777216f;
-        }
-    }
-
-    // One lattice of hashed values, wrapped, shared by every seed (seeds shift the lattice).
-    private const int LatticeSize = 256;
-    private static readonly float[] Lattice = MakeLattice();
-
-    private static float[] MakeLattice()
-    {
-        var values = new float[LatticeSize * LatticeSize];
-        for (int y = 0; y < LatticeSize; y++)
-            for (int x = 0; x < LatticeSize; x++)
-                values[y * LatticeSize + x] = Hash(x, y, 1);
-        return values;
-    }
-
-    /// <summary>Smooth value noise in [0, 1).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float Value(float x, float y, int seed)
-    {
-        x += seed * 17.31f;
-        y += seed * 7.77f;
-        float flx = MathF.Floor(x), fly = MathF.Floor(y);
-        int ix = (int)flx & (LatticeSize - 1), iy = (int)fly & (LatticeSize - 1);
-        int jx = (ix + 1) & (LatticeSize - 1), jy = (iy + 1) & (LatticeSize - 1);
-        float fx = x - flx, fy = y - fly;
-        float sx = fx * fx * (3f - 2f * fx), sy = fy * fy * (3f - 2f * fy);
-        float a = Lattice[iy * LatticeSize + ix], b = Lattice[iy * LatticeSize + jx];
-        float c = Lattice[jy * LatticeSize + ix], d = Lattice[jy * LatticeSize + jx];
-        return a + (b - a) * sx + (c - a) * sy + (a - b - c + d) * sx * sy;
-    }
-
-    /// <summary>Several octaves of value noise, in [0, 1).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float Fractal(float x, float y, int seed, int octaves = 4)
-    {
-        float sum = 0f, amplitude = 0.5f, total = 0f;
-        for (int i = 0; i < octaves; i++)
-        {
-            sum += Value(x, y, seed + i * 31) * amplitude;
-            total += amplitude;
-            x *= 2.03f;
-            y *= 2.03f;
-            amplitude *= 0.5f;
-        }
-        return sum / total;
-    }
 }

@@ -1,5 +1,7 @@
-using DuskHall.Engine.Resources;
-using static DuskHall.Game.Content.Textures.TileNoise;
+using System.Numerics;
+using DuskHall.Engine.Maths;
+using DuskHall.Game.Content.Pictures;
+using static DuskHall.Game.Content.Pictures.Noise;
 
 namespace DuskHall.Game.Content.Textures;
 
@@ -10,21 +12,23 @@ namespace DuskHall.Game.Content.Textures;
 /// </summary>
 internal static class BlueprintTexture
 {
-    private static readonly (float R, float G, float B) Ink = (0.86f, 0.92f, 1.0f);
+    private static readonly Vector3 Ink = new(0.86f, 0.92f, 1.0f);
 
-    public static Picture Make(int width = 384, int height = 512, int seed = 53)
+    private static Color InkAt(float alpha) => new(Ink.X, Ink.Y, Ink.Z, alpha);
+
+    public static Raster Paint(int width, int height, int seed = 53)
     {
-        var c = new TextureCanvas(width, height, wrap: false);
+        var c = new Raster(width, height);
         Paper(c, seed);
         Grid(c);
         Plan(c, seed);
         TitleBlock(c, seed);
         Heading(c, seed);
         Wear(c, seed);
-        return c.ToPicture(TextureLibrary.Blueprint);
+        return c;
     }
 
-    private static void Paper(TextureCanvas c, int seed)
+    private static void Paper(Raster c, int seed)
     {
         for (int y = 0; y < c.Height; y++)
         {
@@ -39,71 +43,71 @@ internal static class BlueprintTexture
         }
     }
 
-    private static void Grid(TextureCanvas c)
+    private static void Grid(Raster c)
     {
-        for (int x = 8; x < c.Width; x += 16) c.Line(x, 0, x, c.Height, 1f, Ink, x % 64 == 8 ? 0.16f : 0.07f);
-        for (int y = 8; y < c.Height; y += 16) c.Line(0, y, c.Width, y, 1f, Ink, y % 64 == 8 ? 0.16f : 0.07f);
+        for (int x = 8; x < c.Width; x += 16) c.Line(InkAt(x % 64 == 8 ? 0.16f : 0.07f), new(x, 0), new(x, c.Height), 1f);
+        for (int y = 8; y < c.Height; y += 16) c.Line(InkAt(y % 64 == 8 ? 0.16f : 0.07f), new(0, y), new(c.Width, y), 1f);
     }
 
-    private static void Plan(TextureCanvas c, int seed)
+    private static void Plan(Raster c, int seed)
     {
         float left = 40, top = 70, w = c.Width - 80, h = 280;
         // Outer walls, doubled for thickness.
-        c.Rect(left, top, w, h, 3f, Ink, 0.95f);
-        c.Rect(left + 6, top + 6, w - 12, h - 12, 1.2f, Ink, 0.8f);
+        c.Outline(InkAt(0.95f), left, top, w, h, 3f);
+        c.Outline(InkAt(0.8f), left + 6, top + 6, w - 12, h - 12, 1.2f);
         // Inner walls with door gaps.
         float midX = left + w * 0.45f, midY = top + h * 0.55f;
-        c.Line(midX, top + 6, midX, midY - 30, 2f, Ink, 0.9f);
-        c.Line(midX, midY + 10, midX, top + h - 6, 2f, Ink, 0.9f);
-        c.Line(left + 6, midY, midX - 34, midY, 2f, Ink, 0.9f);
-        c.Line(midX + 40, top + h * 0.3f, left + w - 6, top + h * 0.3f, 2f, Ink, 0.9f);
+        c.Line(InkAt(0.9f), new(midX, top + 6), new(midX, midY - 30), 2f);
+        c.Line(InkAt(0.9f), new(midX, midY + 10), new(midX, top + h - 6), 2f);
+        c.Line(InkAt(0.9f), new(left + 6, midY), new(midX - 34, midY), 2f);
+        c.Line(InkAt(0.9f), new(midX + 40, top + h * 0.3f), new(left + w - 6, top + h * 0.3f), 2f);
         // Door swings: a leaf and its quarter arc.
-        c.Line(midX, midY - 30, midX + 30, midY - 30, 1.2f, Ink, 0.85f);
-        c.Arc(midX, midY - 30, 30, 0f, MathF.PI * 0.5f, 1f, Ink, 0.7f);
-        c.Line(midX - 34, midY, midX - 34, midY + 28, 1.2f, Ink, 0.85f);
-        c.Arc(midX - 34, midY, 28, MathF.PI * 0.5f, MathF.PI, 1f, Ink, 0.7f);
-        c.Arc(left + w - 6, top + h * 0.3f + 34, 34, MathF.PI, MathF.PI * 1.5f, 1f, Ink, 0.7f);
+        c.Line(InkAt(0.85f), new(midX, midY - 30), new(midX + 30, midY - 30), 1.2f);
+        c.Arc(InkAt(0.7f), new(midX, midY - 30), 30, 0f, MathF.PI * 0.5f, 1f);
+        c.Line(InkAt(0.85f), new(midX - 34, midY), new(midX - 34, midY + 28), 1.2f);
+        c.Arc(InkAt(0.7f), new(midX - 34, midY), 28, MathF.PI * 0.5f, MathF.PI, 1f);
+        c.Arc(InkAt(0.7f), new(left + w - 6, top + h * 0.3f + 34), 34, MathF.PI, MathF.PI * 1.5f, 1f);
         // Windows: breaks in the outer wall with a double line.
         for (int i = 0; i < 3; i++)
         {
             float wx = left + 30 + i * (w - 90) / 2f;
-            c.Line(wx, top - 2, wx + 36, top - 2, 1f, Ink, 0.8f);
-            c.Line(wx, top + 2, wx + 36, top + 2, 1f, Ink, 0.8f);
+            c.Line(InkAt(0.8f), new(wx, top - 2), new(wx + 36, top - 2), 1f);
+            c.Line(InkAt(0.8f), new(wx, top + 2), new(wx + 36, top + 2), 1f);
         }
         // Stairs: treads in the lower right room.
         float sx = midX + 30, sy = midY + 20;
-        for (int i = 0; i < 9; i++) c.Line(sx, sy + i * 9, sx + 60, sy + i * 9, 1f, Ink, 0.75f);
-        c.Line(sx + 30, sy, sx + 30, sy + 72, 1f, Ink, 0.6f);
-        c.Line(sx + 30, sy + 72, sx + 26, sy + 64, 1f, Ink, 0.6f);
-        c.Line(sx + 30, sy + 72, sx + 34, sy + 64, 1f, Ink, 0.6f);
+        for (int i = 0; i < 9; i++) c.Line(InkAt(0.75f), new(sx, sy + i * 9), new(sx + 60, sy + i * 9), 1f);
+        c.Line(InkAt(0.6f), new(sx + 30, sy), new(sx + 30, sy + 72), 1f);
+        c.Line(InkAt(0.6f), new(sx + 30, sy + 72), new(sx + 26, sy + 64), 1f);
+        c.Line(InkAt(0.6f), new(sx + 30, sy + 72), new(sx + 34, sy + 64), 1f);
         // Dimension lines with ticks and figure-like marks.
         float dy = top + h + 18;
-        c.Line(left, dy, left + w, dy, 1f, Ink, 0.7f);
-        c.Line(left, dy - 5, left, dy + 5, 1f, Ink, 0.7f);
-        c.Line(left + w, dy - 5, left + w, dy + 5, 1f, Ink, 0.7f);
-        c.Line(midX, dy - 5, midX, dy + 5, 1f, Ink, 0.7f);
+        c.Line(InkAt(0.7f), new(left, dy), new(left + w, dy), 1f);
+        c.Line(InkAt(0.7f), new(left, dy - 5), new(left, dy + 5), 1f);
+        c.Line(InkAt(0.7f), new(left + w, dy - 5), new(left + w, dy + 5), 1f);
+        c.Line(InkAt(0.7f), new(midX, dy - 5), new(midX, dy + 5), 1f);
         Marks(c, (int)(left + w * 0.2f), (int)dy - 10, 3, 3, seed + 3);
         Marks(c, (int)(midX + w * 0.2f), (int)dy - 10, 3, 3, seed + 4);
         float dx = left - 16;
-        c.Line(dx, top, dx, top + h, 1f, Ink, 0.7f);
-        c.Line(dx - 5, top, dx + 5, top, 1f, Ink, 0.7f);
-        c.Line(dx - 5, top + h, dx + 5, top + h, 1f, Ink, 0.7f);
+        c.Line(InkAt(0.7f), new(dx, top), new(dx, top + h), 1f);
+        c.Line(InkAt(0.7f), new(dx - 5, top), new(dx + 5, top), 1f);
+        c.Line(InkAt(0.7f), new(dx - 5, top + h), new(dx + 5, top + h), 1f);
         // A column grid bubble and a north arrow.
-        c.Arc(left + w - 24, top - 30, 12, 0f, MathF.Tau, 1.2f, Ink, 0.85f);
-        c.Line(left + w - 24, top - 40, left + w - 24, top - 18, 1.2f, Ink, 0.85f);
-        c.Line(left + w - 24, top - 40, left + w - 29, top - 30, 1.2f, Ink, 0.85f);
+        c.Arc(InkAt(0.85f), new(left + w - 24, top - 30), 12, 0f, MathF.Tau, 1.2f);
+        c.Line(InkAt(0.85f), new(left + w - 24, top - 40), new(left + w - 24, top - 18), 1.2f);
+        c.Line(InkAt(0.85f), new(left + w - 24, top - 40), new(left + w - 29, top - 30), 1.2f);
         // Room labels.
         Marks(c, (int)(left + 24), (int)(top + 30), 5, 4, seed + 5);
         Marks(c, (int)(midX + 50), (int)(top + 30), 4, 4, seed + 6);
         Marks(c, (int)(left + 24), (int)(midY + 40), 6, 4, seed + 7);
     }
 
-    private static void TitleBlock(TextureCanvas c, int seed)
+    private static void TitleBlock(Raster c, int seed)
     {
         int x = 40, y = c.Height - 120, w = c.Width - 80, h = 90;
-        c.Rect(x, y, w, h, 2f, Ink, 0.9f);
-        c.Line(x, y + 30, x + w, y + 30, 1f, Ink, 0.8f);
-        c.Line(x + w * 0.62f, y + 30, x + w * 0.62f, y + h, 1f, Ink, 0.8f);
+        c.Outline(InkAt(0.9f), x, y, w, h, 2f);
+        c.Line(InkAt(0.8f), new(x, y + 30), new(x + w, y + 30), 1f);
+        c.Line(InkAt(0.8f), new(x + w * 0.62f, y + 30), new(x + w * 0.62f, y + h), 1f);
         Marks(c, x + 10, y + 10, 14, 6, seed + 8, wordGap: 6);
         for (int line = 0; line < 4; line++)
             Marks(c, x + 10, y + 38 + line * 12, 9 + line % 3, 3, seed + 9 + line);
@@ -111,27 +115,27 @@ internal static class BlueprintTexture
         Marks(c, (int)(x + w * 0.62f) + 10, y + 62, 6, 3, seed + 21);
     }
 
-    private static void Heading(TextureCanvas c, int seed)
+    private static void Heading(Raster c, int seed)
     {
         Marks(c, 40, 26, 11, 9, seed + 30, wordGap: 8);
-        c.Line(40, 44, 40 + 170, 44, 1.5f, Ink, 0.8f);
+        c.Line(InkAt(0.8f), new(40, 44), new(40 + 170, 44), 1.5f);
     }
 
     // A row of text-like marks: words of small blocks, as writing looks from a step away.
-    private static void Marks(TextureCanvas c, int x, int y, int letters, int height, int seed, int wordGap = 4)
+    private static void Marks(Raster c, int x, int y, int letters, int height, int seed, int wordGap = 4)
     {
         int cx = x;
         for (int i = 0; i < letters; i++)
         {
             int lw = height <= 3 ? 2 + (int)(Hash(i, 0, seed) * 3) : 3 + (int)(Hash(i, 0, seed) * height * 0.7f);
             int lh = height - (Hash(i, 1, seed) < 0.3f ? 1 : 0);
-            c.Fill(cx, y + (height - lh), lw, lh, Ink, 0.85f);
+            c.FillRect(cx, y + height - lh, cx + lw, y + height, Ink, 0.85f);
             cx += lw + 1;
             if (Hash(i, 2, seed) < 0.25f) cx += wordGap;
         }
     }
 
-    private static void Wear(TextureCanvas c, int seed)
+    private static void Wear(Raster c, int seed)
     {
         float foldX = c.Width * 0.5f, foldY = c.Height * 0.48f;
         for (int y = 0; y < c.Height; y++)

@@ -1,14 +1,14 @@
-using DuskHall.Engine.Resources;
-using static DuskHall.Game.Content.Textures.TileNoise;
+using DuskHall.Game.Content.Pictures;
+using static DuskHall.Game.Content.Pictures.Noise;
 
 namespace DuskHall.Game.Content.Textures;
 
 /// <summary>Coarse woven cloth: over-and-under threads in a dull red-brown, faded and soiled in patches.</summary>
 internal static class ClothTexture
 {
-    public static Picture Make(int size = 256, int seed = 79, int threads = 48)
+    public static Raster Paint(int size, int seed = 79, int threads = 48)
     {
-        var canvas = new TextureCanvas(size, size, wrap: true);
+        var canvas = new Raster(size, size);
         for (int y = 0; y < size; y++)
         {
             float v = (y + 0.5f) / size;
@@ -33,6 +33,6 @@ internal static class ClothTexture
                 canvas.Set(x, y, r, g, b);
             }
         }
-        return canvas.ToPicture(TextureLibrary.Cloth);
+        return canvas;
     }
 }

@@ -1,14 +1,14 @@
-using DuskHall.Engine.Resources;
-using static DuskHall.Game.Content.Textures.TileNoise;
+using DuskHall.Game.Content.Pictures;
+using static DuskHall.Game.Content.Pictures.Noise;
 
 namespace DuskHall.Game.Content.Textures;
 
 /// <summary>Stained concrete: blotchy grey, fine grain, water stains with tide marks, pits and hairline cracks.</summary>
 internal static class ConcreteTexture
 {
-    public static Picture Make(int size = 512, int seed = 11)
+    public static Raster Paint(int size, int seed = 11)
     {
-        var canvas = new TextureCanvas(size, size, wrap: true);
+        var canvas = new Raster(size, size);
         for (int y = 0; y < size; y++)
         {
             float v = (y + 0.5f) / size;
@@ -60,6 +60,6 @@ internal static class ConcreteTexture
                 canvas.Set(x, y, r * k2, g * k2, b * k2);
             }
         }
-        return canvas.ToPicture(TextureLibrary.Concrete);
+        return canvas;
     }
 }

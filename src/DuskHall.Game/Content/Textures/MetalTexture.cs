@@ -1,14 +1,14 @@
-using DuskHall.Engine.Resources;
-using static DuskHall.Game.Content.Textures.TileNoise;
+using DuskHall.Game.Content.Pictures;
+using static DuskHall.Game.Content.Pictures.Noise;
 
 namespace DuskHall.Game.Content.Textures;
 
 /// <summary>Rusted steel: brushed dark grey metal eaten by orange-brown rust with pitting and runs.</summary>
 internal static class MetalTexture
 {
-    public static Picture Make(int size = 256, int seed = 67)
+    public static Raster Paint(int size, int seed = 67)
     {
-        var canvas = new TextureCanvas(size, size, wrap: true);
+        var canvas = new Raster(size, size);
         for (int y = 0; y < size; y++)
         {
             float v = (y + 0.5f) / size;
@@ -36,6 +36,6 @@ internal static class MetalTexture
                 canvas.Set(x, y, r, g, b);
             }
         }
-        return canvas.ToPicture(TextureLibrary.RustMetal);
+        return canvas;
     }
 }

@@ -1,14 +1,14 @@
-using DuskHall.Engine.Resources;
-using static DuskHall.Game.Content.Textures.TileNoise;
+using DuskHall.Game.Content.Pictures;
+using static DuskHall.Game.Content.Pictures.Noise;
 
 namespace DuskHall.Game.Content.Textures;
 
 /// <summary>Dirty square tiles: off-white glaze, dark grout, grime along the joints, stains, cracks and chipped corners.</summary>
 internal static class TileTexture
 {
-    public static Picture Make(int size = 512, int seed = 41, int tiles = 4)
+    public static Raster Paint(int size, int seed = 41, int tiles = 4)
     {
-        var canvas = new TextureCanvas(size, size, wrap: true);
+        var canvas = new Raster(size, size);
         float cell = size / (float)tiles;
         for (int y = 0; y < size; y++)
         {
@@ -76,6 +76,6 @@ internal static class TileTexture
                 canvas.Set(x, y, r, g, b);
             }
         }
-        return canvas.ToPicture(TextureLibrary.Tiles);
+        return canvas;
     }
 }

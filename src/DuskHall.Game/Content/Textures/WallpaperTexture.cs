@@ -1,5 +1,5 @@
-using DuskHall.Engine.Resources;
-using static DuskHall.Game.Content.Textures.TileNoise;
+using DuskHall.Game.Content.Pictures;
+using static DuskHall.Game.Content.Pictures.Noise;
 
 namespace DuskHall.Game.Content.Textures;
 
@@ -9,9 +9,9 @@ namespace DuskHall.Game.Content.Textures;
 /// </summary>
 internal static class WallpaperTexture
 {
-    public static Picture Make(int size = 512, int seed = 23)
+    public static Raster Paint(int size, int seed = 23)
     {
-        var canvas = new TextureCanvas(size, size, wrap: true);
+        var canvas = new Raster(size, size);
         const int stripes = 4;
         for (int y = 0; y < size; y++)
         {
@@ -82,6 +82,6 @@ internal static class WallpaperTexture
                 canvas.Set(x, y, r, g, b);
             }
         }
-        return canvas.ToPicture(TextureLibrary.Wallpaper);
+        return canvas;
     }
 }

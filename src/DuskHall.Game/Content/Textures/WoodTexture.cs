@@ -1,14 +1,14 @@
-using DuskHall.Engine.Resources;
-using static DuskHall.Game.Content.Textures.TileNoise;
+using DuskHall.Game.Content.Pictures;
+using static DuskHall.Game.Content.Pictures.Noise;
 
 namespace DuskHall.Game.Content.Textures;
 
 /// <summary>Dark wooden boards running across: warped grain, fibres, knots, butt joints and dark gaps.</summary>
 internal static class WoodTexture
 {
-    public static Picture Make(int size = 512, int seed = 37)
+    public static Raster Paint(int size, int seed = 37)
     {
-        var canvas = new TextureCanvas(size, size, wrap: true);
+        var canvas = new Raster(size, size);
         const int boards = 6;
         for (int y = 0; y < size; y++)
         {
@@ -55,6 +55,6 @@ internal static class WoodTexture
                 canvas.Set(x, y, r * k, g * k, b * k);
             }
         }
-        return canvas.ToPicture(TextureLibrary.Wood);
+        return canvas;
     }
 }

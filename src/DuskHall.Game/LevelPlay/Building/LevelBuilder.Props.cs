@@ -5,6 +5,7 @@ using DuskHall.Engine.Effects;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Physics;
 using DuskHall.Engine.Rendering;
+using DuskHall.Game.Content.Lights;
 using DuskHall.Game.LevelPlay.Props;
 
 namespace DuskHall.Game.LevelPlay.Building;
@@ -36,7 +37,7 @@ internal sealed partial class LevelBuilder
             bulbObject.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
             bulbObject.AddComponent(new MeshRenderer { Mesh = BulbMesh, Material = bulb });
             var light = lamp.AddComponent(new Light { Type = LightType.Point, Color = LampColor, Intensity = 1.1f, Range = 7.5f });
-            lamp.AddComponent(new LampFlicker { Light = light, Bulb = bulb, BaseIntensity = 1.1f, Seed = 1000 + n, MeanGap = 4f + n % 3 * 3f });
+            lamp.AddComponent(new FlickerLight { Light = light, Bulb = bulb, BulbColor = new Color(1f, 0.85f, 0.6f), BaseIntensity = 1.1f, MeanGap = 4f + n % 3 * 3f });
             lights.Add(light);
         }
         return lights;

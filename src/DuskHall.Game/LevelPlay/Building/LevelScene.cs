@@ -74,7 +74,7 @@ public static class LevelScene
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
         using var _ = world.Construct();
-        var materials = new LevelMaterials();
+        var materials = new LevelMaterials(world.Resources);
         var level = new LevelBuilder(plan, materials).Build();
         level.LevelId = levelId;
         level.Difficulty = LevelPlans.DifficultyOf(levelId);

@@ -45,7 +45,7 @@ public static class PlanSketch
     public static Picture Paint(FloorPlan plan, string name)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        var brush = new PictureBrush(Width, Height);
+        var brush = new Raster(Width, Height);
         brush.RoundedBox(Paper, 0, 0, Width, Height, 0f);
         for (float x = 8f; x < Width; x += 16f) brush.Line(GridLine, new(x, 0), new(x, Height), 1f);
         for (float y = 8f; y < Height; y += 16f) brush.Line(GridLine, new(0, y), new(Width, y), 1f);

@@ -1,10 +1,11 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using DuskHall.Engine.Animation;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Navigation;
 using DuskHall.Engine.Rendering;
+using DuskHall.Engine.Resources;
+using DuskHall.Game.Content.Textures;
 
 namespace DuskHall.Game.LevelPlay.Monsters;
 
@@ -33,7 +34,11 @@ public static class MonsterModels
     /// <summary>The agent's body radius: its path keeps this far from walls.</summary>
     public const float AgentRadius = 0.4f;
 
-    private static readonly ConcurrentDictionary<string, Parts> parts = new(StringComparer.Ordinal);
+    // The meshes and materials of each kind, made once per world (its skin picture is the world's).
+    private sealed class PartsByKind : Dictionary<string, Parts>
+    {
+        public PartsByKind() : base(StringComparer.Ordinal) { }
+    }
 
     /// <summary>Registers both templates and the chase sting's sound.</summary>
     public static void Register(World world)
@@ -52,7 +57,9 @@ public static class MonsterModels
 
     private static SceneObject Build(MonsterKind kind)
     {
-        var p = parts.GetOrAdd(kind.Name, _ => new Parts(kind));
+        var world = World.Current;
+        var made = world.GetOrAddService(() => new PartsByKind());
+        if (!made.TryGetValue(kind.Name, out var p)) made[kind.Name] = p = new Parts(kind, TextureLibrary.Load(world.Resources, TextureLibrary.MonsterSkin));
         var root = new SceneObject(kind.Name);
         var agent = root.AddComponent<NavMeshAgent>();
         agent.speed = Monster.PatrolSpeed;
@@ -126,7 +133,7 @@ public static class MonsterModels
         return root;
     }
 
-    /// <summary>The meshes and materials of one kind, made once and shared by every monster of it.</summary>
+    /// <summary>The meshes and materials of one kind, made once per world and shared by every monster of it.</summary>
     private sealed class Parts
     {
         public readonly Material Skin, Socket, Eye, Halo, Teeth, Claw, Maw;
@@ -134,9 +141,9 @@ public static class MonsterModels
         public readonly Mesh UpperArm, Forearm, Fingers, Claws, Thigh, Shin, Foot, ToeClaws;
         public readonly Mesh BackArm, BackForearm, BackFingers, BackClaws;
 
-        public Parts(MonsterKind k)
+        public Parts(MonsterKind k, Picture? skin)
         {
-            Skin = new Material(k.Name + " skin") { BaseColor = k.Skin, Texture = MonsterSkinTexture.Shared, TextureTiling = new Vector2(2f, 2f), Specular = 0.14f, SpecularPower = 12f };
+            Skin = new Material(k.Name + " skin") { BaseColor = k.Skin, Texture = skin, TextureTiling = new Vector2(2f, 2f), Specular = 0.14f, SpecularPower = 12f };
             Socket = new Material(k.Name + " sockets") { BaseColor = new Color(0.004f, 0.003f, 0.003f), Specular = 0f };
             Eye = new Material(k.Name + " eyes") { BaseColor = k.EyeColor, EmissionColor = k.EyeColor, EmissionStrength = 3f, Unlit = true };
             Halo = new Material(k.Name + " eye glow") { BaseColor = k.EyeColor, EmissionColor = k.EyeColor, EmissionStrength = 1.4f, Unlit = true, Alpha = 0.38f };

@@ -1,8 +1,7 @@
-using DuskHall.Engine.Resources;
-using DuskHall.Game.Content.Textures;
-using static DuskHall.Game.Content.Textures.TileNoise;
+using DuskHall.Game.Content.Pictures;
+using static DuskHall.Game.Content.Pictures.Noise;
 
-namespace DuskHall.Game.LevelPlay.Monsters;
+namespace DuskHall.Game.Content.Textures;
 
 /// <summary>
 /// The monsters' hide (256 px, tiles): blotched, wet-looking skin split by dark creases like
@@ -11,14 +10,9 @@ namespace DuskHall.Game.LevelPlay.Monsters;
 /// </summary>
 internal static class MonsterSkinTexture
 {
-    private static readonly Lazy<Picture> shared = new(() => Make());
-
-    /// <summary>One picture for every monster.</summary>
-    public static Picture Shared => shared.Value;
-
-    public static Picture Make(int size = 256, int seed = 313)
+    public static Raster Paint(int size, int seed = 313)
     {
-        var canvas = new TextureCanvas(size, size, wrap: true);
+        var canvas = new Raster(size, size);
         for (int y = 0; y < size; y++)
         {
             float v = (y + 0.5f) / size;
@@ -48,6 +42,6 @@ internal static class MonsterSkinTexture
                 canvas.Set(x, y, r, g, b);
             }
         }
-        return canvas.ToPicture("Textures/MonsterSkin");
+        return canvas;
     }
 }

@@ -1,16 +1,17 @@
-using DuskHall.Engine.Resources;
+using System.Numerics;
+using DuskHall.Game.Content.Pictures;
 
-namespace DuskHall.Game.LevelPlay.Building;
+namespace DuskHall.Game.Content.Textures;
 
 /// <summary>
 /// The building's pictures, painted in code from value noise: stained plaster, worn tiles,
 /// scuffed lino, water-marked ceiling panels, wood, chipped paint, bed linen, the blueprint page
 /// and the clock face. The same pixels every run.
 /// </summary>
-public static class LevelTextures
+internal static class LevelTextures
 {
     /// <summary>Walls: pale green paint over a darker dado band, stains and drips, grime at the foot.</summary>
-    public static Picture Plaster(int size = 256) => Paint("Level/Plaster", size, size, (u, v) =>
+    public static byte[] Plaster(int width, int height) => Paint(width, height, (u, v) =>
     {
         // v runs 0 at the top row (ceiling) to 1 at the floor.
         float n = Fbm(u, v, 6, 6, 11);
@@ -25,7 +26,7 @@ public static class LevelTextures
     });
 
     /// <summary>Room floors: 4 × 4 worn tiles a repeat, grout, cracks and dirt.</summary>
-    public static Picture FloorTiles(int size = 256) => Paint("Level/FloorTiles", size, size, (u, v) =>
+    public static byte[] FloorTiles(int width, int height) => Paint(width, height, (u, v) =>
     {
         float tu = u * 4f, tv = v * 4f;
         int ix = (int)tu, iy = (int)tv;
@@ -43,7 +44,7 @@ public static class LevelTextures
     });
 
     /// <summary>Corridor floors: mottled brown lino with scuffs.</summary>
-    public static Picture Lino(int size = 256) => Paint("Level/Lino", size, size, (u, v) =>
+    public static byte[] Lino(int width, int height) => Paint(width, height, (u, v) =>
     {
         float n = Fbm(u, v, 8, 8, 31);
         var c = Mix(Rgb(0.3f, 0.25f, 0.19f), Rgb(0.42f, 0.36f, 0.27f), n);
@@ -55,7 +56,7 @@ public static class LevelTextures
     });
 
     /// <summary>Ceilings: 2 × 2 panels in a metal grid, brown water marks.</summary>
-    public static Picture CeilingTiles(int size = 256) => Paint("Level/Ceiling", size, size, (u, v) =>
+    public static byte[] CeilingTiles(int width, int height) => Paint(width, height, (u, v) =>
     {
         float fx = u * 2f % 1f, fy = v * 2f % 1f;
         var c = Rgb(0.55f, 0.54f, 0.5f);
@@ -70,7 +71,7 @@ public static class LevelTextures
     });
 
     /// <summary>Furniture and doors: dark stained wood grain.</summary>
-    public static Picture Wood(int size = 128) => Paint("Level/Wood", size, size, (u, v) =>
+    public static byte[] Wood(int width, int height) => Paint(width, height, (u, v) =>
     {
         // Long fine grain along v, gently wavering, with the odd darker streak.
         float warp = Fbm(u, v, 2, 3, 51) * 1.5f;
@@ -82,7 +83,7 @@ public static class LevelTextures
     });
 
     /// <summary>Beds, lockers and frames: off-white paint chipped to rust.</summary>
-    public static Picture Metal(int size = 128) => Paint("Level/Metal", size, size, (u, v) =>
+    public static byte[] Metal(int width, int height) => Paint(width, height, (u, v) =>
     {
         float chip = Fbm(u, v, 7, 7, 61);
         var c = Rgb(0.62f, 0.63f, 0.6f);
@@ -91,7 +92,7 @@ public static class LevelTextures
     });
 
     /// <summary>Mattresses and sheets: grey-white cloth with old stains.</summary>
-    public static Picture Linen(int size = 128) => Paint("Level/Linen", size, size, (u, v) =>
+    public static byte[] Linen(int width, int height) => Paint(width, height, (u, v) =>
     {
         float weave = 0.5f + 0.5f * MathF.Sin(u * 200f) * MathF.Sin(v * 200f);
         var c = Rgb(0.66f, 0.66f, 0.62f);
@@ -101,7 +102,7 @@ public static class LevelTextures
     });
 
     /// <summary>A blueprint page: deep blue paper, a fine grid and white outlines of a machine.</summary>
-    public static Picture Blueprint(int width = 128, int height = 176) => Paint("Level/Blueprint", width, height, (u, v) =>
+    public static byte[] Blueprint(int width, int height) => Paint(width, height, (u, v) =>
     {
         var c = Rgb(0.1f, 0.22f, 0.55f);
         c = Shade(c, 0.9f + 0.15f * Fbm(u, v, 6, 6, 81));
@@ -123,7 +124,7 @@ public static class LevelTextures
     });
 
     /// <summary>A clock face: cream dial, twelve hour marks, a dark rim.</summary>
-    public static Picture ClockFace(int size = 128) => Paint("Level/ClockFace", size, size, (u, v) =>
+    public static byte[] ClockFace(int width, int height) => Paint(width, height, (u, v) =>
     {
         float dx = u - 0.5f, dy = v - 0.5f;
         float r = MathF.Sqrt(dx * dx + dy * dy);
@@ -138,29 +139,13 @@ public static class LevelTextures
 
     // ---- Painting ----
 
-    private readonly record struct Rgb3(float R, float G, float B);
+    private static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
 
-    private static Rgb3 Rgb(float r, float g, float b) => new(r, g, b);
+    private static Vector3 Mix(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
 
-    private static Rgb3 Mix(Rgb3 a, Rgb3 b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
+    private static Vector3 Shade(Vector3 c, float k) => c * k;
 
-    private static Rgb3 Shade(Rgb3 c, float k) => new(c.R * k, c.G * k, c.B * k);
-
-    private static Picture Paint(string name, int width, int height, Func<float, float, Rgb3> colour)
-    {
-        var picture = new Picture(name, width, height);
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                var c = colour((x + 0.5f) / width, (y + 0.5f) / height);
-                picture.SetPixel(x, y, Byte(c.R), Byte(c.G), Byte(c.B));
-            }
-        }
-        return picture;
-    }
-
-    private static byte Byte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
+    private static byte[] Paint(int width, int height, Func<float, float, Vector3> colour) => Raster.ShadeRgba(width, height, colour);
 
     private static bool Ring(float u, float v, float cx, float cy, float radius, float width)
     {
@@ -175,52 +160,17 @@ public static class LevelTextures
         return inside && !core;
     }
 
-    private static float Smooth(float edge0, float edge1, float x)
-    {
-        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
+    private static float Smooth(float edge0, float edge1, float x) => Noise.SmoothStep(edge0, edge1, x);
 
-    private static float Hash(int x, int y, int seed)
-    {
-        unchecked
-        {
-            uint h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
-            h = (h ^ (h >> 13)) * 1274126177u;
-            h ^= h >> 16;
-            return (h & 0xffffff) / (float)0x1000000;
-        }
-    }
+    // These pictures were first painted with a lattice seed stride of 982451653; the shared hash
+    // strides by 2246822519, so seeds are scaled by 982451653 / 2246822519 (mod 2^32) to keep
+    // every pixel.
+    private static int Lattice(int seed) => unchecked(seed * 359056547);
 
-    // Value noise over a lattice of fx × fy cells per picture that wraps, so pictures repeat
-    // across walls without seams.
-    private static float Tile(float u, float v, int fx, int fy, int seed)
-    {
-        fx = Math.Max(1, fx);
-        fy = Math.Max(1, fy);
-        float x = u * fx, y = v * fy;
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float tx = x - x0, ty = y - y0;
-        tx = tx * tx * (3f - 2f * tx);
-        ty = ty * ty * (3f - 2f * ty);
-        int Wx(int i) => ((i % fx) + fx) % fx;
-        int Wy(int i) => ((i % fy) + fy) % fy;
-        float a = Hash(Wx(x0), Wy(y0), seed), b = Hash(Wx(x0 + 1), Wy(y0), seed);
-        float c = Hash(Wx(x0), Wy(y0 + 1), seed), d = Hash(Wx(x0 + 1), Wy(y0 + 1), seed);
-        return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
-    }
+    private static float Hash(int x, int y, int seed) => Noise.Hash(x, y, Lattice(seed));
+
+    private static float Tile(float u, float v, int fx, int fy, int seed) => Noise.Value(u, v, fx, fy, Lattice(seed));
 
     // Four octaves of wrapping noise, each at twice the lattice of the last.
-    private static float Fbm(float u, float v, int fx, int fy, int seed)
-    {
-        float sum = 0f, amplitude = 0.5f, total = 0f;
-        for (int octave = 0; octave < 4; octave++)
-        {
-            int scale = 1 << octave;
-            sum += amplitude * Tile(u, v, fx * scale, fy * scale, seed + octave * 101);
-            total += amplitude;
-            amplitude *= 0.5f;
-        }
-        return sum / total;
-    }
+    private static float Fbm(float u, float v, int fx, int fy, int seed) => Noise.Fbm(u, v, fx, fy, 4, Lattice(seed), 0.5f, Lattice(101));
 }
