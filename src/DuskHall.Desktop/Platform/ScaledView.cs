@@ -15,18 +15,31 @@ internal sealed class ScaledView : IDisposable
 {
     private RenderTexture2D target;
     private int width, height;
+    private bool offscreen;
+    private Vector2 screen;
 
-    /// <summary>The size the last frame's 3D view was drawn at.</summary>
-    public Vector2 LastSize { get; private set; }
+    /// <summary>The size the 3D view is drawn at this frame.</summary>
+    public Vector2 Size { get; private set; }
 
+    /// <summary>Draws the world's 3D view at the render scale.</summary>
     public bool Draw(World world, SceneRenderer renderer)
     {
+        Begin(world);
+        bool drawn = renderer.Draw(world, Size);
+        End(drawn);
+        return drawn;
+    }
+
+    /// <summary>Points drawing at the picture of the render scale's size (or leaves it on the window at 100 %).</summary>
+    public void Begin(World world)
+    {
         float scale = GameOptions.Of(world).Get(GameOptions.RenderScale) / 100f;
-        var screen = world.ScreenSize;
-        if (scale >= 0.999f)
+        screen = world.ScreenSize;
+        offscreen = scale < 0.999f;
+        if (!offscreen)
         {
-            LastSize = screen;
-            return renderer.Draw(world, screen);
+            Size = screen;
+            return;
         }
         int w = Math.Max(1, (int)MathF.Round(screen.X * scale));
         int h = Math.Max(1, (int)MathF.Round(screen.Y * scale));
@@ -37,14 +50,17 @@ internal sealed class ScaledView : IDisposable
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             (width, height) = (w, h);
         }
-        LastSize = new Vector2(w, h);
+        Size = new Vector2(w, h);
         Raylib.BeginTextureMode(target);
-        bool drawn = renderer.Draw(world, LastSize);
+    }
+
+    /// <summary>Back to the window, the picture stretched over it when <paramref name="drawn"/>.</summary>
+    public void End(bool drawn = true)
+    {
+        if (!offscreen) return;
         Raylib.EndTextureMode();
-        if (!drawn) return false;
         // A render texture is stored bottom row first: drawn with a negative height to stand upright.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0f, Color.White);
-        return true;
+        if (drawn) Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0f, Color.White);
     }
 
     public void Dispose() => Release();
