@@ -194,19 +194,7 @@ public sealed partial class OptionsPanel : BasePanel
     }
 
     // Only the panel in front takes the keys, and not while it fades out.
-    private bool TakesKeys()
-    {
-        if (IsFadingOut) return false;
-        var root = Transform.Parent;
-        if (root is null) return true;
-        for (int i = root.ChildCount - 1; i >= 0; i--)
-        {
-            var child = root.GetChild(i).SceneObject;
-            if (child == SceneObject) return true;
-            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false }) return false;
-        }
-        return true;
-    }
+    private bool TakesKeys() => !IsFadingOut && IsInFront();
 
     private static string? PressedBinding(InputState input)
     {

@@ -108,20 +108,6 @@ public sealed class PausePanel : LevelResultPanel
     /// <inheritdoc />
     protected override void HideThroughManager() => UIManager.Instance.HidePanel<PausePanel>();
 
-    // Nothing shown over the pause (the stamina offer, say) takes the key first.
-    private bool IsInFront()
-    {
-        var root = Transform.Parent;
-        if (root is null) return true;
-        for (int i = root.ChildCount - 1; i >= 0; i--)
-        {
-            var child = root.GetChild(i).SceneObject;
-            if (child == SceneObject) return true;
-            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false }) return false;
-        }
-        return true;
-    }
-
     /// <summary>Builds the resource "UI/PausePanel".</summary>
     internal static SceneObject Build()
     {
