@@ -11,20 +11,30 @@ internal sealed record BenchResult(string Name, double MedianMs, double P95Ms, d
 /// </summary>
 internal static class Bench
 {
-    public static BenchResult Run(string name, string target, Action iteration, int warmup = 300, int iterations = 2000)
+    /// <summary>
+    /// Times <paramref name="iteration"/>; <paramref name="untimed"/>, when given, runs after each
+    /// one outside the timing and the allocation count (putting things back for the next).
+    /// </summary>
+    public static BenchResult Run(string name, string target, Action iteration, int warmup = 300, int iterations = 2000, Action? untimed = null)
     {
-        for (int i = 0; i < warmup; i++) iteration();
+        for (int i = 0; i < warmup; i++)
+        {
+            iteration();
+            untimed?.Invoke();
+        }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var times = new double[iterations];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allocated = 0;
         for (int i = 0; i < iterations; i++)
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             iteration();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            untimed?.Invoke();
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(times);
         return new BenchResult(name, times[iterations / 2], times[(int)(iterations * 0.95)], allocated / (double)iterations, target);
     }

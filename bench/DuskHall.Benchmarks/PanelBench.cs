@@ -11,9 +11,9 @@ namespace DuskHall.Benchmarks;
 /// </summary>
 internal static class PanelBench
 {
-    private const float Frame = 1f / 60f;
-    private const int FadeInFrames = 20;   // 0.32 s of pop
-    private const int FadeOutFrames = 31;  // 0.5 s, and the frame that destroys it
+    internal const float Frame = 1f / 60f;
+    internal const int FadeInFrames = 20;   // 0.32 s of pop
+    internal const int FadeOutFrames = 31;  // 0.5 s, and the frame that destroys it
 
     public static IEnumerable<BenchResult> Run()
     {

@@ -8,6 +8,16 @@ public static class Program
         if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
         if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args);
         if (args.Length > 0 && args[0] == "level3d") return LevelRenderBench.Run(args);
+        if (args.Length > 0 && args[0] == "panels")
+        {
+            Bench.Print(PanelOpenBench.Run());
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "rewards")
+        {
+            Bench.Print([.. PanelOpenBench.Run(), .. LuckyBagBench.Run()]);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "levels") return LevelsBench.PrintFigures();
         if (args.Length > 0 && args[0] == "levels-bench")
         {
@@ -26,6 +36,8 @@ public static class Program
         };
         results.AddRange(UiBench.Run());
         results.AddRange(PanelBench.Run());
+        results.AddRange(PanelOpenBench.Run());
+        results.AddRange(LuckyBagBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());

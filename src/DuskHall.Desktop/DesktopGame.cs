@@ -61,7 +61,8 @@ internal static class DesktopGame
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             Raylib.SetWindowMinSize(320, 180);
-            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            KeepOnScreen(world.Log);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             using var audio = new RaylibAudio(world.Log);
             using var text = TextRenderer.Create(world.Log.Debug);
             using var ui = new UiRenderer(text);
@@ -94,9 +95,13 @@ internal static class DesktopGame
         world.Scenes.SceneLoaded += _ => trimAt = frame + TrimDelayFrames;
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
         {
+            // Fullscreen is a borderless window over the whole monitor at its own resolution.
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) WindowOptions.ToggleFullscreen(world);
             window.Apply(world);
-            world.ScreenSize = ScreenSize();
+            var size = ScreenSize();
+            // The UI lays itself out again for the new size in this frame's step.
+            if (size != world.ScreenSize) world.Log.Debug($"Window: now {size.X}x{size.Y}");
+            world.ScreenSize = size;
             RaylibInput.Poll(world.Input, world.ScreenSize.Y);
             hostKeys.Poll(host, world.Input);
 
@@ -140,6 +145,19 @@ internal static class DesktopGame
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect();
         world.Log.Debug($"Memory: {dropped} pictures the new scene does not show were let go; managed heap {before / 1048576.0:F1} MB → {GC.GetTotalMemory(false) / 1048576.0:F1} MB");
+    }
+
+    // A window asked for larger than the screen it opens on would put buttons out of reach.
+    private static void KeepOnScreen(Log log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (WindowFit.Fit(width, height, (int)at.X, (int)at.Y, screenWidth, screenHeight) is not { } fit) return;
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        log.Warning($"Window: {width}x{height} does not fit the {screenWidth}x{screenHeight} screen; opened at {fit.Width}x{fit.Height}");
     }
 
     private static Vector2 ScreenSize() =>

@@ -16,8 +16,8 @@ public static class Program
         var frames = new Option<int>("--frames") { Description = "Quit after N frames" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file before quitting" };
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers" };
-        var size = new Option<string>("--size") { Description = "Window size, WxH", DefaultValueFactory = _ => "1280x720" };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+        var size = new Option<string>("--size") { Description = "Window size, WxH (kept inside the screen)", DefaultValueFactory = _ => "1280x720" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen: a borderless window at the monitor's resolution (F11 toggles)" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance every frame by exactly 1/60 s (repeatable runs)" };
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (fast on a graphics card, slow on software OpenGL)" };
         var uiDump = new Option<string?>("--ui-dump") { Description = "Write the last frame's texts and their screen boxes to this JSON file (for tests)" };

@@ -35,6 +35,7 @@ public static class GameSetup
         Content.Pictures.PictureLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
         Panels.Register(world);
+        Rewards.LuckyBags.LuckyBagResources.Register(world);
         LevelPlay.GameLevel.RegisterResources(world);
         LevelPlay.Monsters.MonsterModels.Register(world);
         UI.UiScreenAdapt.Install(world);

@@ -3,6 +3,7 @@ using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
+using DuskHall.Game.Rewards.LuckyBags;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game;
@@ -28,10 +29,13 @@ public static class Panels
         PanelEntry.Of<SidebarPanel>(SidebarPanel.Build),
         PanelEntry.Of<GetCoinsPanel>(GetCoinsPanel.Build),
         PanelEntry.Of<BrawnPanel>(BrawnPanel.Build),
+        PanelEntry.Of<SignPanel>(SignPanel.Build),
         PanelEntry.Of<GamePanel>(GamePanel.Build),
         PanelEntry.Of<WinPanel>(WinPanel.Build),
         PanelEntry.Of<LostPanel>(LostPanel.Build),
         PanelEntry.Of<PausePanel>(PausePanel.Build),
+        PanelEntry.Of<FDPanel>(FDPanel.Build),
+        PanelEntry.Of<FDYPanel>(FDYPanel.Build),
     ];
 
     /// <summary>Registers every panel's resource with <paramref name="world"/>.</summary>

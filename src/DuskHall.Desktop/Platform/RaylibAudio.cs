@@ -68,6 +68,7 @@ internal sealed class RaylibAudio : IDisposable
         }
         voice.Seen = true;
         voice.SetVolume(source.EffectiveVolume);
+        voice.SetPan(RaylibPan(source.Pan));
         if (source.IsPlaying)
         {
             if (voice.PlayCount != source.PlayCount)
@@ -96,6 +97,9 @@ internal sealed class RaylibAudio : IDisposable
             voice.Stop();
         }
     }
+
+    // raylib's pan runs from 1 (all left) through 0.5 (centre) to 0 (all right).
+    internal static float RaylibPan(float pan) => 0.5f - 0.5f * pan;
 
     private unsafe Sound SoundOf(AudioClip clip)
     {
@@ -136,6 +140,8 @@ internal sealed class RaylibAudio : IDisposable
 
         public abstract void SetVolume(float volume);
 
+        public abstract void SetPan(float raylibPan);
+
         /// <summary>Starts from the beginning.</summary>
         public abstract void Play(bool loop);
 
@@ -157,6 +163,8 @@ internal sealed class RaylibAudio : IDisposable
         private readonly Sound alias = Raylib.LoadSoundAlias(sound);
 
         public override void SetVolume(float volume) => Raylib.SetSoundVolume(alias, volume);
+
+        public override void SetPan(float raylibPan) => Raylib.SetSoundPan(alias, raylibPan);
 
         public override void Play(bool loop) => Raylib.PlaySound(alias);
 
@@ -201,6 +209,8 @@ internal sealed class RaylibAudio : IDisposable
         }
 
         public override void SetVolume(float volume) => Raylib.SetAudioStreamVolume(stream, volume);
+
+        public override void SetPan(float raylibPan) => Raylib.SetAudioStreamPan(stream, raylibPan);
 
         public override void Play(bool loop)
         {

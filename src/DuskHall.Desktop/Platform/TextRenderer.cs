@@ -399,6 +399,10 @@ public sealed class TextRenderer : IDisposable
 
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // Text drawn earlier this frame still waits in the draw batch with the old atlas: it
+            // goes out now, before that texture is let go and its id handed to another with other
+            // glyph places (which drew the frame's earlier texts as scrambled glyphs).
+            Rlgl.DrawRenderBatchActive();
             ReleaseTexture();
             _texture = texture;
 

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace DuskHall.Desktop.Platform;
 
 /// <summary>
-/// Keeps the window as the options say: fullscreen or not, and vertical sync or a frame limit.
+/// Keeps the window as the options say: fullscreen (a borderless window over the monitor) or not, and vertical sync or a frame limit.
 /// The window follows changes of the choice, so a --fullscreen start holds until the player
 /// changes it.
 /// </summary>
@@ -18,7 +18,7 @@ internal sealed class WindowOptions
     {
         // A stored fullscreen choice opens fullscreen; --fullscreen alone does too, for this run.
         fullscreen = GameOptions.Of(world).IsOn(GameOptions.FullscreenKey);
-        if (fullscreen && !Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>F11: the other of fullscreen and window, kept as the player's choice.</summary>
@@ -35,7 +35,7 @@ internal sealed class WindowOptions
         bool wanted = options.IsOn(GameOptions.FullscreenKey);
         if (wanted != fullscreen)
         {
-            if (wanted != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+            if (wanted != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
             fullscreen = wanted;
             world.Log.Debug(wanted ? "Window: fullscreen" : "Window: windowed");
         }

@@ -10,6 +10,7 @@ namespace DuskHall.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private float volume = 1f;
+    private float pan;
 
     /// <summary>The clip to play.</summary>
     public AudioClip? Clip { get; set; }
@@ -19,6 +20,13 @@ public sealed class AudioSource : Component
     {
         get => volume;
         set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Stereo position in [-1, 1]: -1 all left, 0 centre, 1 all right; values outside are clamped, NaN is centre.</summary>
+    public float Pan
+    {
+        get => pan;
+        set => pan = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
     }
 
     /// <summary>Start again at the end instead of stopping.</summary>

@@ -12,7 +12,8 @@ namespace DuskHall.Game.Content;
 /// <summary>
 /// A debug scene that shows one panel over a dimmed room, for looking at a panel on its own.
 /// The panel is named by the environment variable DUSKHALL_PANEL, optionally with a variant
-/// after a colon: "LevelPanel:2" (second page), "TipsPanel:2" (stamina prize), "MsgPanel"
+/// after a colon: "LevelPanel:2" (second page), "TipsPanel:2" (stamina prize), "FDPanel:3"
+/// (the third prize of the tapping game), "FDYPanel:1" (the rain started), "MsgPanel"
 /// (a sample message). No game flow leads here.
 /// </summary>
 public static class PanelPreview
@@ -61,6 +62,12 @@ public static class PanelPreview
                 break;
             case TipsPanel tips:
                 tips.UpdateContext(number == 0 ? 1 : number, number == TipsPanel.StaminaType ? 5 : 200, null);
+                break;
+            case Rewards.LuckyBags.FDYPanel rain when number >= 1:
+                rain.CallLaterRealtime(0.05f, () => rain.openBtn?.Click());
+                break;
+            case Rewards.LuckyBags.FDPanel tap when number >= 1:
+                tap.Present(number - 1);
                 break;
             case MsgPanel message when message.message is not null:
                 message.message.Content = LanguageManager.mLanguage == Language.Chinese

@@ -119,7 +119,11 @@ public sealed class FPController : Component
     {
         isWakeUp = false;
         World.Log.Debug(WokeUpLine);
-        if (LevelPanels.Show<MsgPanel>()?.message is { } message) message.Content = AdShow.AdFanYi(MissionChinese, MissionEnglish);
+        if (LevelPanels.Show<MsgPanel>() is { } shown)
+        {
+            if (shown.message is { } message) message.Content = AdShow.AdFanYi(MissionChinese, MissionEnglish);
+            MissionWait.Find(World)?.Hold(shown);
+        }
         BKMusic.Instance?.PlaySound(SoundPaths.TakeABreak, VoiceSeconds);
         Raise(WokeUp, nameof(WokeUp));
     }

@@ -69,6 +69,7 @@ public static class GameLevel
 
         var run = new SceneObject("GameController") { Tag = GameScene.ControllerTag };
         var level = run.AddComponent<GameScene>();
+        run.AddComponent<MissionWait>();
         level.pages = world.FindAllWithTag(GameScene.PageTag);
         if (level.pages.Count != GameScene.pagers)
             world.Log.Warning($"The level holds {level.pages.Count} pages tagged \"{GameScene.PageTag}\", not {GameScene.pagers}");
@@ -93,7 +94,9 @@ public static class GameLevel
     private static void BuildHud()
     {
         var hud = Canvas("HUD", HudSortOrder);
-        var sticks = HudSticks.Build(Fill("Sticks", hud));
+        var sticksRoot = Fill("Sticks", hud);
+        var sticks = HudSticks.Build(sticksRoot);
+        sticksRoot.SceneObject.AddComponent<TouchSticksVisibility>();
 
         var cross = Rect("Crosshair", hud, Vector2.Zero, new Vector2(14f, 14f));
         var dot = Paint(cross, LevelHud.CrosshairIdle, 7f);
@@ -103,6 +106,13 @@ public static class GameLevel
         aim.aim = dot;
         cross.SceneObject.AddComponent<ViewOptions>().crosshair = cross;
 
+        var plate = Rect("Caption", hud, new Vector2(0f, -250f), new Vector2(1200f, 70f));
+        Paint(plate, Color.FromBytes(0, 0, 0, 170), 12f);
+        var captions = hud.SceneObject.AddComponent<SoundCaptions>();
+        captions.line = Label(plate, "Line", Vector2.Zero, new Vector2(1160f, 64f), "", 34f, Theme.Text);
+        captions.plate = plate.SceneObject;
+
+        hud.SceneObject.AddComponent<AwayPause>();
         var link = hud.SceneObject.AddComponent<LevelHud>();
         link.controls = sticks.Controls;
         link.crosshair = dot;

@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
+using DuskHall.Game.LevelPlay.Props;
 using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
@@ -26,6 +27,18 @@ public sealed class GamePanel : BasePanel
     /// <summary>Takes the offered page; shown only while a page is offered, and it acts on the press, not the release.</summary>
     public GameButton? useBtn { get; set; }
 
+    /// <summary>Works the door in reach (opens or closes it); shown only while a door is offered and no page is, acting on the press.</summary>
+    public GameButton? doorBtn { get; set; }
+
+    /// <summary>The door button's caption: "Open" or "Close".</summary>
+    public Text? doorText { get; set; }
+
+    /// <summary>The door offered now, or null.</summary>
+    public QA_Door? door { get; private set; }
+
+    /// <summary>The card that shows the controls for a while.</summary>
+    public ControlsHint? controlsHint { get; set; }
+
     /// <summary>The collected/total counter.</summary>
     public Text? misstionText { get; set; }
 
@@ -37,6 +50,9 @@ public sealed class GamePanel : BasePanel
 
     /// <summary>True while the use button shows.</summary>
     public bool IsPageOffered => useBtn is not null && useBtn.SceneObject.ActiveSelf;
+
+    /// <summary>True while the door button shows.</summary>
+    public bool IsDoorOffered => doorBtn is not null && doorBtn.SceneObject.ActiveSelf;
 
     /// <inheritdoc />
     public override void Init()
@@ -51,6 +67,8 @@ public sealed class GamePanel : BasePanel
             Click();
         });
         if (useBtn is not null) (useBtn.onPointerDown ??= new()).Add(GetPager);
+        HideDoor();
+        if (doorBtn is not null) (doorBtn.onPointerDown ??= new()).Add(UseDoor);
     }
 
     /// <summary>Shows the HUD at once, without the fade-in of other panels.</summary>
@@ -84,6 +102,7 @@ public sealed class GamePanel : BasePanel
         gameScene = level;
         page = null;
         HidePager();
+        HideDoor();
         if (panelCanvasGroup is { } outer) outer.BlocksPointer = true;
     }
 
@@ -99,6 +118,42 @@ public sealed class GamePanel : BasePanel
     {
         if (useBtn is not null && useBtn.SceneObject.ActiveSelf) useBtn.SceneObject.SetActive(false);
     }
+
+    /// <summary>Offers <paramref name="offered"/>: the door button shows, saying what the use key will do to it.</summary>
+    public void ShowDoor(QA_Door offered)
+    {
+        ArgumentNullException.ThrowIfNull(offered);
+        if (door != offered || !IsDoorOffered) World.Log.Debug($"{DoorInReachLine}: {offered.Name}");
+        door = offered;
+        if (doorText?.SceneObject.GetComponent<LanguageTextComponent>() is { } caption)
+        {
+            var (chinese, english) = offered.isOpen ? ("关门", "Close") : ("开门", "Open");
+            if (caption.EnglishText != english)
+            {
+                caption.ChineseText = chinese;
+                caption.EnglishText = english;
+                doorText.Content = LanguageManager.mLanguage == Language.Chinese ? chinese : english;
+            }
+        }
+        if (doorBtn is not null && !doorBtn.SceneObject.ActiveSelf) doorBtn.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Hides the door button and forgets the door.</summary>
+    public void HideDoor()
+    {
+        door = null;
+        if (doorBtn is not null && doorBtn.SceneObject.ActiveSelf) doorBtn.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The door button: works the offered door as the use key does.</summary>
+    public void UseDoor()
+    {
+        if (door is null || !IsAlive(door) || !door.InReach) return;
+        door.Use();
+    }
+
+    /// <summary>Logged with the door's name when a door comes within reach.</summary>
+    public const string DoorInReachLine = "Door in reach";
 
     /// <summary>
     /// Takes the offered page: the level run collects it, then the page object is destroyed. The
@@ -172,23 +227,44 @@ public sealed class GamePanel : BasePanel
         gearImage.OutlineWidth = 7f;
         Paint(Rect("Hub", gear, Vector2.Zero, new Vector2(12f, 12f)), Theme.Text, 6f);
 
-        var use = Rect("Use", form, new Vector2(-330f, 600f), new Vector2(190f, 190f), new Vector2(1f, 0f));
+        panel.controlsHint = ControlsHint.Build(form);
+        panel.useBtn = UseButton(form, "Use", "拿取", "Take", out _);
+        PageIcon((UiRect)panel.useBtn.Transform, new Vector2(0f, 22f));
+        panel.doorBtn = UseButton(form, "Door", "开门", "Open", out var doorCaption);
+        panel.doorText = doorCaption;
+        DoorIcon((UiRect)panel.doorBtn.Transform, new Vector2(0f, 22f));
+        return panel.SceneObject;
+    }
+
+    // The round use button over the look stick: its caption, the E badge, pressed on the way down.
+    private static GameButton UseButton(UiRect form, string name, string chinese, string english, out Text caption)
+    {
+        var use = Rect(name, form, new Vector2(-330f, 600f), new Vector2(190f, 190f), new Vector2(1f, 0f));
         var face = Paint(use, Theme.Accent.WithAlpha(0.86f), 95f, catchesPointer: true);
         face.OutlineColor = Color.FromBytes(236, 200, 170, 220);
         face.OutlineWidth = 5f;
-        PageIcon(use, new Vector2(0f, 22f));
-        var take = Label(use, "Caption", new Vector2(0f, -48f), new Vector2(170f, 44f), "", 32f, Theme.Text);
-        take.Bold = true;
-        Localise(take, "拿取", "Take");
+        caption = Label(use, "Caption", new Vector2(0f, -48f), new Vector2(170f, 44f), "", 32f, Theme.Text);
+        caption.Bold = true;
+        Localise(caption, chinese, english);
         var key = Rect("Key", use, new Vector2(66f, 66f), new Vector2(46f, 46f));
         var badge = Paint(key, Color.FromBytes(14, 11, 13, 230), 23f);
         badge.OutlineColor = Color.FromBytes(236, 200, 170, 220);
         badge.OutlineWidth = 2f;
         Label(key, "E", 26f, Theme.Text).Bold = true;
-        panel.useBtn = use.SceneObject.AddComponent<GameButton>();
+        var button = use.SceneObject.AddComponent<GameButton>();
         use.SceneObject.AddComponent<ButtonAnime>();
         use.SceneObject.SetActive(false);
-        return panel.SceneObject;
+        return button;
+    }
+
+    // A door leaf in its frame, with its handle.
+    private static void DoorIcon(UiRect parent, Vector2 position)
+    {
+        var frame = Rect("Frame", parent, position, new Vector2(56f, 80f));
+        var image = Paint(frame, Color.FromBytes(70, 46, 32), 3f);
+        image.OutlineColor = Color.FromBytes(196, 170, 130);
+        image.OutlineWidth = 3f;
+        Paint(Rect("Handle", frame, new Vector2(16f, -4f), new Vector2(8f, 8f)), Color.FromBytes(220, 190, 120), 4f);
     }
 
     private static Button RoundButton(UiRect form, string name, Vector2 position)

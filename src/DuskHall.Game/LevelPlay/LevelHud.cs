@@ -1,6 +1,7 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
+using DuskHall.Game.LevelPlay.Props;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.UI;
 
@@ -9,8 +10,9 @@ namespace DuskHall.Game.LevelPlay;
 /// <summary>
 /// Joins the scene's HUD canvas (sticks, crosshair, desktop controls) to the HUD panel, which
 /// outlives the scene: the use key takes the offered page, the pause key pauses, the mouse is
-/// freed while any other panel is up (the result panels do not pause the game), and the
-/// crosshair warms while a page is within reach.
+/// freed while any other panel is up (the result panels do not pause the game), the
+/// crosshair warms while a page is within reach, and a manual door within reach (the player in
+/// its trigger volume) is offered on the HUD while no page is.
 /// </summary>
 public sealed class LevelHud : Component
 {
@@ -22,6 +24,7 @@ public sealed class LevelHud : Component
 
     private bool hooked;
     private UIManager? ui;
+    private List<QA_Door> doors = new();
 
     /// <summary>The desktop controls of the scene.</summary>
     public DesktopControls? controls { get; set; }
@@ -33,6 +36,8 @@ public sealed class LevelHud : Component
     protected override void OnStart()
     {
         ui = UIManager.Instance;
+        // The building's doors are all there as the level starts.
+        doors = World.FindComponents<QA_Door>();
         controls ??= DesktopControls.Find(World);
         if (controls is null || hooked) return;
         controls.UsePressed += () => Hud()?.PressUse();
@@ -46,11 +51,22 @@ public sealed class LevelHud : Component
         // The manager lives as long as the world; asking it for itself each frame would allocate.
         ui ??= UIManager.Instance;
         if (controls is not null) controls.PanelOpen = OtherPanelUp(ui);
-        if (crosshair is not null)
+        var hud = ui.GetPanel<GamePanel>();
+        if (hud is null) return;
+        OfferDoor(hud);
+        if (crosshair is not null) crosshair.Color = hud.IsPageOffered || hud.IsDoorOffered ? CrosshairOffer : CrosshairIdle;
+    }
+
+    private void OfferDoor(GamePanel hud)
+    {
+        QA_Door? near = null;
+        if (!hud.IsPageOffered)
         {
-            var hud = ui.GetPanel<GamePanel>();
-            crosshair.Color = hud is { IsPageOffered: true } ? CrosshairOffer : CrosshairIdle;
+            for (int i = 0; i < doors.Count && near is null; i++)
+                if (IsAlive(doors[i]) && doors[i].InReach) near = doors[i];
         }
+        if (near is not null) hud.ShowDoor(near);
+        else if (hud.IsDoorOffered) hud.HideDoor();
     }
 
     private static GamePanel? Hud() => UIManager.Instance.GetPanel<GamePanel>();

@@ -63,7 +63,8 @@ public static class PlayerRig
         // One look drives the view; the per-second tilt waits here for a settings switch.
         tilt.Enabled = false;
 
-        var torch = Child(eye, "Torch", new Vector3(0.18f, -0.16f, 0.05f));
+        // On the eye's axis: the beam's centre is where the crosshair points, near or far.
+        var torch = Child(eye, "Torch", Vector3.Zero);
         var light = torch.AddComponent<Light>();
         light.Type = LightType.Spot;
         light.Color = new Color(1f, 0.9f, 0.74f);
@@ -71,8 +72,6 @@ public static class PlayerRig
         light.Range = 16f;
         light.SpotAngle = 54f;
         light.InnerSpotAngle = 22f;
-        // Aimed a touch inwards and down so the beam meets the crosshair a few metres ahead.
-        torch.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-2.5f * Angles.Deg2Rad, 1.5f * Angles.Deg2Rad, 0f);
 
         var clips = body.AddComponent<Animation>();
         clips.PlayAutomatically = false;

@@ -113,8 +113,9 @@ public sealed class MainPanel : BasePanel
         Wire(coinsBtn, () => { UIManager.Instance.ShowPanel<GetCoinsPanel>(); Click(); });
         Wire(brawnBtn, () => { UIManager.Instance.ShowPanel<BrawnPanel>(); Click(); });
         Wire(levelBtn, () => { UIManager.Instance.ShowPanel<LevelPanel>(); Click(); });
-        // The sign-in, shop, wheel and nine-grid screens are not in the game yet: their
-        // entries (and the developers' shortcut) stay switched off until they are.
+        Wire(signBtn, () => { UIManager.Instance.ShowPanel<SignPanel>(); Click(); });
+        // The shop, wheel and nine-grid screens are not in the game yet: their entries (and
+        // the developers' shortcut) stay switched off until they are.
 
         ChangeCoins();
         ChangeBrawn();
@@ -281,7 +282,7 @@ public sealed class MainPanel : BasePanel
         var features = Rect("Features", Stage(form, Pin.Right, "Right"), new Vector2(700f, 20f), new Vector2(380f, 500f));
         Frame(features, Theme.PanelFill.WithAlpha(0.78f));
         Label(features, "Heading", new Vector2(0f, 200f), new Vector2(340f, 60f), ("福利", "Rewards"), 36f, Theme.Accent).Bold = true;
-        panel.signBtn = Feature(features, "SignBtn", 112f, "每日签到", "Daily sign-in");
+        panel.signBtn = Feature(features, "SignBtn", 112f, "每日签到", "Daily sign-in", built: true);
         panel.shopBtn = Feature(features, "ShopBtn", 14f, "商店", "Shop");
         panel.turnBtn = Feature(features, "TurnBtn", -84f, "幸运转盘", "Lucky wheel");
         panel.girdBtn = Feature(features, "GirdBtn", -182f, "九宫格抽奖", "Nine-grid draw");
@@ -309,9 +310,11 @@ public sealed class MainPanel : BasePanel
         return panel.SceneObject;
     }
 
-    private static Button Feature(UiRect parent, string name, float y, string chinese, string english)
+    private static Button Feature(UiRect parent, string name, float y, string chinese, string english, bool built = false)
     {
-        return Button(parent, name, new Vector2(0f, y), new Vector2(320f, 84f), (chinese, english), fontSize: 32f, comingSoon: true);
+        var button = Button(parent, name, new Vector2(0f, y), new Vector2(320f, 84f), (chinese, english), fontSize: 32f, comingSoon: !built);
+        if (built) Feedback(button);
+        return button;
     }
 
     // The coin and stamina chips at the top left, each with its "+" to the offer.

@@ -16,6 +16,7 @@ public sealed class MenuKeys : Component
     {
         [typeof(GetCoinsPanel)] = () => UIManager.Instance.HidePanel<GetCoinsPanel>(),
         [typeof(BrawnPanel)] = () => UIManager.Instance.HidePanel<BrawnPanel>(),
+        [typeof(SignPanel)] = () => UIManager.Instance.HidePanel<SignPanel>(),
         [typeof(LevelPanel)] = () => UIManager.Instance.HidePanel<LevelPanel>(),
         [typeof(UnlockPanel)] = () => UIManager.Instance.HidePanel<UnlockPanel>(),
         [typeof(SettingPanel)] = () => UIManager.Instance.HidePanel<SettingPanel>(),

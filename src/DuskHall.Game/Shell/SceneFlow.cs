@@ -37,9 +37,14 @@ public static class SceneFlow
             {
                 Entry<MenuScene>(w);
                 new SceneObject("MenuKeys").AddComponent<MenuKeys>();
+                Rewards.LuckyBags.LuckyBagResources.PlaceOperations();
             }),
             new SceneDefinition(LoadSceneName, Entry<LoadScene>),
-            new SceneDefinition(GameSceneName, LevelPlay.GameLevel.Build));
+            new SceneDefinition(GameSceneName, w =>
+            {
+                LevelPlay.GameLevel.Build(w);
+                Rewards.LuckyBags.LuckyBagResources.PlaceOperations();
+            }));
     }
 
     private static void Entry<T>(World world) where T : Component, new()

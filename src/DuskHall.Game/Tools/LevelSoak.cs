@@ -214,7 +214,8 @@ public sealed class LevelSoak
         GC.Collect();
         Report.Samples.Add(new SoakSample(
             World.Time.RealTime / 60.0,
-            World.Objects.Count(),
+            // Sounds still ringing from the last scene come and go on real time; they are not left over.
+            World.Objects.Count(o => o.Name != BKMusic.TempObjectName),
             World.Tweens.ActiveCount,
             UIManager.Instance.panelDic.Count,
             GC.GetTotalMemory(forceFullCollection: false),
@@ -260,7 +261,7 @@ public sealed class LevelSoak
 
 /// <summary>One sample of a long run, taken at a level's start.</summary>
 /// <param name="Minute">Game time, minutes.</param>
-/// <param name="Objects">Live scene objects.</param>
+/// <param name="Objects">Live scene objects, the passing sounds left out.</param>
 /// <param name="Tweens">Running tweens.</param>
 /// <param name="Panels">Live panels.</param>
 /// <param name="ManagedBytes">Managed memory after a full collection.</param>

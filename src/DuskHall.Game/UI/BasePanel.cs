@@ -68,8 +68,11 @@ public abstract class BasePanel : Component
     /// <summary>True while a fade-out runs that has not reached its end.</summary>
     public bool IsFadingOut => fadingOut;
 
-    /// <summary>True when no panel shown over this one (and not closing) covers it, so it takes the keys (the stamina offer over the pause, say).</summary>
-    public bool IsInFront()
+    /// <summary>
+    /// True when no panel shown over this one (and not closing) covers it, so it takes the keys
+    /// (the stamina offer over the pause, say); panels of the type <paramref name="besides"/> do not count as covering.
+    /// </summary>
+    public bool IsInFront(Type? besides = null)
     {
         var root = Transform.Parent;
         if (root is null) return true;
@@ -77,7 +80,7 @@ public abstract class BasePanel : Component
         {
             var child = root.GetChild(i).SceneObject;
             if (child == SceneObject) return true;
-            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false }) return false;
+            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false } over && over.GetType() != besides) return false;
         }
         return true;
     }

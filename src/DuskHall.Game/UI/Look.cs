@@ -122,7 +122,8 @@ public static partial class Look
         language.mText = text;
         language.ChineseText = chinese;
         language.EnglishText = english;
-        language.ChangLanguage(LanguageManager.mLanguage);
+        // The line breaks follow as the text is enabled; until then no string is made for them.
+        text.Content = LanguageManager.mLanguage == Language.Chinese ? chinese : english;
         return text;
     }
 

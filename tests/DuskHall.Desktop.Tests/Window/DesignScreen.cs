@@ -18,21 +18,25 @@ internal static class DesignScreen
     public static (int X0, int Y0, int X1, int Y1) Box(float left, float bottom, float right, float top, float pad = 0f) =>
         (X(left), Y(top + pad), X(right), Y(bottom - pad));
 
-    /// <summary>The share of pixels in the box that are the game's reds (strong red, little green or blue).</summary>
-    public static double RedShare(ImageResult shot, (int X0, int Y0, int X1, int Y1) box)
+    /// <summary>The share of the box's pixels whose colour <paramref name="match"/> accepts (red, green, blue).</summary>
+    public static double Share(ImageResult shot, (int X0, int Y0, int X1, int Y1) box, Func<byte, byte, byte, bool> match)
     {
-        int red = 0, all = 0;
+        int hits = 0, all = 0;
         for (int y = box.Y0; y <= box.Y1; y++)
         {
             for (int x = box.X0; x <= box.X1; x++)
             {
                 int i = (y * shot.Width + x) * 4;
                 all++;
-                if (shot.Data[i] > 100 && shot.Data[i + 1] < 70 && shot.Data[i + 2] < 70) red++;
+                if (match(shot.Data[i], shot.Data[i + 1], shot.Data[i + 2])) hits++;
             }
         }
-        return all == 0 ? 0 : (double)red / all;
+        return all == 0 ? 0 : (double)hits / all;
     }
+
+    /// <summary>The share of pixels in the box that are the game's reds (strong red, little green or blue: at most <paramref name="rest"/>).</summary>
+    public static double RedShare(ImageResult shot, (int X0, int Y0, int X1, int Y1) box, int rest = 70) =>
+        Share(shot, box, (r, g, b) => r > 100 && g < rest && b < rest);
 
     /// <summary>True when at least 2% of the box's pixels changed clearly between the two screenshots.</summary>
     public static bool Differs(ImageResult a, ImageResult b, (int X0, int Y0, int X1, int Y1) box)
@@ -48,5 +52,30 @@ internal static class DesignScreen
             }
         }
         return changed > all / 50;
+    }
+
+    /// <summary>
+    /// A test for <see cref="LiveGame.ScreenshotWhen"/> that holds once <paramref name="ready"/> does
+    /// and the box has not changed since the picture before: fades, pop-ins and swells are over.
+    /// </summary>
+    public static Func<ImageResult, bool> Settled((int X0, int Y0, int X1, int Y1) box, Func<ImageResult, bool> ready)
+    {
+        byte[]? before = null;
+        return shot =>
+        {
+            var now = Cut(shot, box);
+            bool still = before is not null && now.AsSpan().SequenceEqual(before);
+            before = now;
+            return still && ready(shot);
+        };
+    }
+
+    private static byte[] Cut(ImageResult shot, (int X0, int Y0, int X1, int Y1) box)
+    {
+        int width = (box.X1 - box.X0 + 1) * 4;
+        var cut = new byte[width * (box.Y1 - box.Y0 + 1)];
+        for (int y = box.Y0; y <= box.Y1; y++)
+            Array.Copy(shot.Data, (y * shot.Width + box.X0) * 4, cut, (y - box.Y0) * width, width);
+        return cut;
     }
 }

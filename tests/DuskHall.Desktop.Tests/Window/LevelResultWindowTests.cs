@@ -1,6 +1,6 @@
-using System.Globalization;
 using DuskHall.Desktop.Tests.Platform;
 using StbImageSharp;
+using static DuskHall.Desktop.Tests.Window.DesignScreen;
 
 namespace DuskHall.Desktop.Tests.Window;
 
@@ -12,8 +12,6 @@ namespace DuskHall.Desktop.Tests.Window;
 [Collection(RealInput.Name)]
 public sealed class LevelResultWindowTests
 {
-    private const int W = 1280, H = 720;
-
     [DisplayFact]
     public void Caught_as_the_wake_up_ends_then_revived_by_a_watched_video_the_player_plays_on()
     {
@@ -25,76 +23,33 @@ public sealed class LevelResultWindowTests
         LiveGame.Pause(3.8);
         var kill = LiveGame.Screenshot("caught-1-kill");
         AssertLevelDrawn(kill, "the kill");
-        Assert.True(RedShare(kill, Box(-250, -50, 250, 30)) < 0.05, "the lost panel is up before the wake-up ended");
+        Assert.True(RedShare(kill, Box(-250, -50, 250, 30), rest: 80) < 0.05, "the lost panel is up before the wake-up ended");
         game.WaitFor("玩家被抓住了");
         LiveGame.Pause(1.2);
         var lost = LiveGame.Screenshot("caught-2-lost-panel");
-        Assert.True(RedShare(lost, Box(-300, 290, 300, 360)) > 0.1, "the lost panel's title is not there");
-        Assert.True(RedShare(lost, Box(-250, -50, 250, 30)) > 0.5, "the revive button is not there");
+        Assert.True(RedShare(lost, Box(-300, 290, 300, 360), rest: 80) > 0.1, "the lost panel's title is not there");
+        Assert.True(RedShare(lost, Box(-250, -50, 250, 30), rest: 80) > 0.5, "the revive button is not there");
 
         // Revive: the host's video plays over the game and is watched to its end.
-        PressUntil(X(0), Y(-10), () => game.Count("parame: revive") > 0, "the revive button");
+        LiveGame.PressUntil(X(0), Y(-10), () => game.Count("parame: revive") > 0, "the revive button");
         LiveGame.Pause(1.5);
         LiveGame.Screenshot("caught-3-video");
         game.WaitFor("watched to the end", seconds: 20);
         game.WaitFor("复活成功");
         LiveGame.Pause(1.0);
         var waking = LiveGame.Screenshot("caught-4-waking-again");
-        Assert.True(RedShare(waking, Box(-250, -50, 250, 30)) < 0.05, "the lost panel is still up after the revive");
+        Assert.True(RedShare(waking, Box(-250, -50, 250, 30), rest: 80) < 0.05, "the lost panel is still up after the revive");
 
         // The mission message the first wake-up raised under the lost panel is closed as a player would;
         // 4.4 s of lying still, then the level again, with the HUD and no panel over it.
         int removed = game.Count("删除面板");
-        PressUntil(X(0), Y(-210), () => game.Count("删除面板") > removed, "the mission message's OK");
+        LiveGame.PressUntil(X(0), Y(-210), () => game.Count("删除面板") > removed, "the mission message's OK");
         LiveGame.Pause(4.0);
         var revived = LiveGame.Screenshot("caught-5-revived");
         AssertLevelDrawn(revived, "the level after the revive");
-        Assert.True(RedShare(revived, Box(-250, -50, 250, 30)) < 0.05, "a lost panel is up again");
+        Assert.True(RedShare(revived, Box(-250, -50, 250, 30), rest: 80) < 0.05, "a lost panel is up again");
         Assert.Equal(1, game.Count("玩家被抓住了"));
         Assert.DoesNotContain(" ERROR ", game.Output);
-    }
-
-    // A press held long enough for a slow frame to see it, again until it has taken effect: on a
-    // busy machine a frame can take longer than a quick click.
-    private static void PressUntil(int x, int y, Func<bool> done, string what)
-    {
-        for (int attempt = 0; attempt < 4; attempt++)
-        {
-            RealInput.Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-            LiveGame.Pause(0.3);
-            RealInput.Xdo("mousedown", "1");
-            LiveGame.Pause(0.5);
-            RealInput.Xdo("mouseup", "1");
-            for (int wait = 0; wait < 50; wait++)
-            {
-                if (done()) return;
-                LiveGame.Pause(0.1);
-            }
-        }
-        Assert.Fail($"{what} did not take the press");
-    }
-
-    // Design coordinates (1920×1080, centre origin, y up) to the window's pixels: at 1280×720 the canvas scale is 2/3.
-    private static int X(float designX) => (int)MathF.Round(W / 2f + designX * 2f / 3f);
-
-    private static int Y(float designY) => (int)MathF.Round(H / 2f - designY * 2f / 3f);
-
-    private static (int X0, int Y0, int X1, int Y1) Box(float left, float bottom, float right, float top) => (X(left), Y(top), X(right), Y(bottom));
-
-    // The share of pixels in the box that are the game's reds (strong red, little green or blue).
-    private static double RedShare(ImageResult shot, (int X0, int Y0, int X1, int Y1) box)
-    {
-        int red = 0, all = 0;
-        for (int y = box.Y0; y <= box.Y1; y++)
-        {
-            for (int x = box.X0; x <= box.X1; x++)
-            {
-                int i = (y * shot.Width + x) * 4;
-                all++;
-                if (shot.Data[i] > 100 && shot.Data[i + 1] < 80 && shot.Data[i + 2] < 80) red++;
-            }
-        }
-        return all == 0 ? 0 : (double)red / all;
     }
 
     // The dark level is there under the HUD: the page counter's pale sheet at the top left, and light from the torch.

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using DuskHall.Tests.Shared;
@@ -18,6 +19,8 @@ internal sealed class LiveGame : IDisposable
     private readonly ConcurrentQueue<string> lines = new();
     private readonly StringBuilder output = new();
     private readonly string home;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly List<(TimeSpan At, string Line)> timed = new();
 
     public LiveGame(params string[] args)
     {
@@ -100,6 +103,26 @@ internal sealed class LiveGame : IDisposable
         XDo("mouseup", "1");
     }
 
+    // A press held long enough for a slow frame to see it, again until it has taken effect: on a
+    // busy machine a frame can take longer than a quick click.
+    public static void PressUntil(int x, int y, Func<bool> done, string what)
+    {
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            RealInput.Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            LiveGame.Pause(0.3);
+            RealInput.Xdo("mousedown", "1");
+            LiveGame.Pause(0.5);
+            RealInput.Xdo("mouseup", "1");
+            for (int wait = 0; wait < 50; wait++)
+            {
+                if (done()) return;
+                LiveGame.Pause(0.1);
+            }
+        }
+        Assert.Fail($"{what} did not take the press");
+    }
+
     /// <summary>Turns the mouse wheel at the pointer: positive notches scroll down.</summary>
     public static void Wheel(int notches)
     {
@@ -127,6 +150,28 @@ internal sealed class LiveGame : IDisposable
         return shot;
     }
 
+    /// <summary>
+    /// Reads the screen until <paramref name="ready"/> holds for it (a panel faded in, a number
+    /// arrived), then saves that picture as <paramref name="name"/> and returns it; fails after
+    /// <paramref name="seconds"/>, saving the last picture it saw.
+    /// </summary>
+    public ImageResult ScreenshotWhen(string name, Func<ImageResult, bool> ready, string what, double seconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = XScreen.Grab();
+            if (ready(shot) || clock.Elapsed.TotalSeconds > seconds)
+            {
+                File.WriteAllBytes(Path.Combine(GameProcess.ArtifactsFolder, name + ".png"), Png.Encode(shot.Width, shot.Height, shot.Data));
+                if (!ready(shot)) Assert.Fail($"{what}: not seen on screen within {seconds} s (last picture: {name}.png). Output:\n{Output}");
+                return shot;
+            }
+            if (process.HasExited) Assert.Fail($"the game ended (code {process.ExitCode}) while waiting for {what}. Output:\n{Output}");
+            Thread.Sleep(100);
+        }
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
@@ -138,9 +183,20 @@ internal sealed class LiveGame : IDisposable
         try { Directory.Delete(home, recursive: true); } catch (IOException) { }
     }
 
+    /// <summary>Time since the program was started, on the clock <see cref="LinesFrom"/> stamps lines with.</summary>
+    public TimeSpan Now => clock.Elapsed;
+
+    /// <summary>The lines printed from the <paramref name="first"/>-th on, each with the time it arrived.</summary>
+    public List<(TimeSpan At, string Line)> LinesFrom(int first)
+    {
+        lock (timed) return timed.Skip(first).ToList();
+    }
+
     private void Keep(string? line)
     {
-        if (line is not null) lines.Enqueue(line);
+        if (line is null) return;
+        lock (timed) timed.Add((clock.Elapsed, line));
+        lines.Enqueue(line);
     }
 
     private static void XDo(params string[] args)

@@ -36,6 +36,12 @@ public sealed class PanelPreviewWindowTests
         { "ExitPanel", "en", "Quit game", "Keep playing" },
         { "LogoutPanel", "zh", "退出登录", "返回" },
         { "SidebarPanel", "en", "Side bar", "Take me there" },
+        { "SignPanel", "en", "Daily sign-in", "Sign in" },
+        { "SignPanel", "zh", "每日签到", "签到" },
+        { "FDPanel:2", "en", "Quickly click to help open the treasure chest!", "OPEN" },
+        { "FDPanel:3", "zh", "连续点击给气球充气领取道具!", "充 气" },
+        { "FDYPanel", "en", "Lucky bag rain", "START" },
+        { "FDYPanel", "zh", "福袋雨", "开 始" },
     };
 
     [PreviewTheory]

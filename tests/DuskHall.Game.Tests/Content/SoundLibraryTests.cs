@@ -36,6 +36,8 @@ public sealed class SoundLibraryTests
         { "Sounds/Voice/Whisper2", 2f, 4f },
         { "Sounds/Voice/Whisper3", 2f, 4f },
         { "Sounds/Voice/Whisper4", 2f, 4f },
+        { "Sounds/Tap", 0.1f, 0.4f },
+        { "Sounds/Catch", 0.2f, 0.8f },
     };
 
     // The loop is checked for its seam instead.

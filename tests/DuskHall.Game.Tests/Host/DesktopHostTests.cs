@@ -123,9 +123,28 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void Placements_show_a_passing_label_and_answer_nothing()
+    public void Placements_go_to_the_log_only_unless_the_configuration_asks_for_the_boxes()
     {
         var host = Start();
+        AdShow.AdHome();
+        AdShow.AdPause();
+        Assert.Null(host.PlacementLabel);
+        Assert.Contains(log.Entries, e => e.Message.Contains("call ADShowNative(\"106\")", StringComparison.Ordinal));
+
+        world!.Dispose();
+        var path = WriteFile("debug.json", DesktopHostConfig.BuiltInChannelMessage.TrimEnd('}') + ",\"" + DesktopHostConfig.ShowPlacementsKey + "\":\"yes\"}");
+        host = Start(new DesktopHostOptions { ConfigPath = path });
+        AdShow.AdHome();
+        Assert.Null(host.PlacementLabel); // not a flag: logged, and the boxes stay off
+        Assert.Contains(log.Entries, e => e.Message.Contains(DesktopHostConfig.ShowPlacementsKey, StringComparison.Ordinal) && e.Level == Engine.Diagnostics.LogLevel.Error);
+    }
+
+    [Fact]
+    public void In_the_debug_mode_placements_show_a_passing_label_and_answer_nothing()
+    {
+        var path = WriteFile("debug.json", DesktopHostConfig.BuiltInChannelMessage.TrimEnd('}') + ",\"" + DesktopHostConfig.ShowPlacementsKey + "\":true}");
+        var host = Start(new DesktopHostOptions { ConfigPath = path });
+        Assert.DoesNotContain(DesktopHostConfig.ShowPlacementsKey, host.Config.ChannelMessage);
         int pending = world!.HostMessages.PendingCount;
         AdShow.AdHome();
         Assert.Equal("Ad placement 106 (home)", host.PlacementLabel);

@@ -43,6 +43,7 @@ public sealed class ControlSettingsTests : IDisposable
             {
               "mouseSensitivity": 0.3,
               "invertMouseY": true,
+              "touchSticks": "Always",
               "bindings": { "Use": ["F", "Pad:North"], "Pause": "P", "LookY": ["-Pad:RightY"] }
             }
             """);
@@ -51,6 +52,7 @@ public sealed class ControlSettingsTests : IDisposable
 
         Assert.Equal(0.3f, settings.MouseSensitivity);
         Assert.True(settings.InvertMouseY);
+        Assert.Equal(TouchSticksMode.Always, settings.TouchSticks);
         Assert.Equal(ControlSettings.DefaultGamepadDeadZone, settings.GamepadDeadZone);
         Assert.True(UseFiresOn(Key.F));
         Assert.False(UseFiresOn(Key.E));
@@ -88,6 +90,7 @@ public sealed class ControlSettingsTests : IDisposable
               "mouseSensitivity": -4,
               "gamepadDeadZone": "lots",
               "invertMouseY": 1,
+              "touchSticks": "sometimes",
               "bindings": { "Use": ["Banana"], "Pause": ["Escape", "Pad:Nope", 7], "Run": [], "MoveUp": ["Mouse:Left"] },
               "speed": 3
             }
@@ -98,12 +101,13 @@ public sealed class ControlSettingsTests : IDisposable
         Assert.Equal(ControlSettings.DefaultMouseSensitivity, settings.MouseSensitivity);
         Assert.Equal(ControlSettings.DefaultGamepadDeadZone, settings.GamepadDeadZone);
         Assert.False(settings.InvertMouseY);
+        Assert.Equal(TouchSticksMode.Automatic, settings.TouchSticks);
         Assert.True(UseFiresOn(Key.E));
         Assert.Equal([Key.Escape], world.Actions.KeysOf(ControlActions.Pause));
         Assert.Empty(world.Actions.GamepadButtonsOf(ControlActions.Pause)); // listed names replace the defaults
         Assert.Equal([Key.LeftShift], world.Actions.KeysOf(ControlActions.Run));
         Assert.Equal(["Mouse:Left"], world.Actions.NamesOf(ControlActions.MoveUp));
-        foreach (var bad in new[] { "mouseSensitivity", "gamepadDeadZone", "invertMouseY", "'Banana'", "'Pad:Nope'", "7", "'Run'", "'speed'" })
+        foreach (var bad in new[] { "mouseSensitivity", "gamepadDeadZone", "invertMouseY", "touchSticks", "'Banana'", "'Pad:Nope'", "7", "'Run'", "'speed'" })
             Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(bad));
     }
 

@@ -14,7 +14,7 @@ public sealed class DoorTests : IDisposable
 
     // The first door (row 3, column 5) is worked by hand, the second (column 9) opens by itself;
     // both are east–west passages.
-    private const string TwoDoors = """
+    internal const string TwoDoors = """
 #############
 #p..#p..#p..#
 #.P.D.01A.2.#

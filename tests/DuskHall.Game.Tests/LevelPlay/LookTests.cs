@@ -51,6 +51,31 @@ public sealed class LookTests : LevelTest
         Assert.Equal("Floor", aim.LookedAt?.Name);
     }
 
+    [Theory]
+    [InlineData(0f, 1280, 720)]
+    [InlineData(-1f, 1280, 720)]
+    [InlineData(1f, 800, 1000)]
+    public void The_torch_beam_centre_lies_on_the_crosshair_ray_near_and_far(float padY, int width, int height)
+    {
+        World.ScreenSize = new Vector2(width, height);
+        LoadLevel(Yard.With(5));
+        WakeUp();
+        HoldPad(GamepadAxis.RightY, padY, 8);
+        HoldPad(GamepadAxis.RightX, 1f, 8);
+        var camera = Camera.FindMain(World)!;
+        var cross = World.FindComponent<Aim>()!.Transform.Position;
+        var ray = camera.ScreenPointToRay(new Vector2(cross.X, cross.Y));
+        var torch = Player.SceneObject.GetComponentInChildren<Light>()!;
+        Assert.Equal(LightType.Spot, torch.Type);
+        foreach (float metres in new[] { 0.5f, 1f, 2f, 4f, 8f, 16f })
+        {
+            var centre = torch.Transform.Position + torch.Transform.Forward * metres;
+            var seen = Vector3.Normalize(centre - ray.Origin);
+            float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(seen, Vector3.Normalize(ray.Direction)), -1f, 1f)) * (180f / MathF.PI);
+            Assert.True(degrees < 1f, $"{metres} m ahead the beam's centre is {degrees:F2} degrees off the crosshair");
+        }
+    }
+
     [Fact]
     public void The_per_second_tilt_stops_at_seventy_degrees_at_any_frame_rate()
     {

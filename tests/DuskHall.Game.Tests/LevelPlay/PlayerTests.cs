@@ -4,6 +4,7 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Results;
+using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
 
@@ -82,6 +83,7 @@ public sealed class PlayerTests : LevelTest
     [Fact]
     public void Touching_the_move_stick_without_leaning_plays_the_walk_while_standing_still()
     {
+        ControlSettings.Of(World).TouchSticks = TouchSticksMode.Always; // the mouse plays the finger
         LoadLevel(Yard.With(5));
         WakeUp();
         var clips = Player.animation!;

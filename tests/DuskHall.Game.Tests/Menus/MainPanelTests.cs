@@ -84,7 +84,11 @@ public sealed class MainPanelTests
         game.Step();
         Assert.True(game.IsLive<ExitPanel>());
 
-        foreach (var off in new[] { menu.signBtn, menu.shopBtn, menu.turnBtn, menu.girdBtn, menu.debugBtn })
+        MenuGame.Click(menu.signBtn);
+        game.Step();
+        Assert.NotNull(game.Shown<SignPanel>());
+
+        foreach (var off in new[] { menu.shopBtn, menu.turnBtn, menu.girdBtn, menu.debugBtn })
             Assert.False(off!.Click(), $"'{off.Name}' should be switched off");
     }
 

@@ -31,7 +31,7 @@ public sealed class OptionsPanelTests : MenuTest
     }
 
     [Fact]
-    public void Opens_from_the_settings_and_the_pause_and_Escape_closes_only_it()
+    public void Opens_from_the_settings_also_over_the_pause_and_Escape_closes_only_it()
     {
         var settings = Open<SettingPanel>();
         Press(settings.optionsBtn);
@@ -43,7 +43,9 @@ public sealed class OptionsPanelTests : MenuTest
 
         Step(10);
         var pause = Open<PausePanel>();
-        Press(pause.optionsBtn);
+        Press(pause.settingBtn);
+        Step();
+        Press(Ui.GetPanel<SettingPanel>()!.optionsBtn);
         Step();
         Assert.True(IsUp<OptionsPanel>());
         Assert.True(IsUp<PausePanel>());

@@ -14,7 +14,7 @@ public static class PictureLibrary
     /// <summary>One painted picture: its path, its size and how to paint it.</summary>
     internal sealed record Painter(string Path, int Width, int Height, Func<Raster> Paint, float Gamma = 1f);
 
-    private static readonly Painter[] Painters = [.. MenuPictures.Painters, .. MenuIcons.Painters, .. Icons.Painters, .. LevelPictures.Painters];
+    private static readonly Painter[] Painters = [.. MenuPictures.Painters, .. MenuIcons.Painters, .. Icons.Painters, .. LevelPictures.Painters, .. SignPictures.Painters];
 
     /// <summary>The resource path of every picture, in a fixed order.</summary>
     public static IReadOnlyList<string> Paths { get; } = Array.AsReadOnly(Painters.Select(p => p.Path).ToArray());

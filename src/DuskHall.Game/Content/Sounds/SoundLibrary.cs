@@ -29,6 +29,8 @@ public static class SoundLibrary
         (SoundPaths.Whisper(2), () => BreathSounds.Whisper(2)),
         (SoundPaths.Whisper(3), () => BreathSounds.Whisper(3)),
         (SoundPaths.Whisper(4), () => BreathSounds.Whisper(4)),
+        (SoundPaths.Tap, LuckyBagSounds.Tap),
+        (SoundPaths.Catch, LuckyBagSounds.Catch),
     };
 
     /// <summary>The resource path of every sound, in a fixed order.</summary>

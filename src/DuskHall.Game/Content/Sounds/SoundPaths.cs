@@ -45,6 +45,12 @@ public static class SoundPaths
     /// <summary>The looping background drone.</summary>
     public const string Bgm = Root + "BGM";
 
+    /// <summary>A tap on the lucky bag.</summary>
+    public const string Tap = Root + "Tap";
+
+    /// <summary>A falling lucky bag caught.</summary>
+    public const string Catch = Root + "Catch";
+
     /// <summary>The whisper lines, "Voice/Whisper1" .. "Voice/Whisper4" under <see cref="Root"/>.</summary>
     public static string Whisper(int number) => $"{Root}Voice/Whisper{number}";
 }

@@ -362,6 +362,8 @@ public sealed class DesktopHost : IHostSdk
 
     private void ShowPlacement(string label)
     {
+        // The log line of the call is the placement; the box is the configuration's debug mode.
+        if (!Config.ShowPlacements) return;
         placement = label;
         placementAge = 0f;
     }

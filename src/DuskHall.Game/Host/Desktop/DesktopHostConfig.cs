@@ -10,12 +10,17 @@ namespace DuskHall.Game.Host.Desktop;
 /// and the custom menu pictures by index. The file is the channel message itself (a JSON
 /// object with the channel keys) plus one key only the host reads, "hostPictures": an
 /// object from picture index ("1" to "3") to a PNG or JPEG file, relative to the file's
-/// folder. That key is taken out before the message goes to the game.
+/// folder; and "hostShowPlacements": true, a debug mode that draws a labelled box for every
+/// ad placement the game requests (by default they go to the log only). Both keys are taken
+/// out before the message goes to the game.
 /// </summary>
 public sealed class DesktopHostConfig
 {
     /// <summary>The host-only key that maps picture indexes to files.</summary>
     public const string PicturesKey = "hostPictures";
+
+    /// <summary>The host-only key that turns on the placement boxes (a debug mode).</summary>
+    public const string ShowPlacementsKey = "hostShowPlacements";
 
     /// <summary>Largest configuration file read.</summary>
     public const int MaxFileBytes = 256 * 1024;
@@ -27,8 +32,9 @@ public sealed class DesktopHostConfig
     public const string BuiltInChannelMessage =
         """{"channelName":"other","platform":"Pc","mail":"","moreGames":true,"ysclBtn":true,"showMail":false,"showAdIcon":false,"showExit":true,"showLogout":false,"showSideCard":false,"safeSize":0,"entrance":"","SCIauthor":"","SCInumber":"","AGE":16}""";
 
-    private DesktopHostConfig(string channelMessage, IReadOnlyDictionary<int, string> pictures, string source)
+    private DesktopHostConfig(string channelMessage, IReadOnlyDictionary<int, string> pictures, string source, bool showPlacements = false)
     {
+        ShowPlacements = showPlacements;
         ChannelMessage = channelMessage;
         Pictures = pictures;
         Source = source;
@@ -39,6 +45,9 @@ public sealed class DesktopHostConfig
 
     /// <summary>Picture files by index (full paths).</summary>
     public IReadOnlyDictionary<int, string> Pictures { get; }
+
+    /// <summary>True draws a box for every ad placement requested; false keeps them to the log.</summary>
+    public bool ShowPlacements { get; }
 
     /// <summary>Where the configuration came from, for the log.</summary>
     public string Source { get; }
@@ -107,6 +116,7 @@ public sealed class DesktopHostConfig
         {
             var root = doc.RootElement;
             var pictures = new Dictionary<int, string>();
+            bool showPlacements = false;
             using var buffer = new MemoryStream();
             using (var writer = new Utf8JsonWriter(buffer))
             {
@@ -114,6 +124,7 @@ public sealed class DesktopHostConfig
                 foreach (var property in root.EnumerateObject())
                 {
                     if (property.Name == PicturesKey) ReadPictures(property.Value, folder, source, pictures, log);
+                    else if (property.Name == ShowPlacementsKey) showPlacements = ReadFlag(property.Value, source, log);
                     else property.WriteTo(writer);
                 }
                 writer.WriteEndObject();
@@ -121,9 +132,16 @@ public sealed class DesktopHostConfig
             var message = Encoding.UTF8.GetString(buffer.ToArray());
             // The game would reject the same message: check it here, where the file can be named.
             if (!ChannelMessageReader.TryRead(message, out _, out error)) return false;
-            config = new DesktopHostConfig(message, pictures, source);
+            config = new DesktopHostConfig(message, pictures, source, showPlacements);
             return true;
         }
+    }
+
+    private static bool ReadFlag(JsonElement value, string source, Log log)
+    {
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
+        log.Error($"Host configuration {source}: \"{ShowPlacementsKey}\" must be true or false; the placements stay in the log");
+        return false;
     }
 
     private static void ReadPictures(JsonElement value, string folder, string source, Dictionary<int, string> into, Log log)

@@ -8,7 +8,7 @@ namespace DuskHall.Game.LevelPlay.Monsters;
 /// cycle advances by the agent's speed setting, not its actual velocity, so a patrolling monster
 /// idling at a way point still steps every 1.8 s and a monster that caught the player (speed 0)
 /// is silent. Each step is "Sounds/Monster/Monster_Footstep" + 1 or 2, played quieter the
-/// farther the player is.
+/// farther the player is and panned to the side it comes from, so a player can place it by ear.
 /// </summary>
 public sealed class MonsterFootsteps : Footsteps
 {
@@ -23,6 +23,9 @@ public sealed class MonsterFootsteps : Footsteps
 
     /// <summary>The volume share (0–1 of the stored sound volume) the latest step was given for its distance to the player.</summary>
     public float LastStepGain { get; private set; }
+
+    /// <summary>Where between the player's ears the latest step was placed (-1 left to 1 right).</summary>
+    public float LastStepPan { get; private set; }
 
     /// <inheritdoc />
     protected override void OnStart()
@@ -39,7 +42,10 @@ public sealed class MonsterFootsteps : Footsteps
     protected override void Sound(string path)
     {
         LastStepGain = MonsterHearing.GainAt(MonsterHearing.DistanceToPlayer(World, Transform.Position));
+        LastStepPan = MonsterHearing.PanAt(World, Transform.Position);
         var source = BKMusic.Instance?.PlaySoundSource(path);
-        if (source is not null) source.Volume *= LastStepGain;
+        if (source is null) return;
+        source.Volume *= LastStepGain;
+        source.Pan = LastStepPan;
     }
 }

@@ -28,6 +28,24 @@ public static class MonsterHearing
         return Math.Clamp(gain, 0f, 1f);
     }
 
+    /// <summary>How far to one side a sound is panned at most: the far ear still hears it.</summary>
+    public const float MaxPan = 0.8f;
+
+    /// <summary>
+    /// Where a sound at <paramref name="position"/> sits between the listener's ears (the main
+    /// camera, else the player): -1 left, 0 straight ahead or behind, 1 right, at most
+    /// <see cref="MaxPan"/> either way. 0 without a listener.
+    /// </summary>
+    public static float PanAt(World world, Vector3 position)
+    {
+        var listener = Engine.Rendering.Camera.FindMain(world)?.Transform ?? FPController.Find(world)?.Transform;
+        if (listener is null) return 0f;
+        var local = listener.InverseTransformPoint(position);
+        float flat = MathF.Sqrt(local.X * local.X + local.Z * local.Z);
+        if (!(flat > 1e-4f)) return 0f;
+        return Math.Clamp(local.X / flat, -1f, 1f) * MaxPan;
+    }
+
     /// <summary>Distance from <paramref name="position"/> to the player (infinity without one).</summary>
     public static float DistanceToPlayer(World world, Vector3 position)
     {

@@ -55,8 +55,14 @@ public sealed class MonsterSting : Component
         if (now - lastSting < Cooldown) return;
         lastSting = now;
         StingsPlayed++;
+        var at = who.Transform.Position;
         var source = BKMusic.Instance?.PlaySoundSource(StingPath, StingSeconds);
-        if (source is not null) source.Volume *= MonsterHearing.GainAt(MonsterHearing.DistanceToPlayer(World, who.Transform.Position));
+        if (source is not null)
+        {
+            source.Volume *= MonsterHearing.GainAt(MonsterHearing.DistanceToPlayer(World, at));
+            source.Pan = MonsterHearing.PanAt(World, at);
+        }
+        SoundCaptions.Find(World)?.ChaseStarted(at);
     }
 
     /// <summary>

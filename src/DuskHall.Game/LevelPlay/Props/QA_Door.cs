@@ -69,6 +69,15 @@ public sealed class QA_Door : Component, ITriggerEnterTarget, ITriggerExitTarget
     {
         if (!inTrigger || isAutomatic) return;
         if (!World.Input.GetKeyDown(Key.E) && !World.Actions.Pressed(ControlActions.Use)) return;
+        Use();
+    }
+
+    /// <summary>True when the use key works this door now: a manual door with the player in its trigger volume.</summary>
+    public bool InReach => inTrigger && !isAutomatic && IsActiveAndEnabled;
+
+    /// <summary>What the use key does: opens a shut door, closes an open one.</summary>
+    public void Use()
+    {
         bool wasOpen = isOpen;
         isOpen = !isOpen;
         if (wasOpen) CloseDoor();

@@ -2,16 +2,16 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
-
-using DuskHall.Game.Menus;
 
 namespace DuskHall.Game.LevelPlay.Results;
 
 /// <summary>
 /// The pause, opened from the HUD's pause button and the pause key: game time stands still
 /// while it is up (looking around still works). Resume (or the pause key again) goes on;
+/// Settings opens the settings over it;
 /// Restart costs one stamina and reloads the running level directly, under the kept HUD; Home
 /// is free.
 /// </summary>
@@ -25,8 +25,8 @@ public sealed class PausePanel : LevelResultPanel
     /// <summary>Goes back to the main menu.</summary>
     public Button? homeBtn { get; set; }
 
-    /// <summary>Opens the options over the pause.</summary>
-    public Button? optionsBtn { get; set; }
+    /// <summary>Opens the settings over the pause.</summary>
+    public Button? settingBtn { get; set; }
 
     /// <summary>Goes on playing.</summary>
     public Button? resumeBtn { get; set; }
@@ -37,26 +37,25 @@ public sealed class PausePanel : LevelResultPanel
         Wire(restartBtn, Restart);
         Wire(homeBtn, GoHome);
         Wire(resumeBtn, Resume);
-        Wire(optionsBtn, OpenOptions);
+        Wire(settingBtn, OpenSettings);
     }
-
-    /// <summary>The options over the pause; the game stays paused under them.</summary>
-    public void OpenOptions() => UIManager.Instance.ShowPanel<OptionsPanel>();
 
     /// <summary>Fades in (on real time), stops game time, then the pause placement.</summary>
     public override void ShowPanel()
     {
         base.ShowPanel();
+        ShowControls();
         shownFrame = World.Time.FrameCount;
         World.Time.TimeScale = 0f;
         AdShow.AdPause();
     }
 
-    /// <summary>Fades out, game time runs again, then the in-game placement.</summary>
+    /// <summary>Fades out, game time runs again (unless the mission message still holds the level), then the in-game placement.</summary>
     public override void HidePanel(Action? cellBack)
     {
         base.HidePanel(cellBack);
-        World.Time.TimeScale = 1f;
+        // Under the mission message the level still waits for it to close.
+        World.Time.TimeScale = MissionWait.Find(World) is { IsWaiting: true } ? 0f : 1f;
         if (!IsClosedQuietly) AdShow.AdInGame();
     }
 
@@ -93,6 +92,9 @@ public sealed class PausePanel : LevelResultPanel
         AdShow.AdHome();
     }
 
+    /// <summary>The settings over the pause; the game stays paused under them.</summary>
+    public void OpenSettings() => LevelPanels.Show<SettingPanel>();
+
     /// <summary>Goes on playing: the hide restores game time and requests the in-game placement.</summary>
     public void Resume() => UIManager.Instance.HidePanel<PausePanel>();
 
@@ -100,13 +102,31 @@ public sealed class PausePanel : LevelResultPanel
     protected override void Step()
     {
         if (World.Time.FrameCount == shownFrame || !TakesPresses) return;
-        if (!World.Actions.Pressed(ControlActions.Pause) || !IsInFront()) return;
+        if (!World.Actions.Pressed(ControlActions.Pause) || !LevelPanels.IsInFront(this)) return;
         Resume();
         Look.Click();
     }
 
     /// <inheritdoc />
     protected override void HideThroughManager() => UIManager.Instance.HidePanel<PausePanel>();
+
+    /// <summary>The controls for the device used last (move, look, run, use), and how to resume with it.</summary>
+    public Text? hintText { get; set; }
+
+    private void ShowControls()
+    {
+        if (hintText is null) return;
+        var device = DesktopControls.Find(World)?.LastDevice ?? InputDevice.KeyboardMouse;
+        bool zh = LanguageManager.mLanguage == Language.Chinese;
+        var rows = ControlsGuide.Rows(World, device);
+        string key = rows[^1].Keys;
+        string resume = device == InputDevice.Touch ? "" : zh ? $"按 {key} 继续" : $"Press {key} to resume";
+        string content = string.Join("  ·  ", rows.Take(4).Select(r => r.Action + " " + r.Keys)) + (resume.Length > 0 ? "\n" + resume : "");
+        hintText.Content = content;
+        // The language service writes its texts again after a scene load: let it write this one.
+        if (hintText.SceneObject.GetComponent<LanguageTextComponent>() is { } localised)
+            localised.ChineseText = localised.EnglishText = content;
+    }
 
     /// <summary>Builds the resource "UI/PausePanel".</summary>
     internal static SceneObject Build()
@@ -115,14 +135,15 @@ public sealed class PausePanel : LevelResultPanel
         var window = ResultWindow(panel, Look.Theme.Text, ("暂停", "Paused"));
         Look.Body(window, 205f, ("它们也在黑暗中等着。", "They are waiting in the dark, too."));
         panel.resumeBtn = Choice(window, "ResumeBtn", 100f, ("继续游戏", "Resume"), main: true);
-        panel.optionsBtn = Choice(window, "OptionsBtn", -20f, ("选项", "Options"));
+        panel.settingBtn = Choice(window, "SettingBtn", -20f, ("设置", "Settings"));
         panel.restartBtn = Choice(window, "RestartBtn", -140f, ("重新开始", "Restart"), costly: true);
         panel.homeBtn = Choice(window, "HomeBtn", -260f, ("返回主页", "Home"));
         var hint = Look.Body(window, -350f, ("按 Esc 继续", "Press Esc to resume"), 24f);
         hint.SceneObject.Name = "Hint";
+        panel.hintText = hint;
         // Game time stands still here, so the buttons cannot pop in on it: they are there at once,
         // with press feedback on real time.
-        Look.Feedback(panel.resumeBtn, panel.optionsBtn, panel.restartBtn, panel.homeBtn);
+        Look.Feedback(panel.resumeBtn, panel.settingBtn, panel.restartBtn, panel.homeBtn);
         return panel.SceneObject;
     }
 }

@@ -28,6 +28,9 @@ public static class ControlActions
     /// <summary>Run (doubles the forward speed while held).</summary>
     public const string Run = "Run";
 
+    /// <summary>Frees the pointer while held, to click the HUD's buttons during play.</summary>
+    public const string FreePointer = "FreePointer";
+
     /// <summary>Registers the default bindings; a settings file may then override any of them.</summary>
     public static void RegisterDefaults(InputActions actions)
     {
@@ -49,5 +52,6 @@ public static class ControlActions
         actions.BindGamepad(Pause, GamepadButton.Start);
         actions.Bind(Run, Key.LeftShift);
         actions.BindGamepad(Run, GamepadButton.LeftStick);
+        actions.Bind(FreePointer, Key.LeftAlt, Key.RightAlt);
     }
 }

@@ -12,6 +12,7 @@ namespace DuskHall.Game.LevelPlay.Sticks;
 ///   "mouseSensitivity": 0.15,
 ///   "invertMouseY": false,
 ///   "gamepadDeadZone": 0.2,
+///   "touchSticks": "automatic",
 ///   "bindings": { "Use": ["E", "Pad:South"], "Pause": ["Escape", "Pad:Start"], ... }
 /// }
 /// </code>
@@ -68,6 +69,9 @@ public sealed class ControlSettings : IControlOptions
     /// <summary>True: a press of the run key starts running and the next stops it; false (the default): run while held.</summary>
     public bool RunToggle { get; set; }
 
+    /// <summary>When the on-screen sticks show: "automatic" (while touch is used, the default), "always" or "never".</summary>
+    public TouchSticksMode TouchSticks { get; set; } = TouchSticksMode.Automatic;
+
     /// <summary>The world's settings, made with the defaults on first use.</summary>
     public static ControlSettings Of(World world)
     {
@@ -113,6 +117,7 @@ public sealed class ControlSettings : IControlOptions
         gamepadDeadZone = DefaultGamepadDeadZone;
         InvertMouseY = false;
         RunToggle = false;
+        TouchSticks = TouchSticksMode.Automatic;
         w.Actions.Clear();
         ControlActions.RegisterDefaults(w.Actions);
         w.Log.Debug("Controls: back to the defaults");
@@ -230,6 +235,10 @@ public sealed class ControlSettings : IControlOptions
                         else
                             log.Warning($"Controls: gamepadDeadZone {property.Value.GetRawText()} in {source} must be a number from 0 to {MaxGamepadDeadZone}; keeping {gamepadDeadZone}");
                         break;
+                    case "touchSticks":
+                        if (property.Value.ValueKind == JsonValueKind.String && ParseMode(property.Value.GetString()) is { } mode) TouchSticks = mode;
+                        else log.Warning($"Controls: touchSticks {property.Value.GetRawText()} in {source} must be \"automatic\", \"always\" or \"never\"; keeping \"{ModeName(TouchSticks)}\"");
+                        break;
                     case "runToggle":
                         if (property.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) RunToggle = property.Value.GetBoolean();
                         else log.Warning($"Controls: runToggle {property.Value.GetRawText()} in {source} must be true or false; keeping {(RunToggle ? "true" : "false")}");
@@ -245,6 +254,16 @@ public sealed class ControlSettings : IControlOptions
         }
         return true;
     }
+
+    private static TouchSticksMode? ParseMode(string? name) => name?.ToLowerInvariant() switch
+    {
+        "automatic" => TouchSticksMode.Automatic,
+        "always" => TouchSticksMode.Always,
+        "never" => TouchSticksMode.Never,
+        _ => null,
+    };
+
+    private static string ModeName(TouchSticksMode mode) => mode.ToString().ToLowerInvariant();
 
     private static void ApplyBindings(World world, JsonElement bindings, string source)
     {
@@ -310,6 +329,7 @@ public sealed class ControlSettings : IControlOptions
         b.Append("  \"invertMouseY\": ").Append(InvertMouseY ? "true" : "false").Append(",\n");
         b.Append("  \"gamepadDeadZone\": ").Append(gamepadDeadZone.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append(",\n");
         b.Append("  \"runToggle\": ").Append(RunToggle ? "true" : "false").Append(",\n");
+        b.Append("  \"touchSticks\": ").Append(Quote(ModeName(TouchSticks))).Append(",\n");
         b.Append("  \"bindings\": {");
         var actions = world.Actions.Actions;
         for (int i = 0; i < actions.Count; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
+using DuskHall.Engine.UI;
 
 namespace DuskHall.Game.LevelPlay.Sticks;
 
@@ -31,7 +32,14 @@ public sealed class DesktopControls : Component
     /// <summary>The tag of the look stick's object.</summary>
     public const string ShootBarTag = "ShootBar";
 
+    /// <summary>Logged when the window has captured the pointer for looking.</summary>
+    public const string CapturedLine = "Pointer captured";
+
+    /// <summary>Logged when the window has let the pointer go.</summary>
+    public const string ReleasedLine = "Pointer released";
+
     private bool listening;
+    private bool wasCaptured;
     private bool waitingForClick;
     private bool runLatched;
 
@@ -61,6 +69,12 @@ public sealed class DesktopControls : Component
 
     /// <summary>True while the run key is held during play, or, with run as a toggle, from one press of it to the next.</summary>
     public bool RunHeld { get; private set; }
+
+    /// <summary>What the player used last: keys or the mouse, a gamepad, or a finger. Keyboard and mouse until something else is used.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
+    /// <summary>True while the free-pointer key (Alt) is held: the pointer is free to click the HUD's buttons.</summary>
+    public bool PointerFreed { get; private set; }
 
     /// <summary>True while the pointer is captured for mouse look.</summary>
     public bool PointerCaptured => World.Input.PointerCaptured;
@@ -114,11 +128,20 @@ public sealed class DesktopControls : Component
         var settings = ControlSettings.Of(World);
 
         InPlay = Playing && !PanelOpen && World.Time.TimeScale > 0f;
+        NoteDevice(input, settings.GamepadDeadZone);
 
-        // Capture: while in play and focused; after losing the focus, only once the player clicks back in.
+        // Capture: while in play and focused, not while the free-pointer key is held. After losing
+        // the focus, only once a panel was up (the pause the focus loss raised) or the player clicks
+        // into the view; a click on a HUD button goes to the button and leaves the pointer free.
+        if (input.PointerCaptured != wasCaptured) World.Log.Debug(input.PointerCaptured ? CapturedLine : ReleasedLine);
+        wasCaptured = input.PointerCaptured;
+        bool freed = actions.Held(ControlActions.FreePointer);
+        if (freed != PointerFreed) World.Log.Debug(freed ? "Pointer freed for the HUD" : "Pointer back to looking");
+        PointerFreed = freed;
         if (!input.HasFocus) waitingForClick = true;
-        else if (waitingForClick && input.GetMouseButtonDown(MouseButton.Left)) waitingForClick = false;
-        input.PointerCaptureRequested = InPlay && input.HasFocus && !waitingForClick;
+        else if (!InPlay) waitingForClick = false;
+        else if (waitingForClick && input.GetMouseButtonDown(MouseButton.Left) && !OverHudButton(input)) waitingForClick = false;
+        input.PointerCaptureRequested = InPlay && input.HasFocus && !waitingForClick && !PointerFreed;
 
         var mouse = input.PointerCaptured && InPlay ? input.RawMouseDelta : Vector2.Zero;
         if (settings.InvertMouseY) mouse.Y = -mouse.Y;
@@ -139,6 +162,55 @@ public sealed class DesktopControls : Component
         PauseKeyPressed = InPlay && actions.Pressed(ControlActions.Pause);
         if (UseKeyPressed) Raise(UsePressed, nameof(UsePressed));
         if (PauseKeyPressed) Raise(PauseRequested, nameof(PauseRequested));
+    }
+
+    // The pointer rests on a button (the HUD's gear or pause, a use button), not on the view or a stick.
+    private bool OverHudButton(InputState input)
+    {
+        if (!World.Ui.HitTestTop(input.MousePosition, out var hit)) return false;
+        for (var t = hit.SceneObject.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Control>() is not null || t.SceneObject.GetComponent<Game.UI.GameButton>() is not null) return true;
+        return false;
+    }
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
+    private static readonly GamepadAxis[] Sticks = [GamepadAxis.LeftX, GamepadAxis.LeftY, GamepadAxis.RightX, GamepadAxis.RightY];
+
+    private void NoteDevice(InputState input, float deadZone)
+    {
+        if (input.TouchCount > 0)
+        {
+            LastDevice = InputDevice.Touch;
+            return;
+        }
+        if (input.HasGamepad)
+        {
+            foreach (var b in AllButtons)
+            {
+                if (!input.GetGamepadButton(b)) continue;
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+            foreach (var a in Sticks)
+            {
+                if (!(MathF.Abs(input.GetGamepadAxis(a)) > MathF.Max(deadZone, 0.3f))) continue;
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        }
+        if (input.RawMouseDelta != Vector2.Zero || input.MouseDelta != Vector2.Zero
+            || input.GetMouseButton(MouseButton.Left) || input.GetMouseButton(MouseButton.Right))
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+            return;
+        }
+        foreach (var k in AllKeys)
+        {
+            if (!input.GetKey(k)) continue;
+            LastDevice = InputDevice.KeyboardMouse;
+            return;
+        }
     }
 
     private void Steer(JoystickBase? stick, Vector2 deflection)

@@ -110,4 +110,24 @@ public sealed class MonsterSoundTests : IDisposable
         }
         Assert.Equal(1 + (int)(60 * 5 * MonsterYard.Dt / MonsterSting.Cooldown), sting.StingsPlayed);
     }
+
+    [Theory]
+    [InlineData(-6f, 0f, -1)]
+    [InlineData(6f, 0f, 1)]
+    [InlineData(0f, 6f, 0)]
+    public void The_sting_and_the_steps_come_from_the_monster_s_side(float x, float z, int side)
+    {
+        yard.WithSound();
+        var monster = yard.AddMonster(new Vector3(x, 0f, z));
+        yard.Step(); // the player faces +z from the origin; the monster starts its chase at once
+        var sting = yard.World.Audio.Sources.Single(s => s.Clip?.Name == MonsterSting.StingPath);
+        var steps = monster.GetComponent<MonsterFootsteps>()!;
+        int played = steps.StepsPlayed;
+        while (steps.StepsPlayed == played) yard.Step();
+        foreach (float pan in new[] { sting.Pan, steps.LastStepPan })
+        {
+            if (side == 0) Assert.InRange(pan, -0.1f, 0.1f);
+            else Assert.InRange(pan * side, 0.5f, MonsterHearing.MaxPan);
+        }
+    }
 }
