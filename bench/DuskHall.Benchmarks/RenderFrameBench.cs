@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using DuskHall.Desktop.Platform;
 using DuskHall.Desktop.Platform.Render3D;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Scenes;
@@ -89,14 +90,15 @@ internal static unsafe class RenderFrameBench
     /// draws of the frame just drawn replayed straight through rlgl, and optionally a third frame,
     /// interleaved so a change of machine load weighs on all of them alike.
     /// </summary>
-    internal static (Timing Engine, Timing Limit, Timing? Extra) Compare(SceneRenderer renderer, LitShader shader, World world, Action step, int frames, Action? extra = null)
+    internal static (Timing Engine, Timing Limit, Timing? Extra) Compare(SceneRenderer renderer, LitShader shader, World world, Action step, int frames, Action? extra = null, ScaledView? view = null)
     {
         void EngineFrame()
         {
             step();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            renderer.Draw(world);
+            if (view is null) renderer.Draw(world);
+            else view.Draw(world, renderer);
             Raylib.EndDrawing();
         }
 
@@ -115,7 +117,9 @@ internal static unsafe class RenderFrameBench
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
+            view?.Begin(world);
             Replay(shader, uniforms, draws.AsSpan(0, drawCount));
+            view?.End();
             Raylib.EndDrawing();
         }
 

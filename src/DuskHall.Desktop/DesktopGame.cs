@@ -95,12 +95,15 @@ internal static class DesktopGame
         int frame = 0;
         var drawList = new UiDrawList();
         var hostKeys = new HostKeys();
+        var window = new WindowOptions(world);
+        using var view = new ScaledView();
         int trimAt = -1;
         world.Scenes.SceneLoaded += _ => trimAt = frame + TrimDelayFrames;
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
         {
             // Fullscreen is a borderless window over the whole monitor at its own resolution.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) WindowOptions.ToggleFullscreen(world);
+            window.Apply(world);
             var size = ScreenSize();
             // The UI lays itself out again for the new size in this frame's step.
             if (size != world.ScreenSize) world.Log.Debug($"Window: now {size.X}x{size.Y}");
@@ -121,7 +124,7 @@ internal static class DesktopGame
             bool lastFrame = options.Frames > 0 && frame >= options.Frames;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
-            scene3d.Draw(world);
+            view.Draw(world, scene3d);
             ui.Draw(drawList);
             if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
                 world.Log.Debug($"Screenshot saved to {shot}");

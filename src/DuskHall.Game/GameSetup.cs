@@ -29,6 +29,7 @@ public static class GameSetup
         world.Scenes.Add(new SceneDefinition(LevelPlay.Monsters.MonsterPreview.Name, LevelPlay.Monsters.MonsterPreview.Build));
         world.Scenes.Add(new SceneDefinition(Content.PanelPreview.Name, Content.PanelPreview.Build));
         LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
+        LevelPlay.Sticks.ControlSettings.Of(world);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
         Content.Pictures.PictureLibrary.Register(world.Resources);

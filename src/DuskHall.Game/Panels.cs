@@ -22,6 +22,7 @@ public static class Panels
         PanelEntry.Of<LevelPanel>(LevelPanel.Build),
         PanelEntry.Of<UnlockPanel>(UnlockPanel.Build),
         PanelEntry.Of<SettingPanel>(SettingPanel.Build),
+        PanelEntry.Of<OptionsPanel>(OptionsPanel.Build),
         PanelEntry.Of<MsgPanel>(MsgPanel.Build),
         PanelEntry.Of<TipsPanel>(TipsPanel.Build),
         PanelEntry.Of<ExitPanel>(ExitPanel.Build),

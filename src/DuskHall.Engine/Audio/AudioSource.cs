@@ -50,8 +50,11 @@ public sealed class AudioSource : Component
     /// <summary>Raised by each <see cref="Play"/>, so a renderer knows to restart its voice.</summary>
     public int PlayCount { get; private set; }
 
-    /// <summary>Volume as heard: own volume × listener volume, or 0 when muted.</summary>
-    public float EffectiveVolume => Mute ? 0f : volume * World.Audio.ListenerVolume;
+    /// <summary>The group whose player level scales this source; effects unless set.</summary>
+    public AudioMix Mix { get; set; }
+
+    /// <summary>Volume as heard: own volume × listener, master and group volumes, or 0 when muted.</summary>
+    public float EffectiveVolume => Mute ? 0f : volume * World.Audio.Gain(Mix);
 
     /// <summary>Plays the clip from the start.</summary>
     public void Play()

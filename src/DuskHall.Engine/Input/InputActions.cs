@@ -110,6 +110,78 @@ public sealed class InputActions
         }
     }
 
+    /// <summary>
+    /// Binds the key, mouse button or gamepad button <paramref name="name"/> (a settings-file name)
+    /// to <paramref name="action"/> in place of its first binding of the same kind (keyboard and
+    /// mouse, or gamepad); its other bindings stay. An action that held the binding before gives it
+    /// up and takes the replaced one instead, so no binding is lost and none is doubled. Returns
+    /// that other action, or null when there was no conflict.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="name"/> is not a key or button name, or names an axis.</exception>
+    public string? Rebind(string action, string name)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(action);
+        var probe = (keys: new List<Key>(), mouse: new List<MouseButton>(), pads: new List<GamepadButton>(), axes: new List<(GamepadAxis, bool)>());
+        if (!Parse(name, probe.keys, probe.mouse, probe.pads, probe.axes) || probe.axes.Count > 0)
+            throw new ArgumentException($"'{name}' is not a key, mouse button or gamepad button", nameof(name));
+        string wanted = probe.keys.Count > 0 ? probe.keys[0].ToString() : probe.mouse.Count > 0 ? MousePrefix + probe.mouse[0] : PadPrefix + probe.pads[0];
+        bool pad = probe.pads.Count > 0;
+        var mine = NamesOf(action).ToList();
+        if (mine.Contains(wanted)) return null;
+        int slot = mine.FindIndex(n => IsPadButton(n) == pad && !IsAxis(n));
+        string? replaced = slot >= 0 ? mine[slot] : null;
+        if (slot >= 0) mine[slot] = wanted;
+        else mine.Add(wanted);
+
+        string? other = null;
+        foreach (var a in order.ToList())
+        {
+            if (a == action) continue;
+            var theirs = NamesOf(a).ToList();
+            int at = theirs.IndexOf(wanted);
+            if (at < 0) continue;
+            other ??= a;
+            if (replaced is not null && !theirs.Contains(replaced)) theirs[at] = replaced;
+            else theirs.RemoveAt(at);
+            Set(a, theirs);
+        }
+        Set(action, mine);
+        return other;
+    }
+
+    /// <summary>Forgets every binding and action, so the defaults can be registered again from scratch.</summary>
+    public void Clear()
+    {
+        keyBindings.Clear();
+        buttonBindings.Clear();
+        padBindings.Clear();
+        axisBindings.Clear();
+        order.Clear();
+    }
+
+    private static bool IsAxis(string name)
+    {
+        var n = name.TrimStart('-');
+        return n.StartsWith(PadPrefix, StringComparison.Ordinal) && Enum.TryParse<GamepadAxis>(n[PadPrefix.Length..], out _);
+    }
+
+    private static bool IsPadButton(string name) => name.StartsWith(PadPrefix, StringComparison.Ordinal) && !IsAxis(name);
+
+    // Replaces all of an action's bindings with names already known to parse.
+    private void Set(string action, List<string> names)
+    {
+        var keys = new List<Key>();
+        var mouse = new List<MouseButton>();
+        var pads = new List<GamepadButton>();
+        var axes = new List<(GamepadAxis, bool)>();
+        foreach (var n in names) Parse(n, keys, mouse, pads, axes);
+        Note(action);
+        keyBindings[action] = keys;
+        buttonBindings[action] = mouse;
+        padBindings[action] = pads;
+        axisBindings[action] = axes;
+    }
+
     private static bool Parse(string? name, List<Key> keys, List<MouseButton> mouse, List<GamepadButton> pads, List<(GamepadAxis, bool)> axes)
     {
         if (string.IsNullOrWhiteSpace(name)) return false;

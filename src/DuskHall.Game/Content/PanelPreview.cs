@@ -57,6 +57,9 @@ public static class PanelPreview
             case LevelPanel levels when number > 1:
                 levels.CallLater(0.05f, () => { for (int i = 1; i < number; i++) levels.PageNext(); });
                 break;
+            case OptionsPanel options when number > 1:
+                options.CallLater(0.05f, () => options.ShowTab(number - 1));
+                break;
             case TipsPanel tips:
                 tips.UpdateContext(number == 0 ? 1 : number, number == TipsPanel.StaminaType ? 5 : 200, null);
                 break;

@@ -104,6 +104,7 @@ public static class GameLevel
         dot.OutlineWidth = 2f;
         var aim = cross.SceneObject.AddComponent<Aim>();
         aim.aim = dot;
+        cross.SceneObject.AddComponent<ViewOptions>().crosshair = cross;
 
         var plate = Rect("Caption", hud, new Vector2(0f, -250f), new Vector2(1200f, 70f));
         Paint(plate, Color.FromBytes(0, 0, 0, 170), 12f);

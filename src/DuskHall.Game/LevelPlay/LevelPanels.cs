@@ -47,14 +47,6 @@ public static class LevelPanels
     public static bool IsInFront(BasePanel panel, Type? besides = null)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        var root = panel.Transform.Parent;
-        if (root is null) return true;
-        for (int i = root.ChildCount - 1; i >= 0; i--)
-        {
-            var child = root.GetChild(i).SceneObject;
-            if (child == panel.SceneObject) return true;
-            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false } over && over.GetType() != besides) return false;
-        }
-        return true;
+        return panel.IsInFront(besides);
     }
 }

@@ -5,6 +5,8 @@ using DuskHall.Engine.Maths;
 using DuskHall.Engine.Physics;
 using DuskHall.Engine.Rendering;
 
+using DuskHall.Game.Shell;
+
 namespace DuskHall.Game.LevelPlay;
 
 /// <summary>
@@ -47,7 +49,8 @@ public static class PlayerRig
         var eye = Child(neck, "Camera", Vector3.Zero);
         eye.Tag = Camera.MainCameraTag;
         var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = 68f;
+        camera.FieldOfView = GameOptions.FieldOfView.Default;
+        eye.AddComponent<ViewOptions>().camera = camera;
         camera.NearClip = 0.05f;
         camera.FarClip = 60f;
         RenderSettings.Of(body.World).MainCamera = camera;

@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
+using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.LevelPlay;
@@ -14,7 +15,7 @@ namespace DuskHall.Game.LevelPlay;
 public sealed class SoundCaptions : Component
 {
     /// <summary>The preference that turns captions on (1) or off (0, the default).</summary>
-    public const string PrefKey = "captions";
+    public const string PrefKey = GameOptions.CaptionsKey;
 
     /// <summary>Seconds of real time a caption stays up.</summary>
     public const float ShowSeconds = 3f;

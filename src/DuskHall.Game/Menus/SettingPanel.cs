@@ -35,6 +35,9 @@ public sealed class SettingPanel : BasePanel
     /// <summary>Shown while sound is on; switches all audio off.</summary>
     public Button? soundCloseBtn { get; set; }
 
+    /// <summary>Opens the options screen.</summary>
+    public Button? optionsBtn { get; set; }
+
     /// <summary>Opens the exit flow.</summary>
     public Button? exitBtn { get; set; }
 
@@ -50,6 +53,7 @@ public sealed class SettingPanel : BasePanel
         ClientIdeSystem.Control(ClientIde.ChannelInfo, (ChannelObj channel) => ApplyChannel(channel));
         OnClick(closeBtn, () => UIManager.Instance.HidePanel<SettingPanel>());
         OnClick(exitBtn, () => UIManager.Instance.GetPanel<ExitPanel>()?.ShowPanel());
+        OnClick(optionsBtn, () => UIManager.Instance.ShowPanel<OptionsPanel>());
         OnClick(logoutBtn, () => UIManager.Instance.ShowPanel<LogoutPanel>());
         musicOpenBtn?.OnClick.AddListener(() => SwitchAudio(on: true, musicOpenBtn, musicCloseBtn));
         musicCloseBtn?.OnClick.AddListener(() => SwitchAudio(on: false, musicOpenBtn, musicCloseBtn));
@@ -124,20 +128,21 @@ public sealed class SettingPanel : BasePanel
     internal static SceneObject Build()
     {
         var panel = UiResources.BuildPanel<SettingPanel>();
-        var window = Window(panel, new Vector2(1080f, 820f), ("设置", "Settings"));
+        var window = Window(panel, new Vector2(1080f, 940f), ("设置", "Settings"));
         panel.closeBtn = CloseButton(window);
 
-        (panel.musicOpenBtn, panel.musicCloseBtn) = AudioPair(window, "Music", new Vector2(0f, 170f), MenuIcons.Note, "音乐", "Music");
-        (panel.soundOpenBtn, panel.soundCloseBtn) = AudioPair(window, "Sound", new Vector2(0f, 30f), MenuIcons.Speaker, "音效", "Sound");
+        (panel.musicOpenBtn, panel.musicCloseBtn) = AudioPair(window, "Music", new Vector2(0f, 220f), MenuIcons.Note, "音乐", "Music");
+        (panel.soundOpenBtn, panel.soundCloseBtn) = AudioPair(window, "Sound", new Vector2(0f, 85f), MenuIcons.Speaker, "音效", "Sound");
+        panel.optionsBtn = Button(window, "Options", new Vector2(0f, -40f), new Vector2(720f, 100f), ("选项:画面、声音、操作、辅助、语言", "Options: picture, sound, controls, language"), fontSize: 34f);
 
-        panel.email = Label(window, "Email", new Vector2(0f, -90f), new Vector2(900f, 50f), "", 30f, Theme.TextDim);
+        panel.email = Label(window, "Email", new Vector2(0f, -150f), new Vector2(900f, 50f), "", 30f, Theme.TextDim);
         panel.email.SceneObject.SetActive(false);
 
-        panel.exitBtn = Button(window, "Exit", new Vector2(0f, -230f), new Vector2(360f, 100f), ("退出游戏", "Quit game"), fill: Theme.Accent);
-        panel.logoutBtn = Button(window, "Logout", new Vector2(200f, -230f), new Vector2(360f, 100f), ("退出登录", "Log out"));
+        panel.exitBtn = Button(window, "Exit", new Vector2(0f, -275f), new Vector2(360f, 100f), ("退出游戏", "Quit game"), fill: Theme.Accent);
+        panel.logoutBtn = Button(window, "Logout", new Vector2(200f, -275f), new Vector2(360f, 100f), ("退出登录", "Log out"));
         panel.logoutBtn.SceneObject.SetActive(false);
-        Feedback(panel.exitBtn, panel.logoutBtn);
-        Label(window, "Version", new Vector2(0f, -345f), new Vector2(900f, 40f),
+        Feedback(panel.optionsBtn, panel.exitBtn, panel.logoutBtn);
+        Label(window, "Version", new Vector2(0f, -395f), new Vector2(900f, 40f),
             ("暮色大厅 · 关灯后别回头", "DuskHall · Don't look back when the lights go out"), 24f, Theme.TextDim.WithAlpha(0.7f));
         return panel.SceneObject;
     }

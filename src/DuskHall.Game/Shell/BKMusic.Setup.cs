@@ -39,6 +39,7 @@ public sealed partial class BKMusic
             var bgm = Child(root, "BGM").AddComponent<AudioSource>();
             bgm.Clip = musicClip;
             bgm.Loop = true;
+            bgm.Mix = AudioMix.Music;
             bgm.PlayOnStart = musicClip is not null;
             music.bgmSource = bgm;
 

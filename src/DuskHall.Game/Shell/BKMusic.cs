@@ -92,6 +92,7 @@ public sealed partial class BKMusic : Component
             return;
         }
         source.Volume = BrawnManager.Instance.MusicValue;
+        source.Mix = AudioMix.Music;
         source.Mute = false;
         source.Clip = clip;
         source.Play();
@@ -272,7 +273,9 @@ public sealed partial class BKMusic : Component
             World.Log.Warning($"BKMusic on '{Name}' is inactive and cannot wait for voice lines; the voice chain does not start");
             return null;
         }
-        return MakeTempSound(clip, loop: false).SceneObject;
+        var line = MakeTempSound(clip, loop: false);
+        line.Mix = AudioMix.Voice;
+        return line.SceneObject;
     }
 
     private AudioClip? LoadClip(string? res, string what)

@@ -68,6 +68,23 @@ public abstract class BasePanel : Component
     /// <summary>True while a fade-out runs that has not reached its end.</summary>
     public bool IsFadingOut => fadingOut;
 
+    /// <summary>
+    /// True when no panel shown over this one (and not closing) covers it, so it takes the keys
+    /// (the stamina offer over the pause, say); panels of the type <paramref name="besides"/> do not count as covering.
+    /// </summary>
+    public bool IsInFront(Type? besides = null)
+    {
+        var root = Transform.Parent;
+        if (root is null) return true;
+        for (int i = root.ChildCount - 1; i >= 0; i--)
+        {
+            var child = root.GetChild(i).SceneObject;
+            if (child == SceneObject) return true;
+            if (child.ActiveSelf && child.GetComponent<BasePanel>() is { IsFadingOut: false } over && over.GetType() != besides) return false;
+        }
+        return true;
+    }
+
     /// <summary>Wires the panel's controls; runs once per panel object, on its first frame.</summary>
     public abstract void Init();
 

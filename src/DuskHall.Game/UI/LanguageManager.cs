@@ -2,6 +2,8 @@ using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Game.Host.Hooks;
 
+using DuskHall.Game.Shell;
+
 namespace DuskHall.Game.UI;
 
 /// <summary>
@@ -51,6 +53,18 @@ public sealed class LanguageManager : Component
         world.Log.Debug(language + AppliedLineSuffix);
         foreach (var image in world.FindComponents<LanguageImageComponent>(includeInactive: true)) image.ChangLanguage(language);
         foreach (var text in world.FindComponents<LanguageTextComponent>(includeInactive: true)) text.ChangLanguage(language);
+    }
+
+    /// <summary>
+    /// The player's choice from the options: stored for the next start (where a language given on
+    /// the command line still wins) and applied at once to every text and picture there is.
+    /// </summary>
+    public static void Choose(Language language)
+    {
+        if (World.CurrentOrNull is not { } world) return;
+        GameOptions.Of(world).Language = language == Language.Chinese ? "zh" : "en";
+        mLanguage = language;
+        ChangLanguge();
     }
 
     /// <summary>The scene-load hook: applies the language to the new scene's texts and pictures.</summary>
@@ -107,7 +121,7 @@ public sealed class LanguageManager : Component
             Transform.SetParent(null);
         }
         World.KeepAcrossScenes(SceneObject);
-        mLanguage = Override ?? DeviceLanguage();
+        mLanguage = Override ?? ParseCode(GameOptions.Of(World).Language) ?? DeviceLanguage();
         World.SetService<IGameLanguage>(new CurrentLanguage());
         World.Scenes.SceneLoaded += loadedEve;
     }

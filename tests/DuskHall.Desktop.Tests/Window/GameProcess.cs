@@ -36,6 +36,17 @@ internal static class GameProcess
 
     public static GameRun Run(string name, params string[] args) => Run(name, null, args);
 
+    /// <summary>
+    /// The arguments with a preference file of the brightness curve at 1, so a test judges the
+    /// 3D look as the shader lights it, before the player's brightness lifts the dark.
+    /// </summary>
+    public static string[] AtPlainBrightness(string name, params string[] args)
+    {
+        var prefs = Path.Combine(ArtifactsFolder, name + "-prefs.json");
+        File.WriteAllText(prefs, """{"version": 1, "values": {"optionBrightness": {"f": 1}}}""");
+        return [.. args, "--prefs", prefs];
+    }
+
     public static GameRun Run(string name, Action<Process>? whileRunning, params string[] args)
     {
         var home = Directory.CreateTempSubdirectory("duskhall-home-").FullName;

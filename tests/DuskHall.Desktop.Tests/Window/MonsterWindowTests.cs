@@ -13,7 +13,7 @@ public sealed class MonsterWindowTests
     [InlineData(6, "MonsterOne", "idle")]
     public void The_monster_stands_dark_against_the_lit_room_with_its_eyes_glowing(int seed, string monster, string clip)
     {
-        var run = GameProcess.Run($"monster-{seed}", "--scene", "MonsterPreview", "--frames", "90", "--fixed-step", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--size", "1280x720");
+        var run = GameProcess.Run($"monster-{seed}", GameProcess.AtPlainBrightness($"monster-{seed}", "--scene", "MonsterPreview", "--frames", "90", "--fixed-step", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--size", "1280x720"));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}. Output:\n{run.Output}");
         Assert.Contains($"MonsterPreview: {monster} playing \"{clip}\"", run.Output);

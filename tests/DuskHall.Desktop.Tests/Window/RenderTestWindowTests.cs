@@ -9,7 +9,7 @@ public sealed class RenderTestWindowTests
     [DisplayFact]
     public void The_corridor_is_dark_and_foggy_with_the_torch_pool_the_exit_sign_and_the_page_showing()
     {
-        var run = GameProcess.Run("render-test", "--scene", "RenderTest", "--frames", "30", "--fixed-step", "--seed", "1", "--size", "1280x720");
+        var run = GameProcess.Run("render-test", GameProcess.AtPlainBrightness("render-test", "--scene", "RenderTest", "--frames", "30", "--fixed-step", "--seed", "1", "--size", "1280x720"));
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}. Output:\n{run.Output}");
         Assert.DoesNotContain("shader did not compile", run.Output);

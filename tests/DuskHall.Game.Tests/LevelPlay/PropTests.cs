@@ -244,4 +244,22 @@ public sealed class PropTests : IDisposable
         }
         return levels;
     }
+
+    [Fact]
+    public void With_reduced_flicker_a_lamp_holds_steady_and_dips_smoothly_instead_of_stuttering()
+    {
+        var light = new SceneObject("Lamp").AddComponent(new Light());
+        light.SceneObject.AddComponent(new FlickerLight { Light = light, BaseIntensity = 2f, MeanGap = 2f, Steady = true });
+        var levels = new List<float>();
+        for (int i = 0; i < 240; i++)
+        {
+            Step();
+            levels.Add(light.Intensity / 2f);
+        }
+        Assert.All(levels, l => Assert.True(Math.Abs(l - 0.9f) < 1e-4f || Math.Abs(l - 0.9f * FlickerLight.SteadyDip) < 1e-4f, $"level {l}"));
+        Assert.Contains(levels, l => l < 0.5f);
+        // A dip lasts: no frame-to-frame on and off.
+        int changes = levels.Zip(levels.Skip(1)).Count(p => Math.Abs(p.First - p.Second) > 1e-4f);
+        Assert.True(changes <= levels.Count(l => l < 0.5f), $"{changes} changes");
+    }
 }

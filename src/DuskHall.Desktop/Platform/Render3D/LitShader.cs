@@ -6,7 +6,6 @@ namespace DuskHall.Desktop.Platform.Render3D;
 /// <summary>The lit programme on the GPU and its uniform slots; the setters write the bound programme.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const int Vec2 = (int)ShaderUniformDataType.Vec2;
     private const int Vec3 = (int)ShaderUniformDataType.Vec3;
     private const int Vec4 = (int)ShaderUniformDataType.Vec4;
     private const int Int = (int)ShaderUniformDataType.Int;
@@ -63,14 +62,14 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.SetUniform(texture0, &unit, Int, 1);
     }
 
-    public void SetFrame(Vector3 eye, Vector3 ambientLinear, Vector4 fog, Vector3 fogLinear, Vector4 screenValues, Vector2 filmValues)
+    public void SetFrame(Vector3 eye, Vector3 ambientLinear, Vector4 fog, Vector3 fogLinear, Vector4 screenValues, Vector3 filmValues)
     {
         Rlgl.SetUniform(viewPos, &eye, Vec3, 1);
         Rlgl.SetUniform(ambient, &ambientLinear, Vec3, 1);
         Rlgl.SetUniform(fogParams, &fog, Vec4, 1);
         Rlgl.SetUniform(fogColor, &fogLinear, Vec3, 1);
         Rlgl.SetUniform(screen, &screenValues, Vec4, 1);
-        Rlgl.SetUniform(film, &filmValues, Vec2, 1);
+        Rlgl.SetUniform(film, &filmValues, Vec3, 1);
     }
 
     public void SetMaterial(Vector4 color, Vector4 uv, Vector3 glow, Vector4 surfaceValues)

@@ -65,7 +65,7 @@ internal static class LitShaderSource
         uniform vec4 fogParams;     // x mode (0 none, 1 linear, 2 exp2), y start, z end, w density
         uniform vec3 fogColor;      // linear
         uniform vec4 screen;        // xy size in pixels, z time, w exposure
-        uniform vec2 film;          // x grain, y vignette
+        uniform vec3 film;          // x grain, y vignette, z the exponent from linear light to the screen (0.5: plain)
 
         out vec4 finalColor;
 
@@ -159,7 +159,8 @@ internal static class LitShaderSource
             float r2 = dot(q, q);
             color *= 1.0 - film.y * clamp(r2 * 2.2 - 0.05, 0.0, 1.0);
 
-            color = sqrt(max(color, vec3(0.0)));
+            // The brightness curve rides on the way out; at plain brightness the cheaper square root.
+            color = film.z == 0.5 ? sqrt(max(color, vec3(0.0))) : pow(max(color, vec3(0.0)), vec3(film.z));
             float grain = hash(gl_FragCoord.xy + vec2(fract(screen.z * 7.13) * 517.0, fract(screen.z * 3.71) * 293.0)) - 0.5;
             color += grain * (film.x * 0.16 + 1.5 / 255.0);
             finalColor = vec4(color, alpha);

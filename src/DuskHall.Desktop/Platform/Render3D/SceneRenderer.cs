@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Rendering;
+using DuskHall.Game.Shell;
 using Raylib_cs;
 using Material = DuskHall.Engine.Rendering.Material;
 using Color = Raylib_cs.Color;
@@ -50,7 +51,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public FrameUniforms Frame { get; private set; }
 
     /// <summary>Draws the world's 3D view; false when there was nothing to draw (no camera, no shader).</summary>
-    public bool Draw(World world)
+    public bool Draw(World world) => Draw(world, world.ScreenSize);
+
+    /// <summary>
+    /// Draws the world's 3D view into a target of <paramref name="target"/> pixels (the window, or
+    /// a smaller picture scaled up to it), through the player's brightness curve.
+    /// </summary>
+    public bool Draw(World world, Vector2 target)
     {
         frame++;
         drawCount = 0;
@@ -59,8 +66,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!list.Build(world)) return false;
             var settings = list.Settings!;
-            Raylib.ClearBackground(ToRaylib(settings.ClearColor));
-            Frame = FrameUniformsOf(world, settings, list.CameraPosition);
+            float gamma = GameOptions.Of(world).Get(GameOptions.Brightness);
+            var clear = settings.ClearColor;
+            Raylib.ClearBackground(ToRaylib(new EngineColor(GameOptions.Curve(clear.R, gamma), GameOptions.Curve(clear.G, gamma), GameOptions.Curve(clear.B, gamma), 1f)));
+            Frame = FrameUniformsOf(world, settings, list.CameraPosition, target, gamma);
             Prepare();
             Submit(shader, Frame, Draws);
             return true;
@@ -199,17 +208,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         drawCount = items.Length;
     }
 
-    private static FrameUniforms FrameUniformsOf(World world, RenderSettings settings, Vector3 eye)
+    private static FrameUniforms FrameUniformsOf(World world, RenderSettings settings, Vector3 eye, Vector2 size, float gamma)
     {
         float mode = settings.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential2 => 2f, _ => 0f };
-        var size = world.ScreenSize;
         return new FrameUniforms(
             eye,
             Linear(settings.AmbientColor),
             new Vector4(mode, settings.FogStart, settings.FogEnd, settings.FogDensity),
             Linear(settings.FogColor),
             new Vector4(size.X, size.Y, (float)(world.Time.RealTime % 1000.0), settings.Exposure),
-            new Vector2(settings.FilmGrain, settings.Vignette));
+            // Linear light to the screen is a square root; the brightness curve raises that to 1 / gamma.
+            new Vector3(settings.FilmGrain, settings.Vignette, 0.5f / gamma));
     }
 
     private static Matrix4x4 NormalMatrix(in Matrix4x4 model)
@@ -230,4 +239,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
 }
 
 /// <summary>The uniform values shared by every draw of a frame.</summary>
-internal readonly record struct FrameUniforms(Vector3 Eye, Vector3 Ambient, Vector4 Fog, Vector3 FogColor, Vector4 Screen, Vector2 Film);
+internal readonly record struct FrameUniforms(Vector3 Eye, Vector3 Ambient, Vector4 Fog, Vector3 FogColor, Vector4 Screen, Vector3 Film);

@@ -8,13 +8,20 @@ namespace DuskHall.Game.Content.Lights;
 /// A failing lamp: its light wavers around <see cref="BaseIntensity"/> and now and then stutters
 /// out for a moment, off and on a few times; the bulb's glow (and, when asked, its colour)
 /// follows. Every random draw comes from the world's seeded source, so a seeded run flickers the
-/// same way.
+/// same way. A <see cref="Steady"/> lamp does not waver, and each stutter is one steady dip to
+/// <see cref="SteadyDip"/> of its light (for players who cannot take flicker).
 /// </summary>
 public sealed class FlickerLight : Component
 {
     private float outage;
     private float nextOutage;
     private float wobblePhase;
+
+    /// <summary>The share of its light a steady lamp keeps through a stutter.</summary>
+    public const float SteadyDip = 0.5f;
+
+    /// <summary>True: no wavering, and a stutter is a steady dip instead of flashes.</summary>
+    public bool Steady { get; set; }
 
     /// <summary>The light that flickers; the one on the same object when left empty.</summary>
     public Light? Light { get; set; }
@@ -50,12 +57,14 @@ public sealed class FlickerLight : Component
     {
         float dt = World.Time.DeltaTime;
         wobblePhase += dt;
-        float wobble = 0.9f + 0.06f * MathF.Sin(wobblePhase * 7.3f) + 0.04f * MathF.Sin(wobblePhase * 23.1f);
+        float wobble = Steady ? 0.9f : 0.9f + 0.06f * MathF.Sin(wobblePhase * 7.3f) + 0.04f * MathF.Sin(wobblePhase * 23.1f);
         if (outage > 0f)
         {
             outage -= dt;
-            // A stutter: the filament drops out and catches again.
-            wobble *= World.Random.Value < 0.6f ? 0.05f : 0.7f;
+            // A stutter: the filament drops out and catches again. The draw is made either way, so
+            // a seeded run draws the same numbers with the lamps steady.
+            float draw = World.Random.Value;
+            wobble *= Steady ? SteadyDip : draw < 0.6f ? 0.05f : 0.7f;
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using DuskHall.Engine.Core;
+using DuskHall.Game.Shell;
 
 namespace DuskHall.Game.LevelPlay.Sticks;
 
@@ -20,7 +21,7 @@ namespace DuskHall.Game.LevelPlay.Sticks;
 /// file is written with the defaults, so there is one to edit; an existing file is never
 /// overwritten.
 /// </summary>
-public sealed class ControlSettings
+public sealed class ControlSettings : IControlOptions
 {
     /// <summary>The settings file's name, beside the preference file.</summary>
     public const string FileName = "controls.json";
@@ -39,6 +40,10 @@ public sealed class ControlSettings
 
     private float mouseSensitivity = DefaultMouseSensitivity;
     private float gamepadDeadZone = DefaultGamepadDeadZone;
+    private World? world;
+    private string? filePath;
+    // Set when the file holds something we could not read: it is the player's, and stays as it is.
+    private bool keepFile;
 
     /// <summary>Degrees the view turns per pixel of mouse movement, the same at any frame rate; above 0, at most <see cref="MaxMouseSensitivity"/>.</summary>
     public float MouseSensitivity
@@ -61,11 +66,97 @@ public sealed class ControlSettings
             : throw new ArgumentOutOfRangeException(nameof(value), value, $"Gamepad dead zone must be between 0 and {MaxGamepadDeadZone}");
     }
 
+    /// <summary>True: a press of the run key starts running and the next stops it; false (the default): run while held.</summary>
+    public bool RunToggle { get; set; }
+
     /// <summary>When the on-screen sticks show: "automatic" (while touch is used, the default), "always" or "never".</summary>
     public TouchSticksMode TouchSticks { get; set; } = TouchSticksMode.Automatic;
 
     /// <summary>The world's settings, made with the defaults on first use.</summary>
-    public static ControlSettings Of(World world) => world.GetOrAddService(() => new ControlSettings());
+    public static ControlSettings Of(World world)
+    {
+        var settings = world.GetOrAddService(() => new ControlSettings { world = world });
+        if (world.GetService<IControlOptions>() is null) world.SetService<IControlOptions>(settings);
+        return settings;
+    }
+
+    float IControlOptions.MouseSensitivity
+    {
+        get => mouseSensitivity;
+        set => mouseSensitivity = GameOptions.MouseSensitivity.Clamp(value);
+    }
+
+    float IControlOptions.GamepadDeadZone
+    {
+        get => gamepadDeadZone;
+        set => gamepadDeadZone = GameOptions.GamepadDeadZone.Clamp(value);
+    }
+
+    /// <summary>The actions a player may bind again: the moves, use, run and pause.</summary>
+    public IReadOnlyList<string> Rebindable { get; } =
+        [ControlActions.MoveUp, ControlActions.MoveDown, ControlActions.MoveLeft, ControlActions.MoveRight, ControlActions.Use, ControlActions.Run, ControlActions.Pause];
+
+    /// <inheritdoc />
+    public IReadOnlyList<string> BindingsOf(string action) => World().Actions.NamesOf(action);
+
+    /// <inheritdoc />
+    public string? Rebind(string action, string bindingName)
+    {
+        var other = World().Actions.Rebind(action, bindingName);
+        World().Log.Debug(other is null
+            ? $"Controls: {action} bound to {bindingName}"
+            : $"Controls: {action} bound to {bindingName}; {other} takes its old binding");
+        return other;
+    }
+
+    /// <inheritdoc />
+    public void RestoreDefaults()
+    {
+        var w = World();
+        mouseSensitivity = DefaultMouseSensitivity;
+        gamepadDeadZone = DefaultGamepadDeadZone;
+        InvertMouseY = false;
+        RunToggle = false;
+        TouchSticks = TouchSticksMode.Automatic;
+        w.Actions.Clear();
+        ControlActions.RegisterDefaults(w.Actions);
+        w.Log.Debug("Controls: back to the defaults");
+    }
+
+    /// <summary>
+    /// Writes the controls to the file they were loaded from, through a temporary file renamed over
+    /// it. A file that could not be read is the player's to mend and is never replaced: the changes
+    /// then last for this run.
+    /// </summary>
+    public bool Save()
+    {
+        var w = World();
+        if (filePath is null)
+        {
+            w.Log.Debug("Controls: no controls file this run; the changes last until the game closes");
+            return false;
+        }
+        if (keepFile)
+        {
+            w.Log.Warning($"Controls: {filePath} could not be read at start, so it is not replaced; the changes last until the game closes");
+            return false;
+        }
+        var temp = filePath + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, ToJson(w));
+            File.Move(temp, filePath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            w.Log.Warning($"Controls: {filePath} could not be written ({e.Message}); the changes last until the game closes");
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    private World World() => world ?? throw new InvalidOperationException("These control settings belong to no world; make them with ControlSettings.Of");
 
     /// <summary>
     /// Reads <paramref name="path"/> into the world's settings and action table (whose
@@ -76,11 +167,19 @@ public sealed class ControlSettings
     {
         var settings = Of(world);
         var log = world.Log;
+        settings.filePath = path;
+        settings.keepFile = true;
         string json;
         try
         {
+            if (Directory.Exists(path))
+            {
+                log.Warning($"Controls: {path} is a folder, not a settings file; using the default controls");
+                return settings;
+            }
             if (!File.Exists(path))
             {
+                settings.keepFile = false;
                 WriteDefaults(world, settings, path);
                 return settings;
             }
@@ -91,12 +190,12 @@ public sealed class ControlSettings
             log.Warning($"Controls: {path} could not be read ({e.Message}); using the default controls");
             return settings;
         }
-        settings.Apply(world, json, path);
+        settings.keepFile = !settings.Apply(world, json, path);
         return settings;
     }
 
-    /// <summary>Applies the text of a settings file; <paramref name="source"/> names it in log lines.</summary>
-    public void Apply(World world, string json, string source)
+    /// <summary>Applies the text of a settings file; <paramref name="source"/> names it in log lines. False when it could not be read as a whole.</summary>
+    public bool Apply(World world, string json, string source)
     {
         var log = world.Log;
         JsonDocument document;
@@ -104,7 +203,7 @@ public sealed class ControlSettings
         catch (JsonException e)
         {
             log.Warning($"Controls: {source} is not valid JSON ({e.Message}); using the default controls");
-            return;
+            return false;
         }
         using (document)
         {
@@ -112,7 +211,7 @@ public sealed class ControlSettings
             if (root.ValueKind != JsonValueKind.Object)
             {
                 log.Warning($"Controls: {source} must hold one JSON object; using the default controls");
-                return;
+                return false;
             }
             foreach (var property in root.EnumerateObject())
             {
@@ -140,6 +239,10 @@ public sealed class ControlSettings
                         if (property.Value.ValueKind == JsonValueKind.String && ParseMode(property.Value.GetString()) is { } mode) TouchSticks = mode;
                         else log.Warning($"Controls: touchSticks {property.Value.GetRawText()} in {source} must be \"automatic\", \"always\" or \"never\"; keeping \"{ModeName(TouchSticks)}\"");
                         break;
+                    case "runToggle":
+                        if (property.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) RunToggle = property.Value.GetBoolean();
+                        else log.Warning($"Controls: runToggle {property.Value.GetRawText()} in {source} must be true or false; keeping {(RunToggle ? "true" : "false")}");
+                        break;
                     case "bindings":
                         ApplyBindings(world, property.Value, source);
                         break;
@@ -149,6 +252,7 @@ public sealed class ControlSettings
                 }
             }
         }
+        return true;
     }
 
     private static TouchSticksMode? ParseMode(string? name) => name?.ToLowerInvariant() switch
@@ -224,6 +328,7 @@ public sealed class ControlSettings
         b.Append("  \"mouseSensitivity\": ").Append(mouseSensitivity.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append(",\n");
         b.Append("  \"invertMouseY\": ").Append(InvertMouseY ? "true" : "false").Append(",\n");
         b.Append("  \"gamepadDeadZone\": ").Append(gamepadDeadZone.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append(",\n");
+        b.Append("  \"runToggle\": ").Append(RunToggle ? "true" : "false").Append(",\n");
         b.Append("  \"touchSticks\": ").Append(Quote(ModeName(TouchSticks))).Append(",\n");
         b.Append("  \"bindings\": {");
         var actions = world.Actions.Actions;

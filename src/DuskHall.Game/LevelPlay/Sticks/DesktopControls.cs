@@ -41,6 +41,7 @@ public sealed class DesktopControls : Component
     private bool listening;
     private bool wasCaptured;
     private bool waitingForClick;
+    private bool runLatched;
 
     /// <summary>The move stick the keys drive; found by the tag "MoveBar" at start when not set.</summary>
     public VariableJoystick? moveStick { get; set; }
@@ -66,7 +67,7 @@ public sealed class DesktopControls : Component
     /// <summary>True in the frame the pause key (or its gamepad button) went down during play.</summary>
     public bool PauseKeyPressed { get; private set; }
 
-    /// <summary>True while the run key is held during play.</summary>
+    /// <summary>True while the run key is held during play, or, with run as a toggle, from one press of it to the next.</summary>
     public bool RunHeld { get; private set; }
 
     /// <summary>What the player used last: keys or the mouse, a gamepad, or a finger. Keyboard and mouse until something else is used.</summary>
@@ -154,7 +155,9 @@ public sealed class DesktopControls : Component
         Steer(moveStick, keys != Vector2.Zero ? keys : padMove);
         Steer(lookStick, padLook);
 
-        RunHeld = InPlay && actions.Held(ControlActions.Run);
+        if (!settings.RunToggle) runLatched = false;
+        else if (InPlay && actions.Pressed(ControlActions.Run)) runLatched = !runLatched;
+        RunHeld = InPlay && (settings.RunToggle ? runLatched : actions.Held(ControlActions.Run));
         UseKeyPressed = InPlay && actions.Pressed(ControlActions.Use);
         PauseKeyPressed = InPlay && actions.Pressed(ControlActions.Pause);
         if (UseKeyPressed) Raise(UsePressed, nameof(UsePressed));
