@@ -71,18 +71,6 @@ internal static class LevelsBench
             var b = plan.CellCenter(cells[rng.Next(cells.Count)]);
             if (Vector3.Distance(a, b) >= across && graph.AreConnected(a, b)) ends.Add((a, b));
         }
-        var path = new NavPath();
-        float longest = 0f;
-        foreach (var (a, b) in ends)
-        {
-            graph.FindPath(a, b, path);
-            longest = MathF.Max(longest, path.Length);
-        }
-        int i = 0;
-        return Bench.Run($"levels: path search across level {LevelPlans.LevelCount} ({plan.Extent.X:0}×{plan.Extent.Y:0} m), walks up to {longest:0} m", "< 0.5 ms, 0 B", () =>
-        {
-            var (a, b) = ends[i++ & 63];
-            graph.FindPath(a, b, path);
-        }, 10_000);
+        return NavigationBench.PathSearches($"levels: path search across level {LevelPlans.LevelCount} ({plan.Extent.X:0}×{plan.Extent.Y:0} m)", graph, ends);
     }
 }

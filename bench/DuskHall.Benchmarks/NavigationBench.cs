@@ -36,6 +36,12 @@ internal static class NavigationBench
             var b = new Vector3(rng.Next(1, 59) + 0.5f, 0, rng.Next(1, 39) + 0.5f);
             if (Vector3.Distance(a, b) >= 30f && graph.AreConnected(a, b)) ends.Add((a, b));
         }
+        return PathSearches("nav: path search, 60×40 m", graph, ends);
+    }
+
+    /// <summary>Searches the 64 pairs of ends in turn; the row's name gets the longest walk among them.</summary>
+    public static BenchResult PathSearches(string name, NavGraph graph, List<(Vector3, Vector3)> ends)
+    {
         var path = new NavPath();
         float longest = 0f;
         foreach (var (a, b) in ends)
@@ -44,7 +50,7 @@ internal static class NavigationBench
             longest = MathF.Max(longest, path.Length);
         }
         int i = 0;
-        return Bench.Run($"nav: path search, 60×40 m, walks up to {longest:0} m", "< 0.5 ms, 0 B", () =>
+        return Bench.Run($"{name}, walks up to {longest:0} m", "< 0.5 ms, 0 B", () =>
         {
             var (a, b) = ends[i++ & 63];
             graph.FindPath(a, b, path);
