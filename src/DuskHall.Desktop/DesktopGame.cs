@@ -85,13 +85,16 @@ internal static class DesktopGame
         double last = 0;
         int frame = 0;
         var drawList = new UiDrawList();
+        var dump = options.UiDumpPath is { } dumpPath ? new UiDump(dumpPath, world.Log) : null;
+        using var signals = new QuitSignals();
+        int quitAt = -1;
         int trimAt = -1;
         world.Scenes.SceneLoaded += _ => trimAt = frame + TrimDelayFrames;
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             world.ScreenSize = ScreenSize();
-            RaylibInput.Poll(world.Input, world.ScreenSize.Y);
+            RaylibInput.Poll(world.Input, world.ScreenSize.Y, world.Log);
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedStep ? 1f / 60f : (float)(now - last);
@@ -103,7 +106,13 @@ internal static class DesktopGame
             world.Ui.BuildDrawList(drawList);
 
             frame++;
-            bool lastFrame = options.Frames > 0 && frame >= options.Frames;
+            if (quitAt < 0 && signals.Requested is { } signal)
+            {
+                // One more frame takes the input that came before the signal.
+                quitAt = frame + 1;
+                world.Log.Debug($"{signal} received: quitting after the next frame");
+            }
+            bool lastFrame = (options.Frames > 0 && frame >= options.Frames) || frame == quitAt;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
             scene3d.Draw(world);
@@ -111,11 +120,8 @@ internal static class DesktopGame
             if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
                 world.Log.Debug($"Screenshot saved to {shot}");
             Raylib.EndDrawing();
-            if (lastFrame)
-            {
-                if (options.UiDumpPath is { } dump) UiDump.Write(dump, drawList, world.Log);
-                break;
-            }
+            dump?.Frame(drawList, lastFrame);
+            if (lastFrame) break;
             if (frame == trimAt) TrimAfterLoad(world, ui);
         }
     }

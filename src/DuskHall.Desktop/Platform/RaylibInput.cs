@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Input;
 using EngineMouse = DuskHall.Engine.Input.MouseButton;
 using PadAxis = DuskHall.Engine.Input.GamepadAxis;
@@ -25,12 +26,15 @@ internal static class RaylibInput
         (PadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (PadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     ];
 
+    /// <summary>Logged when the captured pointer's motion starts turning the view.</summary>
+    public const string CapturedLine = "Pointer captured: its motion turns the view";
+
     private static readonly HashSet<KeyboardKey> tapped = new();
     private static bool captured;
     private static int settleFrames;
 
     /// <summary>Writes this frame's device state; y is flipped so the engine's origin is bottom-left.</summary>
-    public static void Poll(InputState input, float screenHeight)
+    public static void Poll(InputState input, float screenHeight, Log log)
     {
         // A tap quicker than a frame is down for this one frame rather than never: raylib
         // queues every press, even one already released again.
@@ -47,7 +51,7 @@ internal static class RaylibInput
         // GLFW on the desktop reports no real touches (raylib's touch 0 mirrors the mouse), so
         // touches stay empty here and the mouse drives the pointer.
         PollGamepad(input);
-        PollCapture(input);
+        PollCapture(input, log);
     }
 
     private static void PollGamepad(InputState input)
@@ -66,7 +70,7 @@ internal static class RaylibInput
     }
 
     /// <summary>Captures the pointer while the game asks for it and the window has the focus; raylib turns on raw motion where the system has it.</summary>
-    private static void PollCapture(InputState input)
+    private static void PollCapture(InputState input, Log log)
     {
         bool focused = Raylib.IsWindowFocused();
         input.SetFocused(focused);
@@ -81,7 +85,10 @@ internal static class RaylibInput
         }
         input.SetPointerCaptured(captured);
         var delta = Raylib.GetMouseDelta();
-        if (settleFrames > 0) settleFrames--;
+        if (settleFrames > 0)
+        {
+            if (--settleFrames == 0) log.Debug(captured ? CapturedLine : "Pointer freed");
+        }
         else input.AddRawMouseMotion(new Vector2(delta.X, -delta.Y));
     }
 }

@@ -19,9 +19,6 @@ public sealed class PreferenceStore
     // Real preference files are a few KiB; anything this big is junk and not worth reading.
     internal const long MaxFileBytes = 16 * 1024 * 1024;
 
-    private const string TempSuffix = ".tmp";
-    private const int TempTagLength = 32; // Guid "N" format
-
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
     private readonly Lock _saveGate = new();
@@ -188,7 +185,7 @@ public sealed class PreferenceStore
 
             try
             {
-                WriteReplacing(FilePath, bytes);
+                SafeFile.WriteReplacing(FilePath, bytes, beforeReplace: BeforeReplace);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -399,29 +396,6 @@ public sealed class PreferenceStore
         return null;
     }
 
-    private void WriteReplacing(string path, byte[] bytes)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}{TempSuffix}");
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                // Data must be on disk before the rename, or a power cut can leave an empty file.
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(temp);
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
     // A save killed midway leaves its temp file behind; it was never the real store.
     private void RemoveStaleTempFiles()
     {
@@ -429,7 +403,7 @@ public sealed class PreferenceStore
         if (folder is null || !Directory.Exists(folder))
             return;
 
-        var prefix = Path.GetFileName(FilePath) + ".";
+        var name = Path.GetFileName(FilePath)!;
         try
         {
             var options = new EnumerationOptions
@@ -438,36 +412,15 @@ public sealed class PreferenceStore
                 MatchCasing = MatchCasing.CaseSensitive,
                 IgnoreInaccessible = true,
             };
-            foreach (var file in Directory.EnumerateFiles(folder, "*" + TempSuffix, options))
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + SafeFile.TempSuffix, options))
             {
-                if (IsOurTempName(Path.GetFileName(file), prefix))
-                    TryDelete(file);
+                if (SafeFile.IsTempNameOf(Path.GetFileName(file), name))
+                    SafeFile.TryDelete(file);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _warn($"Could not look for leftover temporary files in {folder}: {ex.Message}");
-        }
-    }
-
-    private static bool IsOurTempName(string name, string prefix)
-    {
-        if (name.Length != prefix.Length + TempTagLength + TempSuffix.Length
-            || !name.StartsWith(prefix, StringComparison.Ordinal)
-            || !name.EndsWith(TempSuffix, StringComparison.Ordinal))
-            return false;
-        return !name.AsSpan(prefix.Length, TempTagLength).ContainsAnyExcept("0123456789abcdef");
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: stale temp files are skipped and removed at the next start.
         }
     }
 }

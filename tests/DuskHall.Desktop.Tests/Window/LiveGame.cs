@@ -1,15 +1,14 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.IO.Compression;
-using System.Runtime.InteropServices;
 using System.Text;
 using StbImageSharp;
 
 namespace DuskHall.Desktop.Tests.Window;
 
 /// <summary>
-/// The real program running in a window on the X display while the test drives it: its
-/// output can be waited on line by line, the mouse and keyboard are worked with xdotool, and
+/// The real program running in a window on an X server of its own while the test drives it:
+/// its output can be waited on line by line, the mouse and keyboard are worked with xdotool, and
 /// the screen is read back straight from the X server.
 /// </summary>
 internal sealed class LiveGame : IDisposable
@@ -21,26 +20,19 @@ internal sealed class LiveGame : IDisposable
 
     public LiveGame(params string[] args)
     {
+        Display = VirtualDisplay.Start();
         home = Directory.CreateTempSubdirectory("duskhall-home-").FullName;
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DuskHall.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
-        info.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        info.Environment.Remove("DUSKHALL_PREFS");
-        process = new Process { StartInfo = info };
+        process = new Process { StartInfo = GameProcess.StartInfo(home, Display, args) };
         process.OutputDataReceived += (_, e) => Keep(e.Data);
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        Display.WaitForWindow(process);
     }
+
+    /// <summary>The game's own X server: pointer, keys and screen.</summary>
+    public VirtualDisplay Display { get; }
 
     /// <summary>Everything the program printed so far.</summary>
     public string Output
@@ -56,7 +48,7 @@ internal sealed class LiveGame : IDisposable
     }
 
     /// <summary>Waits until the program prints a line containing <paramref name="text"/> for the <paramref name="nth"/> time.</summary>
-    public void WaitFor(string text, int nth = 1, double seconds = 60)
+    public void WaitFor(string text, int nth = 1, double seconds = 90)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -69,7 +61,7 @@ internal sealed class LiveGame : IDisposable
     }
 
     /// <summary>Waits for the program to end by itself; returns its exit code.</summary>
-    public int WaitForExit(double seconds = 20)
+    public int WaitForExit(double seconds = 60)
     {
         if (!process.WaitForExit(TimeSpan.FromSeconds(seconds))) Assert.Fail($"the game did not end within {seconds} s. Output:\n{Output}");
         process.WaitForExit(); // the output's end
@@ -85,35 +77,12 @@ internal sealed class LiveGame : IDisposable
         return n;
     }
 
-    public static void Pause(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
-
-    /// <summary>Moves the pointer to a screen point.</summary>
-    public static void MoveTo(int x, int y) => XDo("mousemove", x.ToString(), y.ToString());
-
-    /// <summary>A real click: the pointer goes there, the left button is held down for 0.15 s and let go.</summary>
-    public static void Click(int x, int y)
+    /// <summary>Takes screenshots until <paramref name="check"/> holds for one (the last is kept in the artifacts folder); fails after the timeout.</summary>
+    public ImageResult ScreenshotWhen(string name, Func<ImageResult, bool> check, string what, double seconds = 30)
     {
-        MoveTo(x, y);
-        Pause(0.1);
-        XDo("mousedown", "1");
-        Pause(0.15);
-        XDo("mouseup", "1");
-    }
-
-    /// <summary>A key pressed and let go after 0.15 s (an X key name: Escape, Return…).</summary>
-    public static void Press(string key)
-    {
-        XDo("keydown", key);
-        Pause(0.15);
-        XDo("keyup", key);
-    }
-
-    /// <summary>Reads the screen and saves it as a PNG file in the test artifacts folder; returns the pixels.</summary>
-    public static ImageResult Screenshot(string name)
-    {
-        var shot = XScreen.Grab();
-        var path = Path.Combine(GameProcess.ArtifactsFolder, name + ".png");
-        File.WriteAllBytes(path, Png.Encode(shot.Width, shot.Height, shot.Data));
+        ImageResult shot = Display.Screenshot(name);
+        if (Poll.Until(() => check(shot = Display.Screenshot(name)), seconds)) return shot;
+        Assert.Fail($"{what} (screenshot {name}.png)");
         return shot;
     }
 
@@ -125,75 +94,13 @@ internal sealed class LiveGame : IDisposable
             process.WaitForExit(10_000);
         }
         process.Dispose();
+        Display.Dispose();
         try { Directory.Delete(home, recursive: true); } catch (IOException) { }
     }
 
     private void Keep(string? line)
     {
         if (line is not null) lines.Enqueue(line);
-    }
-
-    private static void XDo(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var run = Process.Start(info)!;
-        Assert.True(run.WaitForExit(10_000), "xdotool hung");
-        Assert.True(run.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {run.StandardError.ReadToEnd()}");
-    }
-}
-
-/// <summary>Reads the root window of the X display into RGBA pixels.</summary>
-internal static class XScreen
-{
-    private const string X11 = "libX11.so.6";
-    private const int ZPixmap = 2;
-
-    [DllImport(X11)] private static extern IntPtr XOpenDisplay(string? name);
-    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
-    [DllImport(X11)] private static extern int XDisplayWidth(IntPtr display, int screen);
-    [DllImport(X11)] private static extern int XDisplayHeight(IntPtr display, int screen);
-    [DllImport(X11)] private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planes, int format);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int DestroyImage(IntPtr image);
-
-    public static ImageResult Grab()
-    {
-        var display = XOpenDisplay(null);
-        Assert.True(display != IntPtr.Zero, "the X display cannot be opened");
-        try
-        {
-            int width = XDisplayWidth(display, 0), height = XDisplayHeight(display, 0);
-            var image = XGetImage(display, XDefaultRootWindow(display), 0, 0, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
-            Assert.True(image != IntPtr.Zero, "the screen cannot be read");
-            // XImage (64-bit): data at 16, bytes_per_line at 44, bits_per_pixel at 48, the destroy function at 96.
-            var data = Marshal.ReadIntPtr(image, 16);
-            int stride = Marshal.ReadInt32(image, 44);
-            int bits = Marshal.ReadInt32(image, 48);
-            Assert.Equal(32, bits);
-            var raw = new byte[stride * height];
-            Marshal.Copy(data, raw, 0, raw.Length);
-            Marshal.GetDelegateForFunctionPointer<DestroyImage>(Marshal.ReadIntPtr(image, 96))(image);
-            var rgba = new byte[width * height * 4];
-            for (int y = 0; y < height; y++)
-            {
-                for (int x = 0; x < width; x++)
-                {
-                    int s = y * stride + x * 4, d = (y * width + x) * 4;
-                    rgba[d] = raw[s + 2];
-                    rgba[d + 1] = raw[s + 1];
-                    rgba[d + 2] = raw[s];
-                    rgba[d + 3] = 255;
-                }
-            }
-            return new ImageResult { Width = width, Height = height, Data = rgba, Comp = ColorComponents.RedGreenBlueAlpha, SourceComp = ColorComponents.RedGreenBlueAlpha };
-        }
-        finally
-        {
-            XCloseDisplay(display);
-        }
     }
 }
 

@@ -1,24 +1,20 @@
-using DuskHall.Desktop.Tests.Platform;
-
 namespace DuskHall.Desktop.Tests.Window;
 
 /// <summary>Clicks through the service scene in a real window: a panel through the panel manager and the host's video.</summary>
-[Collection(RealInput.Name)]
 public sealed class ServiceWindowTests
 {
-    [DisplayFact]
+    [WindowFact]
     public void Real_clicks_show_and_close_the_demo_panel_then_watch_the_rewarded_video()
     {
-        var run = GameProcess.Run("services", process =>
+        var run = GameProcess.Run("services", game =>
         {
-            var window = RealInput.WaitForWindow(process);
             // 1280x720 shows the 1920x1080 layout at two thirds.
-            RealInput.Click(window, 1040, 560); // "Show panel"
-            Thread.Sleep(600); // its fade-in
-            RealInput.Click(window, 873, 200); // the panel's "Close"
-            Thread.Sleep(700); // its fade-out and removal
-            RealInput.Click(window, 350, 187); // "Video"
-        }, "--scene", "Services", "--lang", "en", "--frames", "1200", "--size", "1280x720");
+            var x = game.Display;
+            x.ClickUntil(1040, 560, () => game.Log.Contains("call onChannelInfo"), "\"Show panel\"");
+            x.ClickUntil(873, 200, () => game.Log.Contains("删除面板"), "the panel's \"Close\"");
+            x.ClickUntil(350, 187, () => game.Log.Contains("call TestADShowVideo(\"Coins\")"), "\"Video\"");
+            game.WaitForLine("video \"Coins\" watched to the end");
+        }, "--scene", "Services", "--lang", "en", "--size", "1280x720");
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}. Output:\n{run.Output}");
         int shown = run.Output.IndexOf("call onChannelInfo", StringComparison.Ordinal);
