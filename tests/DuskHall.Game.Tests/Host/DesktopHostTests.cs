@@ -2,6 +2,7 @@ using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Resources;
+using DuskHall.Engine.Storage;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Host.Desktop;
@@ -238,6 +239,23 @@ public sealed class DesktopHostTests : IDisposable
         Frame();
         Assert.Equal([false], answers);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_link_planted_beside_the_entry_is_not_followed_and_its_target_stays_untouched()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(temp.FullName, "applications")).FullName;
+        var victim = WriteFile("victim.txt", "precious");
+        var entry = Path.Combine(folder, DesktopShortcut.FileName);
+        // The name an older writer used for its temporary file, planted as a link.
+        File.CreateSymbolicLink(entry + ".tmp", victim);
+
+        Assert.True(DesktopShortcut.TryInstall(["/usr/bin/duskhall"], Env(("XDG_DATA_HOME", temp.FullName)), out var path, out var error), error);
+        Assert.Equal(entry, path);
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(entry).LinkTarget);
+        Assert.StartsWith("[Desktop Entry]", File.ReadAllText(entry), StringComparison.Ordinal);
+        Assert.DoesNotContain(Directory.GetFiles(folder), f => SafeFile.IsTempNameOf(Path.GetFileName(f), DesktopShortcut.FileName));
     }
 
     [Fact]
