@@ -29,7 +29,9 @@ internal static class DesktopGame
         world.Log.AddSink(fileLog);
         CrashLog.Install(world.Log);
         var prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
-        world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning);
+        // A path the player named holds the player's own file when it is not a store: never moved aside.
+        bool named = options.PrefsPath is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DUSKHALL_PREFS"));
+        world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning, namedByUser: named);
         world.Log.Debug($"Preferences: {prefsPath}");
 
         var host = DesktopHost.Install(world, new DesktopHostOptions

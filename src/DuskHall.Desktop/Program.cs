@@ -34,6 +34,11 @@ public static class Program
                 Console.Error.WriteLine($"--size must look like 1280x720 (got '{parse.GetValue(size)}')");
                 return 2;
             }
+            if (parse.GetValue(prefs) is { } prefsText && string.IsNullOrWhiteSpace(prefsText))
+            {
+                Console.Error.WriteLine("--prefs needs a file name (got an empty one)");
+                return 2;
+            }
             if (parse.GetValue(frames) < 0)
             {
                 Console.Error.WriteLine("--frames must be 0 or more");

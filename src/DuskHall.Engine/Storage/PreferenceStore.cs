@@ -24,8 +24,10 @@ public sealed class PreferenceStore
     private readonly Lock _saveGate = new();
     private readonly Action<string> _warn;
     private readonly Func<DateTime> _clock;
+    private readonly bool _namedByUser;
     private bool _dirty;
     private long _changes;
+    private bool _warnedBlocked;
 
     // Set when the file on disk holds data we could not read and could not move to safety;
     // overwriting it then would destroy the player's only copy.
@@ -38,15 +40,22 @@ public sealed class PreferenceStore
     /// </summary>
     /// <param name="filePath">Path of the preference file, or null for a store that never touches the disk.</param>
     /// <param name="warn">Receives one line per problem found while loading or saving.</param>
-    public PreferenceStore(string? filePath, Action<string>? warn = null)
-        : this(filePath, warn, static () => DateTime.Now)
+    /// <param name="namedByUser">
+    /// True when the player named the path (a command-line option, the environment): a file there
+    /// that does not read as a preference store is then someone's own file, left untouched, and
+    /// the store keeps to memory. At the game's own path an unreadable file is a damaged store
+    /// and is moved aside.
+    /// </param>
+    public PreferenceStore(string? filePath, Action<string>? warn = null, bool namedByUser = false)
+        : this(filePath, warn, static () => DateTime.Now, namedByUser)
     {
     }
 
-    internal PreferenceStore(string? filePath, Action<string>? warn, Func<DateTime> clock)
+    internal PreferenceStore(string? filePath, Action<string>? warn, Func<DateTime> clock, bool namedByUser = false)
     {
         _warn = warn ?? (static message => Console.Error.WriteLine($"[prefs] {message}"));
         _clock = clock;
+        _namedByUser = namedByUser;
         if (filePath is null)
             return;
 
@@ -179,7 +188,10 @@ public sealed class PreferenceStore
 
             if (_saveBlockedReason is not null)
             {
-                _warn($"Not saving preferences to {FilePath}: {_saveBlockedReason}.");
+                // Said once: every later save would only repeat it.
+                if (!_warnedBlocked)
+                    _warn($"Not saving preferences to {FilePath}: {_saveBlockedReason}. Progress is kept in memory only and will not be saved.");
+                _warnedBlocked = true;
                 return false;
             }
 
@@ -281,41 +293,33 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = FilePath!;
-        byte[] bytes;
-        try
+        var read = SafeFile.Read(path, MaxFileBytes);
+        if (read.Missing && new FileInfo(path).LinkTarget is null)
         {
-            if (Directory.Exists(path))
-            {
-                _saveBlockedReason = "that path is a folder";
-                _warn($"Preference path {path} is a folder, not a file; using defaults and leaving it alone.");
-                return;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var length = stream.Length;
-            if (length > MaxFileBytes)
-            {
-                stream.Dispose();
-                MoveAside(path, $"it is {length} bytes, far too large");
-                return;
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
+            NoteMissingFolder(path);
             return; // first run
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        if (read.NotAFile || read.Missing)
         {
-            MoveAside(path, $"it could not be read ({ex.Message})");
+            // A folder, a device, a FIFO, a socket, a link to nowhere: not ours to move or replace.
+            Refuse(path, read.Missing ? "a link that leads nowhere" : read.Problem!);
+            return;
+        }
+        if (!read.Ok)
+        {
+            if (_namedByUser) Refuse(path, read.Problem!);
+            else MoveAside(path, read.Problem!);
             return;
         }
 
+        var bytes = read.Bytes!;
         var problems = new List<string>();
         var loaded = PreferenceFormat.Read(bytes, problems, out var fatal);
         if (loaded is null)
         {
-            MoveAside(path, fatal!);
+            // At a path the player chose, only what is plainly a damaged store of ours is moved.
+            if (_namedByUser && !LooksLikeStore(bytes)) Refuse(path, $"it is not a preference file of this game ({fatal})");
+            else MoveAside(path, fatal!);
             return;
         }
 
@@ -323,6 +327,34 @@ public sealed class PreferenceStore
             _values[key] = value;
         if (problems.Count > 0)
             KeepCopyOfPartialFile(path, bytes, loaded.Count, problems);
+    }
+
+    // Both of the format's own keys: what is left of a store, even cut short or garbled.
+    private static bool LooksLikeStore(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        return span.IndexOf("\"version\""u8) >= 0 && span.IndexOf("\"values\""u8) >= 0;
+    }
+
+    private void Refuse(string path, string reason)
+    {
+        _saveBlockedReason = "that path is not a preference file of this game";
+        _warnedBlocked = true;
+        _warn($"Preference path {path} is not used ({reason}); it is left untouched. "
+            + "Progress is kept in memory only and will not be saved.");
+    }
+
+    // Saving creates missing folders; outside the player's own folders (home, temporary files) that is said first.
+    private void NoteMissingFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (folder is null || Directory.Exists(folder))
+            return;
+        static bool Under(string folder, string root) => root.Length > 0
+            && (folder + Path.DirectorySeparatorChar).StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        if (Under(folder, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) || Under(folder, Path.GetTempPath()))
+            return;
+        _warn($"Preference folder {folder} does not exist and lies outside your own folders; it will be created when progress is first saved.");
     }
 
     // Whole file unusable: rename it out of the way so the next save can't destroy it.
