@@ -27,7 +27,6 @@ internal static class DesktopGame
         var world = new World(options.Seed);
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(fileLog);
-        CrashLog.Install(world.Log);
         var prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
         // A path the player named holds the player's own file when it is not a store: never moved aside.
         bool named = options.PrefsPath is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DUSKHALL_PREFS"));

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using DuskHall.Desktop.Platform;
 
 namespace DuskHall.Desktop;
 
@@ -26,7 +27,8 @@ public static class Program
         {
             prefs, scene, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, lang,
         };
-        root.SetAction(parse =>
+        // Every crash from here on, at start-up or in a frame, leaves a crash file and a failing exit code.
+        root.SetAction(parse => CrashLog.Guard(() =>
         {
             var parsedSize = DesktopOptions.ParseSize(parse.GetValue(size) ?? "");
             if (parsedSize is null)
@@ -74,7 +76,8 @@ public static class Program
                 Language = parsedLang,
             };
             return DesktopGame.Run(options);
-        });
+        }));
+        CrashLog.InstallForOtherThreads();
         return root.Parse(args).Invoke();
     }
 }
