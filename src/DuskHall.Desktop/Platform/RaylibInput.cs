@@ -30,6 +30,10 @@ internal static class RaylibInput
     public const string CapturedLine = "Pointer captured: its motion turns the view";
 
     private static readonly HashSet<KeyboardKey> tapped = new();
+    private static readonly ButtonLatch[] latches = [new(), new(), new()];
+    private static readonly Action<int, bool> rawButton = RawButton;
+    private static XRawButtons? raw;
+    private static bool rawTried, acceptPresses;
     private static bool captured;
     private static int settleFrames;
 
@@ -43,15 +47,38 @@ internal static class RaylibInput
         foreach (var (key, raylib) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylib) || tapped.Contains(raylib));
         var mouse = Raylib.GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X, screenHeight - mouse.Y));
-        input.SetMouseButton(EngineMouse.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(EngineMouse.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(EngineMouse.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        PollButtons(input, log);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
         // GLFW on the desktop reports no real touches (raylib's touch 0 mirrors the mouse), so
         // touches stay empty here and the mouse drives the pointer.
         PollGamepad(input);
         PollCapture(input, log);
+    }
+
+    // Mouse buttons as for keys: a press and release between two frames still make one click,
+    // from the X server's raw events where it has them, else raylib's state at the frame's end.
+    private static void PollButtons(InputState input, Log log)
+    {
+        if (!rawTried)
+        {
+            rawTried = true;
+            raw = XRawButtons.Open();
+            log.Debug(raw is null ? "Mouse buttons: read once a frame" : "Mouse buttons: every press and release kept between frames");
+        }
+        // A press counts only over our focused window (or with the pointer captured); a release always.
+        acceptPresses = Raylib.IsWindowFocused() && (captured || Raylib.IsCursorOnScreen());
+        raw?.Drain(rawButton);
+        input.SetMouseButton(EngineMouse.Left, latches[0].Next(Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)));
+        input.SetMouseButton(EngineMouse.Middle, latches[1].Next(Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle)));
+        input.SetMouseButton(EngineMouse.Right, latches[2].Next(Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right)));
+    }
+
+    // X buttons: 1 left, 2 middle, 3 right.
+    private static void RawButton(int button, bool down)
+    {
+        if (!down) latches[button - 1].Release();
+        else if (acceptPresses) latches[button - 1].Press();
     }
 
     private static void PollGamepad(InputState input)

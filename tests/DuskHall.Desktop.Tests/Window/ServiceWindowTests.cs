@@ -10,7 +10,12 @@ public sealed class ServiceWindowTests
         {
             // 1280x720 shows the 1920x1080 layout at two thirds.
             var x = game.Display;
-            x.ClickUntil(1040, 560, () => game.Log.Contains("call onChannelInfo"), "\"Show panel\"");
+            // The first frames are drawn once the screen is no longer blank; then one tap, quicker
+            // than any frame, must open the panel, and only once.
+            Assert.True(Poll.Until(() => x.Grab().Data.Any(b => b > 60), 60), "the scene is not drawn");
+            game.WaitForLine("Started in scene");
+            x.QuickClick(1040, 560);
+            game.WaitForLine("Panel shown: DemoPanel", 30);
             x.ClickUntil(873, 200, () => game.Log.Contains("删除面板"), "the panel's \"Close\"");
             x.ClickUntil(350, 187, () => game.Log.Contains("call TestADShowVideo(\"Coins\")"), "\"Video\"");
             game.WaitForLine("video \"Coins\" watched to the end");
@@ -21,6 +26,7 @@ public sealed class ServiceWindowTests
         int removed = run.Output.IndexOf("删除面板", StringComparison.Ordinal);
         int video = run.Output.IndexOf("call TestADShowVideo(\"Coins\")", StringComparison.Ordinal);
         int watched = run.Output.IndexOf("video \"Coins\" watched to the end", StringComparison.Ordinal);
+        Assert.Equal(1, run.Output.Split("Panel shown: DemoPanel").Length - 1);
         Assert.True(shown >= 0 && removed > shown && video > removed && watched > video,
             $"expected panel shown, removed, video asked and watched, in that order. Output:\n{run.Output}");
         run.LoadScreenshot();

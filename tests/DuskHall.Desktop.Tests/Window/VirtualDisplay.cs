@@ -103,6 +103,13 @@ internal sealed class VirtualDisplay : IDisposable
         Xdo("mouseup", "1");
     }
 
+    /// <summary>A click as quick as a touchpad's tap: down and up at once, well inside one frame.</summary>
+    public void QuickClick(int x, int y)
+    {
+        MoveTo(x, y);
+        Xdo("click", "1");
+    }
+
     /// <summary>A key pressed and let go (an X key name: Escape, Return, e…).</summary>
     public void Press(string key)
     {
