@@ -16,9 +16,12 @@ internal static class LevelRenderBench
 {
     public static int Run(string[] args)
     {
-        int frames = 600;
+        int frames = 600, level = 1;
         for (int i = 0; i < args.Length; i++)
+        {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) frames = n;
+            if (args[i] == "--level" && i + 1 < args.Length && int.TryParse(args[i + 1], out var l) && l >= 1 && l <= 9) level = l;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "DuskHall level benchmark");
@@ -30,7 +33,7 @@ internal static class LevelRenderBench
         try
         {
             var world = new World(seed: 1) { ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
-            using var walk = new LevelWalk(world);
+            using var walk = new LevelWalk(world, level);
             using var renderer = new SceneRenderer(world.Log);
             if (renderer.Shader is not { } shader)
             {
@@ -41,7 +44,7 @@ internal static class LevelRenderBench
             var (engine, limit, _) = RenderFrameBench.Compare(renderer, shader, world, walk.Frame, frames);
 
             var list = renderer.List;
-            Console.WriteLine($"level: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, the player walking");
+            Console.WriteLine($"level {level}: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, the player walking");
             Console.WriteLine($"{"frame",-44} {"median ms",10} {"p95 ms",9} {"fps",7}");
             RenderFrameBench.Print("engine: step + render list + draw", engine);
             RenderFrameBench.Print("limit: same draws straight through rlgl", limit);

@@ -18,11 +18,12 @@ internal sealed class LevelWalk : IDisposable
     private const int Leg = 60;
     private int frame;
 
-    public LevelWalk(World world)
+    public LevelWalk(World world, int level = 1)
     {
         World = world;
         if (world.GetService<IHostSdk>() is null) ScriptedHost.Install(world);
         GameSetup.Install(world);
+        DuskHall.Game.Shell.BrawnManager.Instance.tempLevelId = level;
         world.Scenes.LoadNow(GameLevel.Name);
         // Past the wake-up and the mission message, so the player walks.
         for (int i = 0; i < 280; i++) world.Loop.Step(1f / 60f);

@@ -64,7 +64,7 @@ internal static class MonsterBench
     }
 
     // Two spots about 7 m from the player by a straight line on the walkable floor, reachable from it.
-    private static List<Vector3> Starts(World world, Vector3 stand)
+    internal static List<Vector3> Starts(World world, Vector3 stand)
     {
         var graph = world.Navigation.GraphFor(MonsterModels.AgentRadius)!;
         var path = new NavPath();
@@ -79,7 +79,7 @@ internal static class MonsterBench
         return starts;
     }
 
-    private static Action Chase(World world, bool withSound)
+    internal static Action Chase(World world, bool withSound, int levelId = 1)
     {
         world.MakeCurrent();
         if (withSound)
@@ -87,7 +87,7 @@ internal static class MonsterBench
             DuskHall.Game.Content.Sounds.SoundLibrary.Register(world.Resources);
             DuskHall.Game.Shell.BKMusic.Install(world);
         }
-        var level = LevelScene.BuildLevel(world, seed: 1);
+        var level = LevelScene.BuildLevel(world, levelId, seed: 1);
         MonsterContorller.Find(world)!.SceneObject.SetActive(false);
         var stand = level.PlayerSpawn.Position;
         var player = new SceneObject("Player") { Tag = FPController.PlayerTag };

@@ -8,6 +8,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
         if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args);
         if (args.Length > 0 && args[0] == "level3d") return LevelRenderBench.Run(args);
+        if (args.Length > 0 && args[0] == "levels") return LevelsBench.PrintFigures();
+        if (args.Length > 0 && args[0] == "levels-bench")
+        {
+            Bench.Print(LevelsBench.Run().ToList());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "monsters")
         {
             Bench.Print(MonsterBench.Run());
@@ -23,6 +29,7 @@ public static class Program
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());
+        results.AddRange(LevelsBench.Run());
         results.AddRange(LevelPlayBench.Run());
         results.AddRange(MonsterBench.Run());
         results.AddRange(RenderListBench.Run());

@@ -9,6 +9,7 @@ using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
 using DuskHall.Engine.UI;
 using DuskHall.Game;
+using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.LevelPlay.Sticks;
@@ -37,12 +38,14 @@ internal static class DesktopGame
         {
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
+            Sends = options.HostSends,
         });
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
         GameSetup.Install(world);
         ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
         DesktopHostOverlay.Create(world, host);
-        var start = ChooseStartScene(world, options.Scene);
+        var start = ChooseStartScene(world, options.Level is null ? options.Scene : options.Scene ?? SceneFlow.GameSceneName);
+        if (options.Level is int level) BrawnManager.Instance.tempLevelId = level;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // 4x MSAA smooths the UI's rounded edges but costs a whole frame on software OpenGL: asked for only.
@@ -89,6 +92,7 @@ internal static class DesktopGame
         var dump = options.UiDumpPath is { } dumpPath ? new UiDump(dumpPath, world.Log) : null;
         using var signals = new QuitSignals();
         int quitAt = -1;
+        var hostKeys = new HostKeys();
         int trimAt = -1;
         world.Scenes.SceneLoaded += _ => trimAt = frame + TrimDelayFrames;
         while (!Raylib.WindowShouldClose() && !GameSetup.QuitRequested(world))
@@ -96,6 +100,7 @@ internal static class DesktopGame
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             world.ScreenSize = ScreenSize();
             RaylibInput.Poll(world.Input, world.ScreenSize.Y, world.Log);
+            hostKeys.Poll(host, world.Input);
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = options.FixedStep ? 1f / 60f : (float)(now - last);

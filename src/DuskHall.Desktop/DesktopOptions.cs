@@ -11,6 +11,9 @@ public sealed record DesktopOptions
     /// <summary>Scene to start in instead of the first of the build list.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>A level to start directly (1 to 9): the level scene, with that level chosen.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Quit after this many frames (0: run until the window closes).</summary>
     public int Frames { get; init; }
 
@@ -43,6 +46,9 @@ public sealed record DesktopOptions
 
     /// <summary>How the desktop host answers rewarded videos.</summary>
     public VideoAnswerMode HostVideo { get; init; } = VideoAnswerMode.Ask;
+
+    /// <summary>Commands the desktop host sends to the game on its own (--host-send), in order.</summary>
+    public IReadOnlyList<HostSend> HostSends { get; init; } = [];
 
     /// <summary>The language asked for on the command line ("zh" or "en"), or null to follow the system.</summary>
     public string? Language { get; init; }

@@ -1,5 +1,7 @@
 using System.CommandLine;
 using DuskHall.Desktop.Platform;
+using DuskHall.Game.Host.Desktop;
+using DuskHall.Game.LevelPlay.Building;
 
 namespace DuskHall.Desktop;
 
@@ -11,6 +13,7 @@ public static class Program
     {
         var prefs = new Option<string?>("--prefs") { Description = "Preference file to use (default: $XDG_CONFIG_HOME/DuskHall/prefs.json; DUSKHALL_PREFS also sets it)" };
         var scene = new Option<string?>("--scene") { Description = "Start at this scene instead of the first one" };
+        var level = new Option<int?>("--level") { Description = "Start level N (1 to 9) directly" };
         var frames = new Option<int>("--frames") { Description = "Quit after N frames" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file before quitting" };
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers" };
@@ -21,11 +24,16 @@ public static class Program
         var uiDump = new Option<string?>("--ui-dump") { Description = "Write the last frame's texts and their screen boxes to this JSON file (for tests)" };
         var hostConfig = new Option<string?>("--host-config") { Description = "Channel configuration file for the desktop host (default: the one shipped with the game)" };
         var hostVideo = new Option<string>("--host-video") { Description = "Rewarded videos: ask (play a short video), success or fail (answer at once)", DefaultValueFactory = _ => "ask" };
+        var hostSend = new Option<string[]>("--host-send")
+        {
+            Description = "The desktop host sends a command to the game: [SCENE[+SECONDS]@]METHOD[=TEXT], e.g. \"MainScene+1@callAcceptOperate=Lucky bag rain\"; repeatable, sent in order",
+            AllowMultipleArgumentsPerToken = false,
+        };
         var lang = new Option<string?>("--lang") { Description = "Language of the game's texts: zh or en (default: the system language)" };
 
         var root = new RootCommand("DuskHall: wake up in the dark, find five blueprints, get out.")
         {
-            prefs, scene, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, lang,
+            prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, hostSend, lang,
         };
         // Every crash from here on, at start-up or in a frame, leaves a crash file and a failing exit code.
         root.SetAction(parse => CrashLog.Guard(() =>
@@ -46,6 +54,11 @@ public static class Program
                 Console.Error.WriteLine("--frames must be 0 or more");
                 return 2;
             }
+            if (parse.GetValue(level) is int chosen && (chosen < 1 || chosen > LevelPlans.LevelCount))
+            {
+                Console.Error.WriteLine($"--level must be 1 to {LevelPlans.LevelCount} (got {chosen})");
+                return 2;
+            }
             var parsedVideo = DesktopOptions.ParseHostVideo(parse.GetValue(hostVideo) ?? "");
             if (parsedVideo is null)
             {
@@ -58,10 +71,21 @@ public static class Program
                 Console.Error.WriteLine($"--lang must be zh or en (got '{langText}')");
                 return 2;
             }
+            var sends = new List<HostSend>();
+            foreach (var text in parse.GetValue(hostSend) ?? [])
+            {
+                if (!HostSend.TryParse(text, out var send, out var error))
+                {
+                    Console.Error.WriteLine($"--host-send '{text}': {error}");
+                    return 2;
+                }
+                sends.Add(send);
+            }
             var options = new DesktopOptions
             {
                 PrefsPath = parse.GetValue(prefs),
                 Scene = parse.GetValue(scene),
+                Level = parse.GetValue(level),
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),
                 Seed = parse.GetValue(seed),
@@ -74,6 +98,7 @@ public static class Program
                 HostConfigPath = parse.GetValue(hostConfig),
                 HostVideo = parsedVideo.Value,
                 Language = parsedLang,
+                HostSends = sends,
             };
             return DesktopGame.Run(options);
         }));

@@ -28,10 +28,14 @@ public static class GameLevel
     /// <summary>Builds the scene with the game's building.</summary>
     public static void Build(World world) => Build(world, Building);
 
-    /// <summary>The game's building (<see cref="LevelScene.BuildLevel(World, int?)"/>), its pages placed by <paramref name="seed"/>; the player wakes at its spawn.</summary>
+    /// <summary>
+    /// The building of the level the player chose (the profile's <see cref="BrawnManager.tempLevelId"/>,
+    /// set by the level list and the win panel), its pages placed by <paramref name="seed"/>; the
+    /// player wakes at its spawn.
+    /// </summary>
     public static PlayerSpawn Building(World world, int seed)
     {
-        var level = LevelScene.BuildLevel(world, seed);
+        var level = LevelScene.BuildLevel(world, BrawnManager.Instance.tempLevelId, seed);
         var spawn = level.PlayerSpawn;
         if (spawn is null)
         {
@@ -110,5 +114,6 @@ public static class GameLevel
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(UiResources.PanelPath(nameof(GamePanel)), GamePanel.Build);
         Results.ResultPanels.Register(world);
+        PlanSketch.Register(world.Resources);
     }
 }

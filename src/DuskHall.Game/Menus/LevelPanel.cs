@@ -196,7 +196,11 @@ public sealed class LevelPanel : BasePanel
         var card = Fill("Card", rect);
         var picture = Rect("Picture", card, new Vector2(0f, 58f), new Vector2(356f, 214f));
         var image = Paint(picture, Color.White);
-        image.Picture = LevelPictures.For(level);
+        // The building's own sketch when the level registered one; the painted room otherwise.
+        var resources = World.Current.Resources;
+        image.Picture = resources.Exists(LevelPictures.PlanPath(level))
+            ? resources.Load<Engine.Resources.Picture>(LevelPictures.PlanPath(level)) ?? LevelPictures.For(level)
+            : LevelPictures.For(level);
         var pictureFrame = Paint(Fill("PictureFrame", picture), Color.Clear);
         pictureFrame.OutlineColor = Color.FromBytes(0, 0, 0, 200);
         pictureFrame.OutlineWidth = 3f;

@@ -27,9 +27,13 @@ internal static class MenuLook
     /// A window centred in the panel's content frame: the dark framed body, an inner rule, the
     /// title with a red stroke under it. Returns the window.
     /// </summary>
-    public static UiRect Window(BasePanel panel, Vector2 size, string chinese, string english)
+    public static UiRect Window(BasePanel panel, Vector2 size, string chinese, string english) =>
+        Window(panel.formTransForm!, size, chinese, english);
+
+    /// <summary>The same window centred in any <paramref name="parent"/>.</summary>
+    public static UiRect Window(Transform parent, Vector2 size, string chinese, string english)
     {
-        var window = Rect("Window", panel.formTransForm!, Vector2.Zero, size);
+        var window = Rect("Window", parent, Vector2.Zero, size);
         Frame(window);
         var inner = Fill("Inner", window);
         inner.OffsetMin = new Vector2(14f, 14f);

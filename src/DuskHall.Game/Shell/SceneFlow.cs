@@ -6,14 +6,15 @@ using DuskHall.Game.UI;
 namespace DuskHall.Game.Shell;
 
 /// <summary>
-/// The shell's scenes in build order: the splash first (where the game starts), then the main
-/// menu, the loading screen and the level. Each scene holds one entry object whose component
+/// The shell's scenes in build order: the privacy-policy scene first (where the game starts; it
+/// passes on to position 1), the splash at position 1, then the main menu, the loading screen
+/// and the level. Each scene holds one entry object whose component
 /// opens the scene's first panel on the scene's first frame, and the audio service (made once,
 /// kept across scenes).
 /// </summary>
 public static class SceneFlow
 {
-    /// <summary>The splash scene, first of the build list.</summary>
+    /// <summary>The splash scene, at build position 1, right after the privacy-policy scene.</summary>
     public const string StartSceneName = "StartScene";
 
     /// <summary>The main menu's scene.</summary>
@@ -30,6 +31,7 @@ public static class SceneFlow
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.Add(
+            new SceneDefinition(Menus.Privacy.PrivacyScene.Name, Menus.Privacy.PrivacyScene.Build),
             new SceneDefinition(StartSceneName, Entry<StartScene>),
             new SceneDefinition(MainSceneName, w =>
             {

@@ -217,7 +217,8 @@ public sealed class LevelSoak
             World.Objects.Count(),
             World.Tweens.ActiveCount,
             UIManager.Instance.panelDic.Count,
-            GC.GetTotalMemory(forceFullCollection: false)));
+            GC.GetTotalMemory(forceFullCollection: false),
+            LevelPlay.Building.LevelScene.Current(World)?.LevelId ?? 0));
     }
 
     private T? Shown<T>() where T : BasePanel =>
@@ -263,7 +264,8 @@ public sealed class LevelSoak
 /// <param name="Tweens">Running tweens.</param>
 /// <param name="Panels">Live panels.</param>
 /// <param name="ManagedBytes">Managed memory after a full collection.</param>
-public readonly record struct SoakSample(double Minute, int Objects, int Tweens, int Panels, long ManagedBytes);
+/// <param name="Level">The level id being played (each level has its own building, so its own object count).</param>
+public readonly record struct SoakSample(double Minute, int Objects, int Tweens, int Panels, long ManagedBytes, int Level = 1);
 
 /// <summary>What a long run did and saw.</summary>
 public sealed class SoakReport
@@ -313,8 +315,8 @@ public sealed class SoakReport
         yield return string.Create(CultureInfo.InvariantCulture, $"{GameSeconds / 3600.0:0.00} h of game time in {Frames} frames; {Levels} levels entered, {Wins} won, {Pages} pages, {Pauses} pauses, {Revives} revives asked, {Restarts} restarts or next levels, {Homes} homes");
         yield return $"{Errors} errors, {Warnings} warnings";
         foreach (var p in FirstProblems) yield return "  " + p;
-        yield return "minute   objects  tweens  panels  managed MB";
+        yield return "minute   objects  tweens  panels  managed MB  level";
         foreach (var s in Samples)
-            yield return string.Create(CultureInfo.InvariantCulture, $"{s.Minute,6:0.0}  {s.Objects,8}  {s.Tweens,6}  {s.Panels,6}  {s.ManagedBytes / 1048576.0,10:0.0}");
+            yield return string.Create(CultureInfo.InvariantCulture, $"{s.Minute,6:0.0}  {s.Objects,8}  {s.Tweens,6}  {s.Panels,6}  {s.ManagedBytes / 1048576.0,10:0.0}  {s.Level,5}");
     }
 }

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using static DuskHall.Desktop.Tests.Window.DesignScreen;
 
 namespace DuskHall.Desktop.Tests.Window;
 
@@ -9,7 +10,6 @@ namespace DuskHall.Desktop.Tests.Window;
 /// </summary>
 public sealed class MenuWindowTests
 {
-    private const int W = 1280, H = 720;
     private const string Shown = "Panel shown: ";
 
     [WindowTheory]
@@ -86,30 +86,6 @@ public sealed class MenuWindowTests
         x.ClickUntil(X(200), Y(-240), () => game.Count("the game is asked to quit") > 0, "the quit confirmation");
         Assert.Equal(0, game.WaitForExit());
         Assert.DoesNotContain(" ERROR ", game.Output);
-    }
-
-    // Design coordinates (1920×1080, centre origin, y up) to the window's pixels: at 1280×720 the canvas scale is 2/3.
-    private static int X(float designX) => (int)MathF.Round(W / 2f + designX * 2f / 3f);
-
-    private static int Y(float designY) => (int)MathF.Round(H / 2f - designY * 2f / 3f);
-
-    private static (int X0, int Y0, int X1, int Y1) Box(float left, float bottom, float right, float top, float pad = 0f) =>
-        (X(left), Y(top + pad), X(right), Y(bottom - pad));
-
-    // The share of pixels in the box that are the game's reds (strong red, little green or blue).
-    private static double RedShare(ImageResult shot, (int X0, int Y0, int X1, int Y1) box)
-    {
-        int red = 0, all = 0;
-        for (int y = box.Y0; y <= box.Y1; y++)
-        {
-            for (int x = box.X0; x <= box.X1; x++)
-            {
-                int i = (y * shot.Width + x) * 4;
-                all++;
-                if (shot.Data[i] > 100 && shot.Data[i + 1] < 70 && shot.Data[i + 2] < 70) red++;
-            }
-        }
-        return all == 0 ? 0 : (double)red / all;
     }
 
     private static bool Painted(ImageResult shot)

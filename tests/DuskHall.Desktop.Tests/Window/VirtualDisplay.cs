@@ -110,6 +110,12 @@ internal sealed class VirtualDisplay : IDisposable
         Xdo("click", "1");
     }
 
+    /// <summary>Turns the mouse wheel at the pointer: positive notches scroll down.</summary>
+    public void Wheel(int notches)
+    {
+        for (int i = 0; i < Math.Abs(notches); i++) Xdo("click", notches > 0 ? "5" : "4");
+    }
+
     /// <summary>A key pressed and let go (an X key name: Escape, Return, e…).</summary>
     public void Press(string key)
     {

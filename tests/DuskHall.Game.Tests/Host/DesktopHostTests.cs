@@ -196,7 +196,7 @@ public sealed class DesktopHostTests : IDisposable
 
     [Theory]
     [InlineData(false, "privacy policy")]
-    [InlineData(true, "隐私政策")]
+    [InlineData(true, "《暮色大厅》隐私政策")]
     public void The_privacy_text_comes_in_the_game_language(bool chinese, string expected)
     {
         var host = Start(chinese: chinese);

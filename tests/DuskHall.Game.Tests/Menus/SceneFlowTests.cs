@@ -3,6 +3,7 @@ using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
+using DuskHall.Game.Menus.Privacy;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.UI;
@@ -19,10 +20,13 @@ public sealed class SceneFlowTests
     {
         using var game = new MenuGame(pictures: pictures);
         var prefs = game.World.Prefs;
-        Assert.Equal(SceneFlow.StartSceneName, game.World.Scenes.BuildList[0].Name);
+        // The run starts at the privacy-policy scene, which passes on to the splash in its first frame.
+        Assert.Equal([PrivacyScene.Name, SceneFlow.StartSceneName], game.World.Scenes.BuildList.Take(2).Select(s => s.Name));
+        game.World.Scenes.LoadNow(game.World.Scenes.BuildList[0].Name);
+        game.Step();
+        Assert.Equal(SceneFlow.StartSceneName, game.Scene);
 
         // The splash asks for its picture on its first frame; the bar starts with the answer.
-        game.World.Scenes.LoadNow(SceneFlow.StartSceneName);
         string answered = pictures ? "没有自定义图片使用默认参数" : StartPanel.NoPictureLine;
         game.StepUntil(() => game.Log.Contains(answered), what: "the splash's picture answer");
         double answeredAt = game.World.Time.RealTime;

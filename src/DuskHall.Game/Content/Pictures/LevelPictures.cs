@@ -20,6 +20,12 @@ public static class LevelPictures
     /// <summary>The number of levels that have a thumbnail.</summary>
     public const int Count = 9;
 
+    /// <summary>
+    /// Where the level's building sketch (a top-down blueprint drawn from its plan) is
+    /// registered; the level list shows it and falls back to <see cref="For"/> without it.
+    /// </summary>
+    public static string PlanPath(int level) => $"LevelPictures/Plan{level}";
+
     private static readonly Picture?[] Made = new Picture?[Count];
     private static readonly Lock Guard = new();
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using DuskHall.Engine.Core;
+using DuskHall.Engine.Input;
 using DuskHall.Engine.Resources;
 using DuskHall.Engine.Storage;
 
@@ -41,15 +42,20 @@ public sealed class DesktopHost : IHostSdk
     private readonly DesktopHostOptions options;
     private readonly List<ToastEntry> toasts = new();
     private readonly Dictionary<int, string> pictureCache = new();
+    private readonly Queue<HostSend> sends;
     private VideoEntry? video;
     private string? placement;
     private float placementAge;
+    private string sendScene = "";
+    private float sendSceneSeconds;
+    private bool sendsChecked;
 
     /// <summary>Makes a host for <paramref name="world"/> and reads its configuration.</summary>
     public DesktopHost(World world, DesktopHostOptions? options = null)
     {
         this.world = world;
         this.options = options ?? new DesktopHostOptions();
+        sends = new Queue<HostSend>(this.options.Sends);
         Config = DesktopHostConfig.Load(this.options.ConfigPath,
             Path.Combine(this.options.ContentFolder, DesktopHostConfig.DefaultFileName), world.Log);
         world.Log.Debug($"Desktop host: configuration from {Config.Source}, rewarded videos: {this.options.VideoMode}");
@@ -93,6 +99,78 @@ public sealed class DesktopHost : IHostSdk
     /// <summary>The open dialog, or null.</summary>
     public HostDialog? Dialog { get; private set; }
 
+    /// <summary>The key that opens and closes the host menu.</summary>
+    public const Key MenuKey = Key.F2;
+
+    /// <summary>What the host menu offers, in its order (the number keys 1 to 6 pick them).</summary>
+    public static IReadOnlyList<HostMenuItem> MenuItems { get; } =
+    [
+        new("福袋雨", "Lucky bag rain", "callAcceptOperate", "Lucky bag rain"),
+        new("随机道具", "Random props", "callAcceptOperate", "Random props"),
+        new("隐私政策页面", "Privacy policy page", null),
+        new("隐私弹窗", "Privacy dialog", "callSHowPP", "show"),
+        new("跳过隐私弹窗", "Skip the privacy dialog", "callSHowPP", "jump"),
+        new("打开隐私政策场景", "Open the privacy scene", "OpenPrivacyPolicy"),
+    ];
+
+    /// <summary>True while the host menu is open.</summary>
+    public bool MenuOpen { get; private set; }
+
+    /// <summary>Commands from the command line not sent yet.</summary>
+    public int PendingSends => sends.Count;
+
+    /// <summary>Opens or closes the host menu.</summary>
+    public void ToggleMenu()
+    {
+        MenuOpen = !MenuOpen;
+        world.Log.Debug($"Desktop host: menu {(MenuOpen ? "opened" : "closed")}");
+    }
+
+    /// <summary>Picks entry <paramref name="index"/> (from 0) of <see cref="MenuItems"/>: the menu closes and the entry runs.</summary>
+    public void ChooseMenuItem(int index)
+    {
+        if ((uint)index >= (uint)MenuItems.Count) return;
+        var item = MenuItems[index];
+        MenuOpen = false;
+        world.Log.Debug($"Desktop host: menu entry \"{item.English}\" chosen");
+        if (item.Method is null) ShowPolicyPage();
+        else Send(item.Method, item.Text);
+    }
+
+    /// <summary>
+    /// A key pressed on the desktop, before the game sees it: the menu key opens and closes the
+    /// menu, the number keys pick from it, and Escape closes the menu or the dialog in front.
+    /// True when the host took the key (the game must not see that press).
+    /// </summary>
+    public bool HandleKey(Key key)
+    {
+        if (key == MenuKey)
+        {
+            ToggleMenu();
+            return true;
+        }
+        if (key == Key.Escape)
+        {
+            if (MenuOpen) ToggleMenu();
+            else if (Dialog is not null) CloseDialog();
+            else return false;
+            return true;
+        }
+        if (MenuOpen && key >= Key.Digit1 && key <= Key.Digit9 && key - Key.Digit1 < MenuItems.Count)
+        {
+            ChooseMenuItem(key - Key.Digit1);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Sends a command to the game as the phone's host would: an engine message to the receiver, delivered next frame.</summary>
+    public void Send(string method, string text)
+    {
+        world.Log.Debug($"Desktop host: send {HostText.Clip(method, 80)}(\"{HostText.Clip(text, 200)}\")");
+        world.HostMessages.Post(ClientIdeMessage.ReceiverObjectName, method, text);
+    }
+
     /// <summary>Opacity of a toast of the given age.</summary>
     public static float ToastAlpha(float age) =>
         age <= ToastHoldSeconds ? 1f : Math.Clamp(1f - (age - ToastHoldSeconds) / ToastFadeSeconds, 0f, 1f);
@@ -100,7 +178,9 @@ public sealed class DesktopHost : IHostSdk
     /// <summary>Moves the host's own clocks on by <paramref name="realSeconds"/>: the video plays, toasts and the label age.</summary>
     public void Advance(float realSeconds)
     {
-        if (!(realSeconds > 0f) || !float.IsFinite(realSeconds)) return;
+        if (!(realSeconds > 0f) || !float.IsFinite(realSeconds)) realSeconds = 0f;
+        RunSends(realSeconds);
+        if (realSeconds == 0f) return;
         if (video is { } v)
         {
             v.Elapsed = Math.Min(v.Length, v.Elapsed + realSeconds);
@@ -120,6 +200,36 @@ public sealed class DesktopHost : IHostSdk
         {
             placementAge += realSeconds;
             if (placementAge >= PlacementSeconds) placement = null;
+        }
+    }
+
+    // Called before each frame's step: a scene seen for the first time has not started yet, so a
+    // command waits until it has run one frame (its entry has opened its panels).
+    private void RunSends(float realSeconds)
+    {
+        if (!sendsChecked)
+        {
+            sendsChecked = true;
+            foreach (var send in sends)
+                if (send.Scene is { } wanted && !world.Scenes.Contains(wanted))
+                    world.Log.Warning($"Desktop host: --host-send {send} waits for the scene {wanted}, which is not a scene of the game; it is never sent");
+        }
+        var scene = world.Scenes.ActiveSceneName;
+        if (scene != sendScene)
+        {
+            sendScene = scene;
+            sendSceneSeconds = 0f;
+            return;
+        }
+        sendSceneSeconds += realSeconds;
+        while (sends.TryPeek(out var next)
+               && world.Scenes.PendingSceneName is null
+               && (next.Scene is null || next.Scene == scene)
+               && sendSceneSeconds >= next.DelaySeconds)
+        {
+            sends.Dequeue();
+            Send(next.Method, next.Text);
+            sendSceneSeconds = 0f; // the next command's delay counts from this one
         }
     }
 
@@ -175,8 +285,7 @@ public sealed class DesktopHost : IHostSdk
                 Answer("callYSVal", PrivacyText() ?? "-1");
                 break;
             case ClientIde.Yscl:
-                OpenDialog(Bilingual("隐私政策", "Privacy policy"),
-                    PrivacyText() ?? Bilingual("隐私政策暂时无法显示。", "The privacy policy cannot be shown right now."));
+                ShowPolicyPage();
                 break;
             case ClientIde.Quit:
                 world.Log.Debug("Desktop host: the game is asked to quit");
@@ -263,6 +372,10 @@ public sealed class DesktopHost : IHostSdk
         if (toasts.Count >= MaxToasts) toasts.RemoveAt(0);
         toasts.Add(new ToastEntry(Shown(text, MaxShownText)));
     }
+
+    private void ShowPolicyPage() =>
+        OpenDialog(Bilingual("隐私政策", "Privacy policy"),
+            PrivacyText() ?? Bilingual("隐私政策暂时无法显示。", "The privacy policy cannot be shown right now."));
 
     private void OpenDialog(string title, string text) => Dialog = new HostDialog(title, Shown(text, 64 * 1024));
 

@@ -10,7 +10,8 @@ namespace DuskHall.Game.Host.Desktop;
 /// <summary>
 /// Shows what the desktop host puts on screen, above every game canvas: the simulated
 /// rewarded video with its progress and close button, the stacked toasts, the ad placement
-/// placeholder and the host's dialogs. It only mirrors the host's state, once per frame.
+/// placeholder, the host's dialogs and the host menu. It only mirrors the host's state, once
+/// per frame, and frees the pointer while the menu or a dialog waits for a click.
 /// </summary>
 public sealed class DesktopHostOverlay : Component
 {
@@ -34,6 +35,7 @@ public sealed class DesktopHostOverlay : Component
     private ScrollView dialogScroll = null!;
     private UiRect dialogContent = null!;
     private HostDialog? shownDialog;
+    private SceneObject menuLayer = null!;
 
     /// <summary>Builds the overlay for <paramref name="host"/>; it lives across scene loads.</summary>
     public static DesktopHostOverlay Create(World world, DesktopHost host)
@@ -51,6 +53,15 @@ public sealed class DesktopHostOverlay : Component
 
     /// <summary>The close button of the dialog.</summary>
     public Button DialogClose { get; private set; } = null!;
+
+    /// <summary>The dimmed screen around the dialog: a click on it closes the dialog too.</summary>
+    public Button DialogBackdrop { get; private set; } = null!;
+
+    /// <summary>The host menu's entries, in the order of <see cref="DesktopHost.MenuItems"/>.</summary>
+    public IReadOnlyList<Button> MenuButtons { get; private set; } = [];
+
+    /// <summary>The host menu's close button.</summary>
+    public Button MenuClose { get; private set; } = null!;
 
     private void Build(UiRect root)
     {
@@ -96,10 +107,12 @@ public sealed class DesktopHostOverlay : Component
         placementText = Label(Fill("Text", tag), "", 24f, Theme.Gold);
         placement = tag.SceneObject;
 
+        BuildMenu(root);
+
         // Dialogs: dimmed screen, framed box with a title, scrolling text and a close button.
         var dialog = Fill("Dialog", root);
         dialogLayer = dialog.SceneObject;
-        Paint(dialog, new Color(0f, 0f, 0f, 0.7f), catchesPointer: true);
+        DialogBackdrop = ClickableBackdrop(dialog, () => host.CloseDialog());
         var box = Rect("Box", dialog, Vector2.Zero, new Vector2(1200f, 780f));
         Frame(box);
         dialogTitle = Label(box, "Title", new Vector2(0f, 330f), new Vector2(1100f, 70f), "", 44f, Theme.Accent);
@@ -111,11 +124,67 @@ public sealed class DesktopHostOverlay : Component
         Refresh();
     }
 
+    // The menu: a framed list on a dimmed screen, one row per entry with its number key and the
+    // message it sends, so a developer sees what the game receives.
+    private void BuildMenu(UiRect root)
+    {
+        var menu = Fill("HostMenu", root);
+        menuLayer = menu.SceneObject;
+        ClickableBackdrop(menu, () => { if (host.MenuOpen) host.ToggleMenu(); });
+        var items = DesktopHost.MenuItems;
+        const float rowHeight = 92f;
+        float height = 250f + items.Count * rowHeight;
+        var box = Rect("Box", menu, Vector2.Zero, new Vector2(1000f, height));
+        Frame(box);
+        float top = height / 2f;
+        var title = Label(box, "Title", new Vector2(0f, top - 60f), new Vector2(900f, 64f),
+            HostLanguage.Pick(World, "桌面宿主菜单", "Desktop host menu"), 44f, Theme.Accent);
+        title.Bold = true;
+        var buttons = new List<Button>();
+        for (int i = 0; i < items.Count; i++)
+        {
+            int index = i;
+            var item = items[i];
+            var y = top - 140f - i * rowHeight;
+            var button = Button(box, $"Item {i + 1}", new Vector2(0f, y), new Vector2(900f, rowHeight - 14f),
+                $"{i + 1}   {HostLanguage.Pick(World, item.Chinese, item.English)}", () => host.ChooseMenuItem(index), fontSize: 34f);
+            var caption = button.SceneObject.Transform.GetChild(0) as UiRect;
+            if (caption is not null) caption.OffsetMin = new Vector2(0f, 22f);
+            var message = Label(Fill("Message", (UiRect)button.Transform), item.Message, 22f, Theme.TextDim);
+            message.Rect.OffsetMax = new Vector2(0f, -48f);
+            buttons.Add(button);
+        }
+        MenuButtons = buttons;
+        Label(box, "Hint", new Vector2(-130f, -top + 55f), new Vector2(660f, 50f),
+            HostLanguage.Pick(World, $"数字键选择 · {DesktopHost.MenuKey} 或 Esc 关闭", $"Number keys choose · {DesktopHost.MenuKey} or Esc closes"),
+            26f, Theme.TextDim);
+        MenuClose = Button(box, "Close", new Vector2(340f, -top + 55f), new Vector2(220f, 64f),
+            HostLanguage.Pick(World, "关闭", "Close"), () => { if (host.MenuOpen) host.ToggleMenu(); }, Theme.Accent);
+    }
+
+    // A dimmed screen that takes every click and runs close on one. The box in front of it is a
+    // sibling, so clicks on the box never reach it.
+    private static Button ClickableBackdrop(UiRect layer, Action close)
+    {
+        var backdrop = Fill("Backdrop", layer);
+        Paint(backdrop, new Color(0f, 0f, 0f, 0.7f), catchesPointer: true);
+        var button = backdrop.SceneObject.AddComponent<Button>();
+        button.Tints = new ColorTints(Color.White, Color.White, Color.White, Color.White, 0f);
+        button.OnClick.AddListener(close);
+        return button;
+    }
+
     /// <inheritdoc />
-    protected override void LateStep() => Refresh();
+    protected override void LateStep()
+    {
+        Refresh();
+        // After every step: whatever the level asked for, the pointer is free to click the host's windows.
+        if (host.MenuOpen || host.Dialog is not null) World.Input.PointerCaptureRequested = false;
+    }
 
     private void Refresh()
     {
+        menuLayer.SetActive(host.MenuOpen);
         RefreshVideo();
         RefreshToasts();
         var label = host.PlacementLabel;

@@ -49,4 +49,18 @@ public sealed record DesktopHostOptions
 
     /// <summary>The command a launcher entry starts; the running program when null.</summary>
     public IReadOnlyList<string>? ProgramCommand { get; init; }
+
+    /// <summary>Commands sent to the game on their own, in this order (the command line's --host-send).</summary>
+    public IReadOnlyList<HostSend> Sends { get; init; } = [];
+}
+
+/// <summary>One entry of the host menu: a command the host sends to the game, or (with no method) the host's own policy page.</summary>
+/// <param name="Chinese">Its label in Chinese.</param>
+/// <param name="English">Its label in English.</param>
+/// <param name="Method">The receiver's entry it calls, or null for the policy page.</param>
+/// <param name="Text">The argument sent.</param>
+public sealed record HostMenuItem(string Chinese, string English, string? Method, string Text = "")
+{
+    /// <summary>The message as a developer reads it, such as callSHowPP("jump").</summary>
+    public string Message => Method is null ? "YinSiZhengCe" : $"{Method}(\"{Text}\")";
 }

@@ -16,6 +16,12 @@ public sealed class BuiltLevel
     /// <summary>The plan the level was built from.</summary>
     public FloorPlan Plan { get; }
 
+    /// <summary>The level id the building belongs to (1 to 9).</summary>
+    public int LevelId { get; internal set; } = 1;
+
+    /// <summary>How hard the level is: the monsters read their speeds and reach from it.</summary>
+    public LevelDifficulty Difficulty { get; internal set; } = LevelPlans.Levels[0];
+
     /// <summary>Where bodies can stand, cell by cell: the source of the monsters' navigation.</summary>
     public WalkableGrid Walkable => Plan.Walkable;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Navigation;
+using DuskHall.Game.LevelPlay.Building;
 
 namespace DuskHall.Game.LevelPlay.Monsters;
 
@@ -84,6 +85,13 @@ public sealed class Monster : Component
     /// <summary>Idle seconds at a way point before a new one is chosen.</summary>
     public float times { get; set; } = 5f;
 
+    /// <summary>
+    /// This level's speeds and reach (<see cref="LevelDifficulty"/>); the first level's, which
+    /// are the constants above, unless the level says otherwise. Taken from the built level
+    /// when the monster wakes.
+    /// </summary>
+    public LevelDifficulty Difficulty { get; set; } = LevelPlans.Levels[0];
+
     /// <summary>The state the latest frame left the monster in.</summary>
     public MonsterState State { get; private set; } = MonsterState.Patrol;
 
@@ -99,6 +107,7 @@ public sealed class Monster : Component
         agent ??= GetComponent<NavMeshAgent>();
         animation ??= GetComponent<Engine.Animation.Animation>();
         player ??= World.FindWithTag(FPController.PlayerTag);
+        if (LevelScene.Current(World) is { } level) Difficulty = level.Difficulty;
     }
 
     /// <inheritdoc />
@@ -180,11 +189,11 @@ public sealed class Monster : Component
         }
         var target = player.Transform.Position;
         float d = Vector3.Distance(target, Transform.Position);
-        if (d <= CatchRange)
+        if (d <= Difficulty.CatchRange)
         {
             Attack();
         }
-        else if (d <= ChaseRange)
+        else if (d <= Difficulty.ChaseRange)
         {
             World.Log.Debug(FoundLog);
             bool started = State != MonsterState.Chase;
@@ -192,7 +201,7 @@ public sealed class Monster : Component
             State = MonsterState.Chase;
             if (agent is not null)
             {
-                agent.speed = ChaseSpeed;
+                agent.speed = Difficulty.ChaseSpeed;
                 agent.SetDestination(target);
             }
             Play(RunClip);
@@ -231,7 +240,7 @@ public sealed class Monster : Component
     {
         isMove = true;
         State = MonsterState.Patrol;
-        if (agent is not null) agent.speed = PatrolSpeed;
+        if (agent is not null) agent.speed = Difficulty.PatrolSpeed;
     }
 
     private FPController? PlayerController()

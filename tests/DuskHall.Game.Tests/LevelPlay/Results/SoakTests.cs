@@ -27,10 +27,12 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.Equal(0, report.Errors);
             Assert.True(report.Levels > 20 && report.Wins > 2 && report.Pages > 20 && report.Revives > 10 && report.Pauses > 10 && report.Restarts > 10 && report.Homes > 2,
                 string.Join("\n", report.Lines()));
-            // After the first minutes every level starts with the same world: no objects, tweens or panels left over.
+            // After the first minutes every start of a level finds the same world as that level's first start:
+            // no objects, tweens or panels left over.
             var settled = report.Samples.Skip(1).ToList();
             Assert.True(settled.Count >= 5, string.Join("\n", report.Lines()));
-            Assert.All(settled, s => Assert.Equal((report.Samples[0].Objects, 0, 1), (s.Objects, s.Tweens, s.Panels)));
+            var firstOfLevel = report.Samples.GroupBy(s => s.Level).ToDictionary(g => g.Key, g => g.First().Objects);
+            Assert.All(settled, s => Assert.Equal((firstOfLevel[s.Level], 0, 1), (s.Objects, s.Tweens, s.Panels)));
             // The managed memory is the whole test process's, other tests running beside this one; only a gross leak shows here
             // (the benchmark's "soak" mode runs alone and prints the figures that count).
             Assert.True(settled[^1].ManagedBytes < settled[0].ManagedBytes + (256L << 20), string.Join("\n", report.Lines()));
