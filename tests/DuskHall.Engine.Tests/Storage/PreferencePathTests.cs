@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 using DuskHall.Engine.Storage;
 
 namespace DuskHall.Engine.Tests.Storage;
@@ -11,9 +10,6 @@ public sealed class PreferencePathTests : IDisposable
     private readonly List<string> _warnings = [];
 
     public void Dispose() => _folder.Dispose();
-
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int Mkfifo(string path, uint mode);
 
     public static TheoryData<string, bool, string> Cases => new()
     {
@@ -40,10 +36,9 @@ public sealed class PreferencePathTests : IDisposable
         switch (kind)
         {
             case "link to the null device": File.CreateSymbolicLink(path, "/dev/null"); break;
-            case "FIFO": Assert.Equal(0, Mkfifo(path, 0x1B6)); break;
+            case "FIFO": SpecialFiles.Fifo(path); break;
             case "socket":
-                socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Bind(new UnixDomainSocketEndPoint(path));
+                socket = SpecialFiles.Socket(path);
                 break;
             case "notes": File.WriteAllText(path, "Shopping: milk, bread.\n"); break;
             case "damaged store": File.WriteAllText(path, """{"version":1,"values":{"coins":{"i":5"""); break;

@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 using DuskHall.Engine.Storage;
 
 namespace DuskHall.Engine.Tests.Storage;
@@ -14,9 +13,6 @@ public sealed class SafeFileTests : IDisposable
         Directory.Delete(folder, recursive: true);
         Directory.Delete(outside, recursive: true);
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int Mkfifo(string path, uint mode);
 
     // Each case makes what lies at "target" in the folder, then reads it with a cap of 16 bytes,
     // kept inside the folder where "within" says so.
@@ -46,12 +42,11 @@ public sealed class SafeFileTests : IDisposable
         {
             case "regular file": File.WriteAllText(target, "hello"); break;
             case "folder": Directory.CreateDirectory(target); break;
-            case "FIFO without a writer": Assert.Equal(0, Mkfifo(target, 0x1B6)); break;
+            case "FIFO without a writer": SpecialFiles.Fifo(target); break;
             case "link to the null device": File.CreateSymbolicLink(target, "/dev/null"); break;
             case "link to the endless zero device": File.CreateSymbolicLink(target, "/dev/zero"); break;
             case "socket":
-                socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Bind(new UnixDomainSocketEndPoint(target));
+                socket = SpecialFiles.Socket(target);
                 break;
             case "17 bytes": File.WriteAllText(target, new string('x', 17)); break;
             case "link inside the folder":
