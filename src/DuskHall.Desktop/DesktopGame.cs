@@ -77,7 +77,7 @@ internal static class DesktopGame
         {
             GameSetup.Shutdown(world);
             world.Log.Debug(PeakMemory.Line());
-            if (!world.Prefs.Save()) world.Log.Error("Preferences could not be saved on exit");
+            if (world.Prefs.CanSave && !world.Prefs.Save()) world.Log.Error("Preferences could not be saved on exit");
             Raylib.CloseWindow();
         }
         return 0;

@@ -118,6 +118,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             var folder = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (Storage.SafeFile.NotARegularFile(path) is { } kind)
+            {
+                Console.Error.WriteLine($"WARN  log file {path} is {kind}, not a file; logging to the console only");
+                return;
+            }
             Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -71,6 +71,9 @@ public sealed class PreferenceStore
     /// <summary>Full path of the backing file, or null for a memory-only store.</summary>
     public string? FilePath { get; }
 
+    /// <summary>False for a store that keeps to memory: no file, or one it must leave untouched (said once when it was opened).</summary>
+    public bool CanSave => FilePath is not null && _saveBlockedReason is null;
+
     /// <summary>True when there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool IsDirty
     {

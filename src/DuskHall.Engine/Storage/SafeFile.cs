@@ -89,6 +89,20 @@ public static partial class SafeFile
         }
     }
 
+    /// <summary>
+    /// Null when <paramref name="path"/> is a regular file or nothing is there; else what it is
+    /// ("a FIFO", "a folder"…), links followed. Lets a writer that appends (the log) stay off a
+    /// FIFO, where opening alone would wait for a reader for ever.
+    /// </summary>
+    public static string? NotARegularFile(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return Directory.Exists(path) ? "a folder" : null;
+        var buffer = new byte[256];
+        if (statx(AT_FDCWD, path, 0, STATX_TYPE, buffer) != 0) return null; // nothing there (or not ours to tell)
+        int kind = BitConverter.ToUInt16(buffer, StatxModeOffset) & S_IFMT;
+        return kind == S_IFREG ? null : KindName(kind);
+    }
+
     private static FileRead ReadCapped(Stream stream, long maxBytes)
     {
         // The reported length is not trusted (a device or a growing file says what it likes):
@@ -194,7 +208,7 @@ public static partial class SafeFile
 
     private const int O_RDONLY = 0, O_NOCTTY = 0x100, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
     private const int ENOENT = 2, ENXIO = 6, ENOTDIR = 20;
-    private const int AT_EMPTY_PATH = 0x1000;
+    private const int AT_EMPTY_PATH = 0x1000, AT_FDCWD = -100;
     private const uint STATX_TYPE = 1;
     private const int StatxModeOffset = 28; // struct statx: the same layout on every architecture
     private const int S_IFMT = 0xF000, S_IFSOCK = 0xC000, S_IFREG = 0x8000, S_IFBLK = 0x6000, S_IFDIR = 0x4000, S_IFCHR = 0x2000, S_IFIFO = 0x1000;

@@ -1,4 +1,5 @@
 using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Storage;
 
 namespace DuskHall.Engine.Tests.Core;
 
@@ -27,6 +28,17 @@ public sealed class LogLineTests : IDisposable
         Assert.True(line.Length < ConsoleLogSink.MaxMessageChars + 40);
         Assert.EndsWith($"…({huge.Length - (ConsoleLogSink.MaxMessageChars - 1)} more characters)", line);
         Assert.DoesNotContain('\ud83d', line);
+    }
+
+    [Fact]
+    public void A_fifo_where_the_log_file_should_be_is_left_alone_and_nothing_waits_for_it()
+    {
+        var path = Path.Combine(folder, "duskhall.log");
+        DuskHall.Engine.Tests.Storage.SpecialFiles.Fifo(path);
+        using var sink = new FileLogSink(path); // opening a FIFO to append would wait for a reader
+        sink.Write(new LogEntry(LogLevel.Debug, "nowhere", 0));
+        Assert.Null(SafeFile.Read(path, 100).Bytes);
+        Assert.Contains("a FIFO", SafeFile.NotARegularFile(path));
     }
 
     [Fact]

@@ -77,6 +77,7 @@ public sealed class PreferencePathTests : IDisposable
                     Assert.Single(Directory.GetFileSystemEntries(_folder.Path));
                     if (before is not null) Assert.Equal(before, File.ReadAllBytes(path));
                     Assert.Equal(8, store.GetInt("coins")); // the session still plays on
+                    Assert.False(store.CanSave);
                     break;
             }
         }
