@@ -37,6 +37,9 @@ internal static class RaylibInput
     private static bool captured;
     private static int settleFrames;
 
+    /// <summary>True when <paramref name="key"/> went down since the last frame, even if it is already up again.</summary>
+    public static bool WasPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || tapped.Contains(key);
+
     /// <summary>Writes this frame's device state; y is flipped so the engine's origin is bottom-left.</summary>
     public static void Poll(InputState input, float screenHeight, Log log)
     {
@@ -67,7 +70,9 @@ internal static class RaylibInput
             log.Debug(raw is null ? "Mouse buttons: read once a frame" : "Mouse buttons: every press and release kept between frames");
         }
         // A press counts only over our focused window (or with the pointer captured); a release always.
-        acceptPresses = Raylib.IsWindowFocused() && (captured || Raylib.IsCursorOnScreen());
+        var at = Raylib.GetMousePosition();
+        acceptPresses = Raylib.IsWindowFocused()
+            && (captured || (at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight()));
         raw?.Drain(rawButton);
         input.SetMouseButton(EngineMouse.Left, latches[0].Next(Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)));
         input.SetMouseButton(EngineMouse.Middle, latches[1].Next(Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle)));
