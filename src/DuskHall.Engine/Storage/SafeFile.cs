@@ -122,7 +122,8 @@ public static partial class SafeFile
     private static bool IsInside(string full, string folder)
     {
         folder = Path.TrimEndingDirectorySeparator(folder);
-        return full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        if (!folder.EndsWith(Path.DirectorySeparatorChar)) folder += Path.DirectorySeparatorChar; // the root keeps its one
+        return full.StartsWith(folder, StringComparison.Ordinal);
     }
 
     private static FileStream? OpenPortable(string full, out FileRead refused)
