@@ -47,15 +47,28 @@ internal static class GameProcess
 {
     private sealed record TextBox(string Text, float X, float Y, float Width, float Height, float FontSize);
 
-    /// <summary>Where test runs keep their screenshots (kept after the run for a person to look at).</summary>
+    /// <summary>
+    /// Where test runs keep their screenshots and UI dumps (kept after the run for a person to look
+    /// at): one folder per checkout, /tmp/duskhall-window-tests/CHECKOUT, so suites of two
+    /// checkouts running at once never delete or overwrite each other's files.
+    /// </summary>
     public static string ArtifactsFolder
     {
         get
         {
-            var folder = Path.Combine(Path.GetTempPath(), "duskhall-window-tests");
+            var folder = Path.Combine(Path.GetTempPath(), "duskhall-window-tests", CheckoutName());
             Directory.CreateDirectory(folder);
             return folder;
         }
+    }
+
+    // The folder above tests/ that the test assembly was built in.
+    private static string CheckoutName()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        for (var d = dir; d?.Parent is not null; d = d.Parent)
+            if (d.Name == "tests") return d.Parent.Name;
+        return "other";
     }
 
     /// <summary>A fresh path in the artifacts folder for a run's UI dump.</summary>
