@@ -15,7 +15,7 @@ public sealed class ServiceWindowTests
             Assert.True(Poll.Until(() => x.Grab().Data.Any(b => b > 60), 60), "the scene is not drawn");
             game.WaitForLine("Started in scene");
             x.QuickClick(1040, 560);
-            game.WaitForLine("Panel shown: DemoPanel", 30);
+            game.WaitForLine("Panel shown: DemoPanel");
             x.ClickUntil(873, 200, () => game.Log.Contains("删除面板"), "the panel's \"Close\"");
             x.ClickUntil(350, 187, () => game.Log.Contains("call TestADShowVideo(\"Coins\")"), "\"Video\"");
             game.WaitForLine("video \"Coins\" watched to the end");
