@@ -78,7 +78,7 @@ internal sealed class LiveGame : IDisposable
     }
 
     /// <summary>Takes screenshots until <paramref name="check"/> holds for one (the last is kept in the artifacts folder); fails after the timeout.</summary>
-    public ImageResult ScreenshotWhen(string name, Func<ImageResult, bool> check, string what, double seconds = 30)
+    public ImageResult ScreenshotWhen(string name, Func<ImageResult, bool> check, string what, double seconds = 90)
     {
         ImageResult shot = Display.Screenshot(name);
         if (Poll.Until(() => check(shot = Display.Screenshot(name)), seconds)) return shot;

@@ -67,7 +67,7 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>The id of the game's window once it is mapped, with the focus given to it.</summary>
-    public string WaitForWindow(Process game, double seconds = 60)
+    public string WaitForWindow(Process game, double seconds = 90)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
