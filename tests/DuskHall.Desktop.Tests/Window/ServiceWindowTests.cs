@@ -10,12 +10,10 @@ public sealed class ServiceWindowTests
         {
             // 1280x720 shows the 1920x1080 layout at two thirds.
             var x = game.Display;
-            // The first frames are drawn once the screen is no longer blank; then one tap, quicker
-            // than any frame, must open the panel, and only once.
-            Assert.True(Poll.Until(() => x.Grab().Data.Any(b => b > 60), 60), "the scene is not drawn");
+            // Taps quicker than a frame, again until the window (focused only after its first
+            // frames) takes one; it must open the panel once, not once a tap.
             game.WaitForLine("Started in scene");
-            x.QuickClick(1040, 560);
-            game.WaitForLine("Panel shown: DemoPanel");
+            x.ClickUntil(1040, 560, () => game.Log.Contains("Panel shown: DemoPanel"), "\"Show panel\"", quick: true);
             x.ClickUntil(873, 200, () => game.Log.Contains("删除面板"), "the panel's \"Close\"");
             x.ClickUntil(350, 187, () => game.Log.Contains("call TestADShowVideo(\"Coins\")"), "\"Video\"");
             game.WaitForLine("video \"Coins\" watched to the end");

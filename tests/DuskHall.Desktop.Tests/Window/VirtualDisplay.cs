@@ -128,12 +128,13 @@ internal sealed class VirtualDisplay : IDisposable
     /// Clicks at a point again and again until <paramref name="done"/> says it took effect (a button
     /// may pop in late on a slow machine), each press held longer than the one before.
     /// </summary>
-    public void ClickUntil(int x, int y, Func<bool> done, string what, double seconds = 90)
+    public void ClickUntil(int x, int y, Func<bool> done, string what, double seconds = 90, bool quick = false)
     {
         var clock = Stopwatch.StartNew();
         for (int hold = 100; clock.Elapsed.TotalSeconds < seconds; hold = Math.Min(2 * hold, 1600))
         {
-            Click(x, y, hold);
+            if (quick) QuickClick(x, y);
+            else Click(x, y, hold);
             if (Poll.Until(done, 3)) return;
         }
         Assert.Fail($"{what} did not take a click within {seconds} s");
