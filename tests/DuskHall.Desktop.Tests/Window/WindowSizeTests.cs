@@ -4,12 +4,11 @@ using DuskHall.Desktop.Tests.Platform;
 namespace DuskHall.Desktop.Tests.Window;
 
 /// <summary>The window on the screen: asked larger than the screen it stays inside it; resized, the menu lays itself out again.</summary>
-[Collection(RealInput.Name)]
 public sealed class WindowSizeTests
 {
     private sealed record TextBox(string Text, float X, float Y, float Width, float Height, float FontSize);
 
-    [DisplayFact]
+    [WindowFact]
     public void A_window_asked_larger_than_the_screen_opens_inside_it_with_every_menu_button_in_view()
     {
         var dump = Path.Combine(GameProcess.ArtifactsFolder, "window-too-big-texts.json");
@@ -26,17 +25,15 @@ public sealed class WindowSizeTests
                 $"'{t.Text}' at {t.X},{t.Y} ({t.Width}x{t.Height}) is outside the {shot.Width}x{shot.Height} window");
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void Resizing_the_window_lays_the_level_out_again()
     {
-        if (!RealInput.Available) return;
         using var game = new LiveGame("--scene", "GameScene", "--seed", "7", "--lang", "en", "--size", "1280x720");
         game.WaitFor("The level waits under the mission message");
-        var id = RealInput.Xdo("search", "--sync", "--onlyvisible", "--name", "^DuskHall$").Split('\n')[0].Trim();
-        RealInput.Xdo("windowsize", "--sync", id, "800", "600");
+        var id = game.Display.Xdo("search", "--sync", "--onlyvisible", "--name", "^DuskHall$").Split('\n')[0].Trim();
+        game.Display.Xdo("windowsize", "--sync", id, "800", "600");
         game.WaitFor("Window: now 800x600", seconds: 20);
-        LiveGame.Pause(1.0);
-        LiveGame.Screenshot("window-resized-800x600");
+        game.ScreenshotWhen("window-resized-800x600", DesignScreen.Still(), "the resized window did not settle");
         Assert.DoesNotContain(" ERROR ", game.Output);
     }
 }
