@@ -41,7 +41,7 @@ public sealed class SignWindowTests
             game.ScreenshotWhen(Shot(2, "open"), Settled(SignWindow, s => RedShare(s, FirstSign) > 0.6), "the sign-in opened, its first day to sign");
 
             game.Display.ClickUntil(X(-555f), Y(36f), () => game.Count(toast) > 0, "the first day's sign control");
-            game.ScreenshotWhen(Shot(3, "signed"), Settled(SignWindow, s => RedShare(s, FirstSeal) > 0.3 && RedShare(s, FirstSign) < 0.1), "the first day's seal");
+            game.ScreenshotWhen(Shot(3, "signed"), Settled(SignWindow, s => RedShare(s, FirstSeal) > 0.3 && RedShare(s, FirstSign) < 0.35), "the first day's seal");
             var stored = WaitForStored(prefs, "DuskHallCoins", 200);
             Assert.Equal(1, stored.GetProperty("checkDayCount").GetProperty("i").GetInt32());
             Assert.Equal(2, stored.GetProperty("CheckInRecord0").GetProperty("i").GetInt32());

@@ -33,7 +33,10 @@ public sealed class WindowSizeTests
         var id = game.Display.Xdo("search", "--sync", "--onlyvisible", "--name", "^DuskHall$").Split('\n')[0].Trim();
         game.Display.Xdo("windowsize", "--sync", id, "800", "600");
         game.WaitFor("Window: now 800x600", seconds: 20);
-        game.ScreenshotWhen("window-resized-800x600", DesignScreen.Still(), "the resized window did not settle");
+        // The mission message laid out again inside the smaller window, nothing of the game left beyond it.
+        game.ScreenshotWhen("window-resized-800x600",
+            s => DesignScreen.RedShare(s, (0, 0, 799, 599)) > 0.005 && DesignScreen.Share(s, (800, 0, 1279, 719), (r, g, b) => r + g + b > 30) == 0,
+            "the level is not drawn inside the 800x600 window alone");
         Assert.DoesNotContain(" ERROR ", game.Output);
     }
 }
