@@ -27,14 +27,13 @@ public sealed partial class LuckyBagWindowTests
         var before = game.ScreenshotWhen(Shot(0, "menu"), Still(), "the main menu did not settle");
         game.Display.Press("F2");
         game.WaitFor("Desktop host: menu opened");
-        game.ScreenshotWhen(Shot(1, "host-menu"), Still(), "the host menu did not settle");
+        game.ScreenshotWhen(Shot(1, "host-menu"), Settled(Middle, _ => true), "the host menu did not settle");
         game.Display.Press("1");
         game.WaitFor("福袋雨事件处理");
-        game.ScreenshotWhen(Shot(2, "opening"), Still(), "the rain's opening did not settle");
+        game.ScreenshotWhen(Shot(2, "opening"), Settled(Middle, _ => true), "the rain's opening did not settle");
 
         int seen = game.LinesFrom(0).Count;
-        game.Display.Click(X(0), Y(-318));
-        game.WaitFor("福袋落下");
+        game.Display.ClickUntil(X(0), Y(-318), () => game.Count("福袋落下") > 0, "the rain's start button");
         int caught = CatchUntilTheVideo(game, seen, () => game.Display.Screenshot(Shot(3, "rain")));
         Assert.InRange(caught, 3, 7);
 
@@ -53,6 +52,9 @@ public sealed partial class LuckyBagWindowTests
     }
 
     private static readonly string[] Prizes = ["奖励100金币", "奖励1体力", "奖励200金币", "奖励2体力", "奖励300金币", "奖励3体力"];
+
+    // The middle of the window, where the host menu and the rain's opening panel stand.
+    private static readonly (int X0, int Y0, int X1, int Y1) Middle = (320, 100, 960, 620);
 
     // Clicks the bag that is easiest to hit until the game asks for the video; returns the bags caught.
     private static int CatchUntilTheVideo(LiveGame game, int firstLine, Action firstCatchShot)
