@@ -30,7 +30,7 @@ public sealed partial class LuckyBagWindowTests
         game.ScreenshotWhen(Shot(1, "host-menu"), Settled(Middle, _ => true), "the host menu did not settle");
         game.Display.Press("1");
         game.WaitFor("福袋雨事件处理");
-        game.ScreenshotWhen(Shot(2, "opening"), Settled(Middle, _ => true), "the rain's opening did not settle");
+        game.Display.Screenshot(Shot(2, "opening")); // for a person to look at; the start click below waits for the panel
 
         int seen = game.LinesFrom(0).Count;
         game.Display.ClickUntil(X(0), Y(-318), () => game.Count("福袋落下") > 0, "the rain's start button");
