@@ -159,9 +159,9 @@ public sealed class ExternalHost : IHostSdk, IDisposable
         while (!stopping.IsSet)
         {
             var link = endpoint.Kind == HostEndpointKind.Tcp ? OpenSocket(ref failing) : StartChild();
-            firstAttempt.Set();
             var began = Stopwatch.GetTimestamp();
             if (link is not null) RunLink(link);
+            firstAttempt.Set();
             if (endpoint.Kind == HostEndpointKind.Exec) return;
             // A host that keeps refusing the game (a wrong token, say) is tried less and less often.
             delay = link is not null && Stopwatch.GetElapsedTime(began) >= StableLink
@@ -179,8 +179,13 @@ public sealed class ExternalHost : IHostSdk, IDisposable
     {
         // The greeting is queued before the link counts as open, so it is always the first line.
         link.TrySend(HostProtocol.Greeting(endpoint.Kind == HostEndpointKind.Tcp ? token : null));
-        if (!inbox.Add(new HostEvent(HostEventKind.Connected, "", ""), 32)) return;
+        if (!inbox.Add(new HostEvent(HostEventKind.Connected, "", ""), 32))
+        {
+            link.Dispose();
+            return;
+        }
         current = link;
+        firstAttempt.Set();
         if (stopping.IsSet) link.Dispose();
         link.Run();
     }

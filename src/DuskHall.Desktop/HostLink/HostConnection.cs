@@ -49,7 +49,12 @@ public sealed class HostConnection : IDisposable
     {
         var writer = new Thread(WriteLoop) { IsBackground = true, Name = "Host link writer" };
         writer.Start();
-        ReadLoop();
+        try { ReadLoop(); }
+        catch (Exception e)
+        {
+            // Nothing from the host may end the game: an unexpected failure here ends only the link.
+            closeReason ??= $"the link failed ({e.GetType().Name}: {e.Message})";
+        }
         Close(null);
         writer.Join(TimeSpan.FromSeconds(2));
         inbox.Add(new HostEvent(HostEventKind.Closed, "", closeReason ?? "the host ended the link"), 64);
@@ -111,8 +116,9 @@ public sealed class HostConnection : IDisposable
                 toHost.Flush();
             }
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or NotSupportedException)
+        catch (Exception e)
         {
+            // A writer thread that threw would end the game; it ends the link instead.
             Close($"writing to the host failed ({e.Message})");
         }
     }

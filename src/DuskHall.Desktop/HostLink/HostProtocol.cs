@@ -107,6 +107,12 @@ public static class HostProtocol
             error = $"not JSON ({Clip(e.Message, 120)})";
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // A text escape that is no character, such as half a surrogate pair.
+            error = $"a text that is not a character string ({Clip(e.Message, 120)})";
+            return false;
+        }
     }
 
     /// <summary>Keeps a text from the host short enough for one log line.</summary>

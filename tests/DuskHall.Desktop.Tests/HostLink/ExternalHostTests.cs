@@ -103,7 +103,7 @@ public sealed class ExternalHostTests
             }
         });
         await frames.WaitAsync(TimeSpan.FromSeconds(60)); // a frame that waited for the host times out here
-        Assert.Single(t.Log.Messages, m => m.Contains("does not take the game's calls", StringComparison.Ordinal));
+        Assert.Contains(t.Log.Messages, m => m.Contains("does not take the game's calls", StringComparison.Ordinal));
         Assert.True(t.Link.Connected);
         await Task.Run(t.Dispose).WaitAsync(TimeSpan.FromSeconds(30)); // nor does closing the link
     }

@@ -31,6 +31,7 @@ public sealed class HostProtocolTests
     [InlineData("{\"message\":\"callmsg\"}", "unknown message")]
     [InlineData("{\"message\":\"callMsg\",\"argument\":true}", "not text")]
     [InlineData("{\"message\":\"callMsg\",\"argument\":null}", "not text")]
+    [InlineData("{\"message\":\"callMsg\",\"argument\":\"\\ud800\"}", "not a character string")]
     [InlineData("{\"message\":\"callMsg\",\"x\":[[[[[[[[[[1]]]]]]]]]]}", "not JSON")]
     public void Bad_lines_are_refused_with_a_reason(string line, string reason)
     {

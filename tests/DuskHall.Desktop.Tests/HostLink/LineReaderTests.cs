@@ -31,10 +31,10 @@ public sealed class LineReaderTests
         // 64 MiB with no line end: the reader must not hold it, only count it.
         var stream = new EndlessStream(64L * 1024 * 1024);
         var reader = new LineReader(stream, maxLineBytes: 1024);
-        long before = GC.GetTotalAllocatedBytes(precise: true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var result = reader.Next();
         Assert.Equal((LineKind.Partial, 64L * 1024 * 1024), (result.Kind, result.Size));
-        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 1024 * 1024, "the skipped line was gathered");
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024, "the skipped line was gathered");
         Assert.Equal(LineKind.End, reader.Next().Kind);
     }
 
