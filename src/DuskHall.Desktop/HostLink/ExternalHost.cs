@@ -155,7 +155,7 @@ public sealed class ExternalHost : IHostSdk, IDisposable
     private void Connect()
     {
         bool failing = false;
-        var delay = limits.RetryInterval;
+        int misses = 0;
         while (!stopping.IsSet)
         {
             var link = endpoint.Kind == HostEndpointKind.Tcp ? OpenSocket(ref failing) : StartChild();
@@ -164,9 +164,8 @@ public sealed class ExternalHost : IHostSdk, IDisposable
             firstAttempt.Set();
             if (endpoint.Kind == HostEndpointKind.Exec) return;
             // A host that keeps refusing the game (a wrong token, say) is tried less and less often.
-            delay = link is not null && Stopwatch.GetElapsedTime(began) >= StableLink
-                ? limits.RetryInterval
-                : TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, MaxRetryInterval.Ticks));
+            misses = link is not null && Stopwatch.GetElapsedTime(began) >= StableLink ? 0 : Math.Min(misses + 1, 16);
+            var delay = TimeSpan.FromTicks(Math.Min(limits.RetryInterval.Ticks << Math.Max(0, misses - 1), MaxRetryInterval.Ticks));
             try { stopping.Wait(delay); }
             catch (ObjectDisposedException) { return; }
         }
@@ -221,6 +220,8 @@ public sealed class ExternalHost : IHostSdk, IDisposable
             StandardInputEncoding = new UTF8Encoding(false),
         };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        // The socket token is no business of a child host.
+        start.Environment.Remove(HostEndpoint.TokenVariable);
         try
         {
             var process = Process.Start(start);
