@@ -135,7 +135,6 @@ public sealed class ExternalHost : IHostSdk, IDisposable
         current?.Dispose();
         inbox.Close();
         connector.Join(TimeSpan.FromSeconds(3));
-        stopping.Dispose();
     }
 
     private void AskFallback()
@@ -153,6 +152,20 @@ public sealed class ExternalHost : IHostSdk, IDisposable
     // The connector thread: a socket host is tried again and again (one log line per run of
     // failures); a child host is started once, and not again when it ends.
     private void Connect()
+    {
+        try { ConnectLoop(); }
+        catch (Exception e)
+        {
+            // A failure on this thread would end the game; it ends only the link, and the built-in host answers.
+            Note($"Host link: {endpoint} stopped working ({e.GetType().Name}: {e.Message}); the built-in host answers from now on");
+        }
+        finally
+        {
+            firstAttempt.Set();
+        }
+    }
+
+    private void ConnectLoop()
     {
         bool failing = false;
         int misses = 0;
