@@ -91,7 +91,8 @@ public sealed class ExternalHostTests
     {
         using var host = new SocketHost();
         var t = new LinkWorld(host.Endpoint, new HostLinkLimits { OutboxItems = 64, OutboxBytes = 1024 * 1024 });
-        host.Accept(); // and then neither reads nor writes
+        host.Accept();
+        host.Write("{\"message\":\"callMsg\",\"argument\":\"rev"); // then stops halfway, and reads nothing
         var big = new string('p', 64 * 1024);
         var frames = Task.Run(() =>
         {
