@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime;
 using Raylib_cs;
+using DuskHall.Desktop.HostLink;
 using DuskHall.Desktop.Platform;
 using DuskHall.Desktop.Platform.Render3D;
 using DuskHall.Engine.Core;
@@ -40,6 +41,9 @@ internal static class DesktopGame
             VideoMode = options.HostVideo,
             Sends = options.HostSends,
         });
+        using var external = options.HostEndpoint is { } endpoint
+            ? ExternalHost.Install(world, host, endpoint, options.HostArguments, options.HostToken)
+            : null;
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
         GameSetup.Install(world);
         ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
@@ -75,7 +79,7 @@ internal static class DesktopGame
             world.ScreenSize = ScreenSize();
             world.Scenes.LoadNow(start);
             world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height} at {SinceStart()} ms");
-            RunLoop(world, audio, ui, scene3d, host, options);
+            RunLoop(world, audio, ui, scene3d, host, external, options);
         }
         finally
         {
@@ -89,7 +93,7 @@ internal static class DesktopGame
     // Milliseconds since the process started, for the start-up lines of the log.
     private static long SinceStart() => (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, SceneRenderer scene3d, DesktopHost host, DesktopOptions options)
+    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, SceneRenderer scene3d, DesktopHost host, ExternalHost? external, DesktopOptions options)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -120,6 +124,8 @@ internal static class DesktopGame
             last = now;
             // The host's video and toasts run on real time, whatever the game's time scale.
             host.Advance(dt);
+            // What a host in its own process sent since the last frame reaches the receiver in this one.
+            external?.Pump();
             world.Loop.Step(dt);
             audio.Sync(world.Audio);
             world.Ui.BuildDrawList(drawList);
