@@ -148,6 +148,18 @@ public sealed class GunShopPanel : BasePanel
         Fill(portablityBar, gun.Portablity);
         Fill(bulletsBar, gun.Bullets);
 
+        ShowOwnership(gun);
+    }
+
+    /// <summary>Shows again whether the gun on show is owned, its bars left as they are.</summary>
+    public void RefreshOwned()
+    {
+        if (selectGunId >= 0 && selectGunId < gunsItems.Length) ShowOwnership(gunsItems[selectGunId]);
+    }
+
+    private void ShowOwnership(GunsItem gun)
+    {
+        int id = gun.id;
         gun.state = ReadOwned(id);
         if (id == 0 && gun.state != 1)
         {

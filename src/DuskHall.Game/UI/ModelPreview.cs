@@ -11,7 +11,9 @@ namespace DuskHall.Game.UI;
 /// A model turning slowly inside a UI image: the model stands on a turntable of its own stage,
 /// out of every other camera's sight (the offscreen layer, far from any other stage), where a
 /// camera and two lights draw it into a render target the image shows. The target follows the
-/// image's size on screen; it is freed and the stage removed when the image's object is destroyed.
+/// image's size on screen; it is freed and the stage removed when the image's object is destroyed
+/// (by the stage itself when the preview never ran, as on a tab that was never opened). The
+/// camera draws only while the image is live.
 /// Any panel can use one: <see cref="Create"/>, then <see cref="Add"/> models and <see cref="Frame"/> one.
 /// </summary>
 public sealed class ModelPreview : Component
@@ -114,12 +116,14 @@ public sealed class ModelPreview : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy()
+    protected override void OnDestroy() => TearDown();
+
+    private void TearDown()
     {
         target?.Release();
         target = null;
         if (SceneObject.IsAlive(Stage)) World.Destroy(Stage);
-        Slots.Of(World).Free(slot);
+        if (slot >= 0) Slots.Of(World).Free(slot);
         slot = -1;
     }
 
@@ -129,11 +133,14 @@ public sealed class ModelPreview : Component
         Stage = new SceneObject("Preview stage: " + name);
         Stage.Transform.Position = new Vector3(slot * StageSpacing, -1000f, 0f);
         World.KeepAcrossScenes(Stage);
+        Stage.AddComponent<Keeper>().Owner = this;
         Turntable = Child("Turntable").Transform;
         Angle = startAngle;
         Turntable.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Angle * Angles.Deg2Rad);
         Camera = Child("Camera").AddComponent(new Camera
         {
+            // Off until the preview runs: a camera without its picture would take the screen.
+            Enabled = false,
             FieldOfView = FieldOfView,
             NearClip = 0.02f,
             FarClip = 40f,
@@ -217,6 +224,17 @@ public sealed class ModelPreview : Component
     {
         t.SceneObject.Layer = Camera.OffscreenLayer;
         for (int i = 0; i < t.ChildCount; i++) OnOffscreenLayer(t.GetChild(i));
+    }
+
+    // Removes the stage once its preview is gone, whether or not the preview ever ran.
+    private sealed class Keeper : Component
+    {
+        public ModelPreview? Owner { get; set; }
+
+        protected override void Step()
+        {
+            if (Owner is not null && !SceneObject.IsAlive(Owner.SceneObject)) Owner.TearDown();
+        }
     }
 
     // Stage places, reused once freed so the stages' coordinates stay small.
