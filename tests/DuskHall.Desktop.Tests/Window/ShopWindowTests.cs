@@ -45,7 +45,7 @@ public sealed class ShopWindowTests
             Settle();
             var guns = game.Display.Screenshot(Shot(1, "guns"));
             // The gun turns in the showcase, lit: a good part of it is far brighter than the showcase's dark.
-            Assert.InRange(Lit(guns, Box(-700f, -150f, 40f, 250f)), 0.02, 0.6);
+            Assert.InRange(Lit(guns, Box(-700f, -150f, 40f, 250f)), 0.04, 0.6);
 
             ClickAt(130f, 50f);
             game.WaitFor("Gun shop: gun 1 shown");
@@ -78,7 +78,7 @@ public sealed class ShopWindowTests
             for (int card = 0; card < 4; card++)
             {
                 float x = (card - 1.5f) * 336f;
-                Assert.InRange(Lit(roles, Box(x - 110f, -180f, x + 110f, 100f)), 0.03, 0.7);
+                Assert.InRange(Lit(roles, Box(x - 110f, -180f, x + 110f, 100f)), 0.08, 0.6);
             }
             ClickAt(150f, 250f);
             ClickAt(-324f, -316f);
@@ -111,7 +111,7 @@ public sealed class ShopWindowTests
 
     // The share of the box's pixels well above the shop's dark surfaces: what a lit model covers.
     private static double Lit(StbImageSharp.ImageResult shot, (int X0, int Y0, int X1, int Y1) box) =>
-        Share(shot, box, (r, g, b) => r + g + b > 180);
+        Share(shot, box, (r, g, b) => r + g + b > 100);
 
     // Waits until the screen round a design point looks the same on two grabs in a row.
     private static void WaitStill(VirtualDisplay display, float x, float y, double seconds = 30)
