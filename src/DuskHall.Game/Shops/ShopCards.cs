@@ -59,10 +59,10 @@ public static class ShopCards
         return preview;
     }
 
-    // A wear's card: the wear on a plain figure's head, seen close.
+    // A wear's card: the wear on a plain figure's head, seen close; the bust ends clear of the name.
     private static void WearModel(UiRect picture, int id, SkinCatalogue.Entry entry)
     {
-        var preview = ModelPreview.Create(picture, entry.Name);
+        var preview = ModelPreview.Create(Rect("Model", picture, new Vector2(0f, 14f), picture.SizeDelta - new Vector2(0f, 28f)), entry.Name);
         var (figure, _, _) = RoleModel.Build("Stand-in", preview.Turntable, new Color(0.24f, 0.22f, 0.23f), new Color(0.36f, 0.32f, 0.32f));
         RoleModel.Wear(id, figure.Transform, entry.Coat, entry.Trim);
         preview.Frame(preview.Add(figure), RoleModel.Head);
