@@ -7,6 +7,7 @@ using DuskHall.Desktop.Platform;
 using DuskHall.Desktop.Platform.Render3D;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Rendering;
 using DuskHall.Engine.Storage;
 using DuskHall.Engine.UI;
 using DuskHall.Game;
@@ -75,11 +76,14 @@ internal static class DesktopGame
             world.Log.Debug($"Start-up: fonts ready at {SinceStart()} ms");
             using var ui = new UiRenderer(text);
             using var scene3d = new SceneRenderer(world.Log);
+            using var targets = new RaylibRenderTargets(world.Log);
+            RenderTargets.Of(world).Platform = targets;
+            ui.Targets = targets;
             world.Ui.TextMeasurer = new RaylibTextMeasurer(text);
             world.ScreenSize = ScreenSize();
             world.Scenes.LoadNow(start);
             world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height} at {SinceStart()} ms");
-            RunLoop(world, audio, ui, scene3d, host, external, options);
+            RunLoop(world, audio, ui, scene3d, targets, host, external, options);
         }
         finally
         {
@@ -93,7 +97,7 @@ internal static class DesktopGame
     // Milliseconds since the process started, for the start-up lines of the log.
     private static long SinceStart() => (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, SceneRenderer scene3d, DesktopHost host, ExternalHost? external, DesktopOptions options)
+    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, SceneRenderer scene3d, RaylibRenderTargets targets, DesktopHost host, ExternalHost? external, DesktopOptions options)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -139,6 +143,7 @@ internal static class DesktopGame
             }
             bool lastFrame = (options.Frames > 0 && frame >= options.Frames) || frame == quitAt;
             Raylib.BeginDrawing();
+            targets.DrawCameras(world, scene3d);
             Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
             view.Draw(world, scene3d);
             ui.Draw(drawList);

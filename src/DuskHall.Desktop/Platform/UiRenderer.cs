@@ -33,6 +33,9 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(TextRenderer text) => this.text = text;
 
+    /// <summary>Where images showing a camera's picture find its texture; without it they show nothing.</summary>
+    public Render3D.RaylibRenderTargets? Targets { get; set; }
+
     public void Draw(UiDrawList list)
     {
         frame++;
@@ -77,6 +80,16 @@ internal sealed class UiRenderer : IDisposable
         if (c.RadialFill)
         {
             DrawRadial(in c, w, h, color);
+        }
+        else if (c.Target is { } target)
+        {
+            // A render texture is stored bottom row first, as the engine's uv runs: v up.
+            if (Targets is not null && Targets.TryGet(target, out var rendered))
+            {
+                var uv = c.Uv;
+                var source = new Rectangle(uv.X * target.Width, uv.Y * target.Height, uv.Width * target.Width, -uv.Height * target.Height);
+                Raylib.DrawTexturePro(rendered, source, local, Vector2.Zero, 0f, color);
+            }
         }
         else if (c.Picture is { } picture)
         {

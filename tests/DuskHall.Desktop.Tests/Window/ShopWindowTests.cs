@@ -43,7 +43,9 @@ public sealed class ShopWindowTests
             ClickAt(700f, 34f);
             game.WaitFor("Gun shop opened");
             Settle();
-            game.Display.Screenshot(Shot(1, "guns"));
+            var guns = game.Display.Screenshot(Shot(1, "guns"));
+            // The gun turns in the showcase, lit: a good part of it is far brighter than the showcase's dark.
+            Assert.InRange(Lit(guns, Box(-700f, -150f, 40f, 250f)), 0.04, 0.6);
 
             ClickAt(130f, 50f);
             game.WaitFor("Gun shop: gun 1 shown");
@@ -72,7 +74,12 @@ public sealed class ShopWindowTests
             ClickAt(-40f, -365f);
             game.WaitFor("Role and wear shop opened");
             Settle();
-            game.Display.Screenshot(Shot(5, "roles"));
+            var roles = game.Display.Screenshot(Shot(5, "roles"));
+            for (int card = 0; card < 4; card++)
+            {
+                float x = (card - 1.5f) * 336f;
+                Assert.InRange(Lit(roles, Box(x - 110f, -180f, x + 110f, 100f)), 0.08, 0.6);
+            }
             ClickAt(150f, 250f);
             ClickAt(-324f, -316f);
             game.WaitFor("Shop \"RunItemWear\": item 0 bought for 300 coins");
@@ -101,6 +108,10 @@ public sealed class ShopWindowTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    // The share of the box's pixels well above the shop's dark surfaces: what a lit model covers.
+    private static double Lit(StbImageSharp.ImageResult shot, (int X0, int Y0, int X1, int Y1) box) =>
+        Share(shot, box, (r, g, b) => r + g + b > 100);
 
     // Waits until the screen round a design point looks the same on two grabs in a row.
     private static void WaitStill(VirtualDisplay display, float x, float y, double seconds = 30)
