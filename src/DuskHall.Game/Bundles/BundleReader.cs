@@ -251,23 +251,31 @@ public static class BundleReader
             try
             {
                 using var stream = entry.Open();
-                var buffer = new MemoryStream();
-                var chunk = new byte[64 * 1024];
+                // The buffer grows to the archive's claimed size (within the room left) and past
+                // it only by doubling, never beyond one byte over the room, so a liar costs at most that.
+                var buffer = new byte[(int)Math.Min(Math.Max(entry.Length, 0) + 1, room + 1)];
+                int filled = 0;
                 while (true)
                 {
-                    int n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, room + 1 - buffer.Length));
-                    if (n == 0) break;
-                    buffer.Write(chunk, 0, n);
-                    if (buffer.Length > room)
+                    if (filled == buffer.Length)
                     {
-                        error = room < cap
-                            ? $"the bundle inflates to more than {MaxTotalBytes} bytes"
-                            : $"it inflates to more than {cap} bytes";
-                        return false;
+                        if (filled > room) break;
+                        Array.Resize(ref buffer, (int)Math.Min(Math.Max(buffer.Length * 2L, 64 * 1024), room + 1));
                     }
+                    int n = stream.Read(buffer, filled, buffer.Length - filled);
+                    if (n == 0) break;
+                    filled += n;
                 }
-                inflated += buffer.Length;
-                bytes = buffer.ToArray();
+                if (filled > room)
+                {
+                    error = room < cap
+                        ? $"the bundle inflates to more than {MaxTotalBytes} bytes"
+                        : $"it inflates to more than {cap} bytes";
+                    return false;
+                }
+                inflated += filled;
+                if (filled != buffer.Length) Array.Resize(ref buffer, filled);
+                bytes = buffer;
                 return true;
             }
             catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
