@@ -33,14 +33,16 @@ internal static class DesktopGame
         world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning);
         world.Log.Debug($"Preferences: {prefsPath}");
 
+        var bundles = DesktopBundles.Find(options.Bundles, world.Log);
         var host = DesktopHost.Install(world, new DesktopHostOptions
         {
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
             Sends = options.HostSends,
+            Bundles = bundles,
         });
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
-        GameSetup.Install(world);
+        GameSetup.Install(world, withBundles: bundles.Count > 0);
         ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
         DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Level is null ? options.Scene : options.Scene ?? SceneFlow.GameSceneName);

@@ -50,6 +50,9 @@ public sealed record DesktopOptions
     /// <summary>Commands the desktop host sends to the game on its own (--host-send), in order.</summary>
     public IReadOnlyList<HostSend> HostSends { get; init; } = [];
 
+    /// <summary>Content bundle files named on the command line (--bundle), in order.</summary>
+    public IReadOnlyList<string> Bundles { get; init; } = [];
+
     /// <summary>The language asked for on the command line ("zh" or "en"), or null to follow the system.</summary>
     public string? Language { get; init; }
 

@@ -28,11 +28,16 @@ public static class Program
             Description = "The desktop host sends a command to the game: [SCENE[+SECONDS]@]METHOD[=TEXT], e.g. \"MainScene+1@callAcceptOperate=Lucky bag rain\"; repeatable, sent in order",
             AllowMultipleArgumentsPerToken = false,
         };
+        var bundle = new Option<string[]>("--bundle")
+        {
+            Description = "Load this content bundle (a zip made with tools/DuskHall.Bundler) before the splash, after those in $XDG_DATA_HOME/DuskHall/bundles; repeatable",
+            AllowMultipleArgumentsPerToken = false,
+        };
         var lang = new Option<string?>("--lang") { Description = "Language of the game's texts: zh or en (default: the system language)" };
 
         var root = new RootCommand("DuskHall: wake up in the dark, find five blueprints, get out.")
         {
-            prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, hostSend, lang,
+            prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, hostSend, bundle, lang,
         };
         root.SetAction(parse =>
         {
@@ -92,6 +97,7 @@ public static class Program
                 HostVideo = parsedVideo.Value,
                 Language = parsedLang,
                 HostSends = sends,
+                Bundles = parse.GetValue(bundle) ?? [],
             };
             return DesktopGame.Run(options);
         });
