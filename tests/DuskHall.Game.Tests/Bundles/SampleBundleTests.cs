@@ -68,4 +68,26 @@ public sealed class SampleBundleTests : IDisposable
         game.StepUntil(() => game.Shown<WinPanel>() is not null, "the win panel");
         Assert.DoesNotContain(game.Game.Problems, p => p.Contains("bundle", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Fact]
+    public void A_refused_bundle_leaves_the_built_in_pictures_and_the_player_goes_on_with_the_notice_button()
+    {
+        var file = Path.Combine(folder, "broken.zip");
+        File.WriteAllBytes(file, TestBundles.WithPicture()[..100]);
+        using var game = new MenuGame(withBundles: true);
+        var world = game.World;
+        game.Host.Reply(ClientIde.ABPath, "callAbPath", $"[\"{file}\"]");
+        var builtIn = MenuPictures.MainBackground;
+        world.Scenes.LoadNow(world.Scenes.BuildList[0].Name);
+        game.StepUntil(() => game.Problems.Any(), what: "the refusal");
+        game.Step(10);
+
+        Assert.Equal(BundleScene.Name, game.Scene);
+        Assert.Equal($"Content bundle {file}: not a zip archive (no end record); the bundle is refused and the game goes on without it", Assert.Single(game.Problems));
+        var notice = world.FindComponent<LoadFromFileExample>()!.refusedView!;
+        Assert.True(notice.ActiveInHierarchy);
+        MenuGame.Click(notice.GetComponentInChildren<Engine.UI.Button>());
+        game.StepUntil(() => game.Scene == SceneFlow.StartSceneName, what: "the splash after the notice");
+        Assert.Same(builtIn, MenuPictures.MainBackground);
+    }
 }
