@@ -23,14 +23,14 @@ internal static class BundleBench
                 {
                     using var world = new World(seed: 1);
                     var load = BundleCache.Of(world).LoadFromCacheOrFile(file, 1);
-                    if (load.error is { } e) throw new InvalidOperationException(e);
+                    if (load.Error is { } e) throw new InvalidOperationException(e);
                 }, warmup: 5, iterations: 40),
             };
 
             // What a loaded bundle keeps for the rest of the run.
             using var kept = new World(seed: 1);
             long before = GC.GetTotalMemory(forceFullCollection: true);
-            var bundle = BundleCache.Of(kept).LoadFromCacheOrFile(file, 1).assetBundle!;
+            var bundle = BundleCache.Of(kept).LoadFromCacheOrFile(file, 1).Bundle!;
             long after = GC.GetTotalMemory(forceFullCollection: true);
             Console.WriteLine($"bundle: the sample is {bytes.Length / 1024.0:F1} KiB on disk, {bundle.Resources.Count} resources; kept in memory once loaded: {(after - before) / 1048576.0:F2} MiB");
             GC.KeepAlive(bundle);

@@ -28,7 +28,7 @@ public sealed class BundleCache
     }
 
     /// <summary>True when the cache takes loads; a test may hold it back.</summary>
-    public bool ready { get; set; } = true;
+    public bool IsReady { get; set; } = true;
 
     /// <summary>Reads a bundle's bytes from its location; replaced by tests. Null bytes come with the reason.</summary>
     public Func<string, (byte[]? Bytes, string? Problem)> ReadLocation { get; set; } = BundleFiles.Read;
@@ -79,8 +79,8 @@ public sealed class BundleCache
 }
 
 /// <summary>A finished bundle load: the bundle, or the error text that refused it.</summary>
-public sealed record BundleLoad(ContentBundle? assetBundle, string? error)
+public sealed record BundleLoad(ContentBundle? Bundle, string? Error)
 {
     /// <summary>True once the load has finished (loads finish before they are handed back).</summary>
-    public bool isDone => true;
+    public bool IsDone => true;
 }

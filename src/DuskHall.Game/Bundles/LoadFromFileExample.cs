@@ -70,7 +70,7 @@ public sealed class LoadFromFileExample : Component
     public IEnumerator<Wait> LoadScene(Action onDownloadComplete)
     {
         var cache = BundleCache.Of(World);
-        while (!cache.ready) yield return Wait.NextFrame;
+        while (!cache.IsReady) yield return Wait.NextFrame;
         var locations = PathArr;
         int num = 0;
         foreach (var location in locations)
@@ -78,14 +78,14 @@ public sealed class LoadFromFileExample : Component
             num++;
             StartRoutine(ImageUpdate(num, locations.Length));
             if (string.IsNullOrEmpty(location)) continue;
-            while (!cache.ready)
+            while (!cache.IsReady)
             {
                 World.Log.Debug("加载失败");
                 yield return Wait.NextFrame;
             }
             var load = cache.LoadFromCacheOrFile(location, CacheVersion);
-            while (!load.isDone) yield return Wait.NextFrame;
-            if (load.error is { } error)
+            while (!load.IsDone) yield return Wait.NextFrame;
+            if (load.Error is { } error)
             {
                 World.Log.Error(error);
                 refusedView?.SetActive(true);

@@ -47,9 +47,9 @@ public sealed class BundleFuzzTests : IDisposable
             long before = GC.GetAllocatedBytesForCurrentThread();
             var load = cache.LoadFromCacheOrFile(file, 1);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(load.assetBundle is null != (load.error is null), $"case {i}: a bundle or an error, never both or neither");
+            Assert.True(load.Bundle is null != (load.Error is null), $"case {i}: a bundle or an error, never both or neither");
             Assert.True(allocated < 256L * 1024 * 1024, $"case {i} allocated {allocated} bytes");
-            if (load.assetBundle is null) refused++;
+            if (load.Bundle is null) refused++;
             else loaded++;
         }
         Assert.True(refused > 300, $"{refused} refused, {loaded} read");
@@ -84,8 +84,8 @@ public sealed class BundleFuzzTests : IDisposable
     public void A_location_that_is_not_a_bundle_file_is_refused_at_once(string location, string reason)
     {
         var load = BundleCache.Of(t.World).LoadFromCacheOrFile(location, 1);
-        Assert.Null(load.assetBundle);
-        Assert.Contains(reason, load.error!);
+        Assert.Null(load.Bundle);
+        Assert.Contains(reason, load.Error!);
     }
 
     private static byte[] Flip(byte[] seed, Random random, int count)
