@@ -31,18 +31,7 @@ public static class BundleScene
         Background(screen, "Background", MenuPictures.LoadingBackground);
         var stage = Stage(screen, Pin.Bottom, "Bottom");
         Label(stage, "Caption", new Vector2(0f, -350f), new Vector2(1000f, 60f), ("正在载入扩展内容…", "Loading extra content…"), 38f, Color.White);
-        var bar = Rect("Progress", stage, new Vector2(0f, -420f), new Vector2(1100f, 30f));
-        var track = Paint(Fill("Track", bar), Theme.Inset, 15f);
-        track.OutlineColor = Theme.PanelEdge;
-        track.OutlineWidth = 2f;
-        var fillArea = Fill("Fill Area", bar);
-        fillArea.OffsetMin = new Vector2(4f, 4f);
-        fillArea.OffsetMax = new Vector2(-4f, -4f);
-        var fill = Paint(Fill("Fill", fillArea), Color.White, 11f);
-        fill.Picture = MenuPictures.BarFill;
-        fill.Fill = ImageFill.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillOrigin = FillOrigin.Left;
+        var fill = ProgressBar(stage, "Progress", new Vector2(0f, -420f), new Vector2(1100f, 30f)).FillImage;
         fill.FillAmount = 0f;
         loader.LodingImage = fill;
 
