@@ -127,4 +127,19 @@ public sealed class LoadFromFileExampleTests : IDisposable
         Assert.True(loader!.refusedView!.ActiveSelf);
         Assert.Single(cache.Bundles);
     }
+
+    [Fact]
+    public void Loading_waits_frame_by_frame_until_the_cache_is_ready()
+    {
+        files["a"] = TestBundles.WithPicture("Pictures/A");
+        cache.IsReady = false;
+        Answer("""["a"]""");
+        Step(20);
+        Assert.Empty(reads);
+        Assert.Equal("Loader", Scene);
+        cache.IsReady = true;
+        Step(2);
+        Assert.Equal(["a"], reads);
+        Assert.Equal("Next", Scene);
+    }
 }

@@ -62,7 +62,10 @@ public sealed class SampleBundleTests : IDisposable
         game.Step();
         game.HoldMonsters();
         game.WakeUp();
-        Assert.Same(bundle.Find(LevelPlans.PlanPath(1))!.Asset, game.Level.Plan);
+        var plan = (FloorPlan)bundle.Find(LevelPlans.PlanPath(1))!.Asset;
+        Assert.Same(plan, game.Level.Plan);
+        // The level list's card shows the new building too.
+        Assert.Equal(PlanSketch.Paint(plan, "new").Rgba, world.Resources.Load<Picture>(LevelPictures.PlanPath(1))!.Rgba);
         Assert.NotEqual(LevelScene.PlanOf(1).Width * 100 + LevelScene.PlanOf(1).Height, game.Level.Plan.Width * 100 + game.Level.Plan.Height);
         game.TakeAllPages();
         game.StepUntil(() => game.Shown<WinPanel>() is not null, "the win panel");
