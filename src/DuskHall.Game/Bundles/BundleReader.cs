@@ -30,6 +30,9 @@ public static class BundleReader
     /// <summary>Most files an archive may hold.</summary>
     public const int MaxEntries = 512;
 
+    /// <summary>Largest archive directory (the list of its files).</summary>
+    public const int MaxDirectoryBytes = 512 * 1024;
+
     /// <summary>Largest manifest, inflated.</summary>
     public const int MaxManifestBytes = 256 * 1024;
 
@@ -93,8 +96,11 @@ public static class BundleReader
         {
             if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at)) != 0x06054b50) continue;
             int entries = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(at + 10));
-            if (entries == ushort.MaxValue) return "zip64 archives are not accepted";
+            uint directory = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at + 12));
+            if (entries == ushort.MaxValue || directory == uint.MaxValue) return "zip64 archives are not accepted";
             if (entries > MaxEntries) return $"the archive holds {entries} files; at most {MaxEntries} are accepted";
+            // The archive reader lists the whole directory before it counts it, so its size is capped too.
+            if (directory > MaxDirectoryBytes) return $"the archive's directory takes {directory} bytes; at most {MaxDirectoryBytes} are accepted";
             return null;
         }
         return "not a zip archive (no end record)";

@@ -42,6 +42,7 @@ public sealed class BundleReaderTests
         { "plan of no level", () => OneFile("Levels/Level10", "l.plan", Text(LevelPlans.Ward)), "entry 'l.plan' (Levels/Level10): no level is built from this path" },
         { "plan that does not read", () => OneFile("Levels/Level1", "l.plan", Text("###\n#P#\n")), "entry 'l.plan' (Levels/Level1): the floor plan does not read: " },
         { "unfair plan", () => OneFile("Levels/Level1", "l.plan", Text(LevelPlans.Fallback)), "entry 'l.plan' (Levels/Level1): the building is not fair for level 1: " },
+        { "huge directory", () => [0x50, 0x4B, 0x05, 0x06, 0, 0, 0, 0, 1, 0, 1, 0, 0x40, 0x42, 0x0F, 0, 0, 0, 0, 0, 0, 0], $"the archive's directory takes 1000000 bytes; at most {BundleReader.MaxDirectoryBytes} are accepted" },
         { "truncated", () => TestBundles.WithPicture()[..40], "not a zip archive (no end record)" },
         { "not an archive", () => Text("just some text, long enough to look for an end record"), "not a zip archive (no end record)" },
     };
