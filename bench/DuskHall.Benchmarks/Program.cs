@@ -27,6 +27,11 @@ public static class Program
             return 0;
         }
         if (args.Length > 0 && args[0] == "levels") return LevelsBench.PrintFigures();
+        if (args.Length > 0 && args[0] == "bundles")
+        {
+            Bench.Print(BundleBench.Run());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "levels-bench")
         {
             Bench.Print(LevelsBench.Run().ToList());
@@ -55,6 +60,7 @@ public static class Program
         results.AddRange(MonsterBench.Run());
         results.AddRange(RenderListBench.Run());
         results.AddRange(NavigationBench.Run());
+        results.AddRange(BundleBench.Run());
         Bench.Print(results);
         return 0;
     }

@@ -36,20 +36,23 @@ internal static class DesktopGame
         world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning, namedByUser: named);
         world.Log.Debug($"Preferences: {prefsPath}");
 
+        var bundles = DesktopBundles.Find(options.Bundles, world.Log);
         var host = DesktopHost.Install(world, new DesktopHostOptions
         {
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
             Sends = options.HostSends,
+            Bundles = bundles,
         });
         using var external = options.HostEndpoint is { } endpoint
             ? ExternalHost.Install(world, host, endpoint, options.HostArguments, options.HostToken)
             : null;
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
-        GameSetup.Install(world);
+        GameSetup.Install(world, withBundles: bundles.Count > 0);
         ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
         DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Level is null ? options.Scene : options.Scene ?? SceneFlow.GameSceneName);
+        if (bundles.Count > 0 && start != world.Scenes.BuildList[0].Name) LoadBundlesNow(world, bundles, start);
         if (options.Level is int level) BrawnManager.Instance.tempLevelId = level;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -187,6 +190,20 @@ internal static class DesktopGame
 
     private static Vector2 ScreenSize() =>
         new(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+
+    // A run started past the bundle scene (--scene, --level) still plays with the bundles: they
+    // are loaded here, in order, stopping at the first refused one as the bundle scene would.
+    private static void LoadBundlesNow(World world, IReadOnlyList<string> bundles, string start)
+    {
+        var cache = Game.Bundles.BundleCache.Of(world);
+        foreach (var bundle in bundles)
+        {
+            if (cache.LoadFromCacheOrFile(bundle, Game.Bundles.LoadFromFileExample.CacheVersion).Error is not { } error) continue;
+            world.Log.Error(error);
+            return;
+        }
+        world.Log.Debug($"Content bundles loaded before '{start}'");
+    }
 
     private static string ChooseStartScene(World world, string? asked)
     {

@@ -59,6 +59,9 @@ public sealed record DesktopOptions
     /// <summary>The token a socket host checks (from the environment).</summary>
     public string? HostToken { get; init; }
 
+    /// <summary>Content bundle files named on the command line (--bundle), in order.</summary>
+    public IReadOnlyList<string> Bundles { get; init; } = [];
+
     /// <summary>The language asked for on the command line ("zh" or "en"), or null to follow the system.</summary>
     public string? Language { get; init; }
 

@@ -39,11 +39,16 @@ public static class Program
             Description = "An argument for the host program of --host-endpoint exec:PATH, passed as it is (repeatable, in order)",
             AllowMultipleArgumentsPerToken = false,
         };
+        var bundle = new Option<string[]>("--bundle")
+        {
+            Description = "Load this content bundle (a zip made with tools/DuskHall.Bundler) before the splash, after those in $XDG_DATA_HOME/DuskHall/bundles; repeatable",
+            AllowMultipleArgumentsPerToken = false,
+        };
         var lang = new Option<string?>("--lang") { Description = "Language of the game's texts: zh or en (default: the system language)" };
 
         var root = new RootCommand("DuskHall: wake up in the dark, find five blueprints, get out.")
         {
-            prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, hostSend, hostEndpoint, hostArg, lang,
+            prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, hostSend, hostEndpoint, hostArg, bundle, lang,
         };
         // Every crash from here on, at start-up or in a frame, leaves a crash file and a failing exit code.
         root.SetAction(parse => CrashLog.Guard(() =>
@@ -137,6 +142,7 @@ public static class Program
                 HostEndpoint = endpoint,
                 HostArguments = hostArguments,
                 HostToken = token,
+                Bundles = parse.GetValue(bundle) ?? [],
             };
             return DesktopGame.Run(options);
         }));

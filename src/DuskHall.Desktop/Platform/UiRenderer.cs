@@ -279,6 +279,9 @@ internal sealed class UiRenderer : IDisposable
     {
         var texture = PictureTexture.Upload(picture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // UI pictures are never tiled: repeating would blend a picture's far edge into its near
+        // one (a shade that fades out to the right drew a dark line at its end).
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
