@@ -5,12 +5,10 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
-using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.Menus;
 
-[Collection(LanguageStatics.Name)]
 public sealed class MainPanelTests
 {
     [Theory]
@@ -129,26 +127,18 @@ public sealed class MainPanelTests
     [Fact]
     public void Quitting_from_the_menu_ends_in_the_desktop_host_closing_the_game()
     {
-        LanguageManager.Reset();
+        using var world = new World(seed: 5);
         LanguageManager.Override = Language.English;
-        try
-        {
-            using var world = new World(seed: 5);
-            DesktopHost.Install(world, new DesktopHostOptions { VideoMode = VideoAnswerMode.Success });
-            GameSetup.Install(world);
-            world.Scenes.LoadNow(SceneFlow.MainSceneName);
-            world.Loop.Run(4, MenuGame.Dt);
-            MenuGame.Click(((MainPanel)UIManager.Instance.panelDic[nameof(MainPanel)]).exitBtn);
-            // The shipped channel configuration asks for the confirmation first.
-            world.Loop.Run(4, MenuGame.Dt);
-            Assert.False(GameSetup.QuitRequested(world));
-            MenuGame.Click(((ExitPanel)UIManager.Instance.panelDic[nameof(ExitPanel)]).yesBtn);
-            Assert.True(GameSetup.QuitRequested(world));
-        }
-        finally
-        {
-            LanguageManager.Reset();
-        }
+        DesktopHost.Install(world, new DesktopHostOptions { VideoMode = VideoAnswerMode.Success });
+        GameSetup.Install(world);
+        world.Scenes.LoadNow(SceneFlow.MainSceneName);
+        world.Loop.Run(4, MenuGame.Dt);
+        MenuGame.Click(((MainPanel)UIManager.Instance.panelDic[nameof(MainPanel)]).exitBtn);
+        // The shipped channel configuration asks for the confirmation first.
+        world.Loop.Run(4, MenuGame.Dt);
+        Assert.False(GameSetup.QuitRequested(world));
+        MenuGame.Click(((ExitPanel)UIManager.Instance.panelDic[nameof(ExitPanel)]).yesBtn);
+        Assert.True(GameSetup.QuitRequested(world));
     }
 
     private static void PressEscape(MenuGame game)

@@ -22,10 +22,9 @@ internal sealed class MenuGame : IDisposable
 
     public MenuGame(Language language = Language.English, bool pictures = true)
     {
-        LanguageManager.Reset();
-        LanguageManager.Override = language;
         Clock = new ManualWallClock(Start, CultureInfo.GetCultureInfo("en-US"));
         World = new World(seed: 3, clock: Clock);
+        LanguageManager.Override = language;
         World.Log.AddSink(Log);
         Host = ScriptedHost.Install(World);
         Host.Reply(ClientIde.Img, index => ("callImgArr", index + PictureAnswer.Separator));
@@ -110,11 +109,7 @@ internal sealed class MenuGame : IDisposable
         Assert.True(button!.Click(), $"'{button.Name}' did not take the click");
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        LanguageManager.Reset();
-    }
+    public void Dispose() => World.Dispose();
 
     private static string Json(bool value) => value ? "true" : "false";
 }

@@ -8,19 +8,17 @@ using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.UI;
 
-/// <summary>The language is process-wide: its tests run alone, after the others.</summary>
+/// <summary>Tests that must run alone, after the others.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LanguageStatics
 {
     public const string Name = "Language statics";
 }
 
-[Collection(LanguageStatics.Name)]
 public sealed class LanguageTests : PanelTest
 {
     public LanguageTests()
     {
-        LanguageManager.Reset();
         World.Scenes.Add(new SceneDefinition("A", _ => { }), new SceneDefinition("B", _ => { }));
     }
 
