@@ -183,15 +183,12 @@ public sealed class DesktopHostTests : IDisposable
         if (text == "fifo")
         {
             File.Delete(path);
-            Assert.Equal(0, Mkfifo(path, 0x1B6)); // no writer: a plain read would wait for ever
+            SpecialFiles.Fifo(path); // no writer: a plain read would wait for ever
         }
         var host = Start(new DesktopHostOptions { ConfigPath = path });
         Assert.EndsWith(DesktopHostConfig.DefaultFileName, host.Config.Source);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith($"Host configuration {path}: ", StringComparison.Ordinal));
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int Mkfifo(string path, uint mode);
 
     [Fact]
     public void Without_any_readable_file_the_built_in_configuration_is_used()

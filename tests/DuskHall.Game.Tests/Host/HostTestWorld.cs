@@ -1,9 +1,6 @@
-using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Game.Host;
-using DuskHall.Game.Host.Hooks;
-using DuskHall.Tests.Shared;
 
 namespace DuskHall.Game.Tests.Host;
 

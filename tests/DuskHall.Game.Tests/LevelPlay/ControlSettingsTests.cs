@@ -87,7 +87,7 @@ public sealed class ControlSettingsTests : IDisposable
     [Fact]
     public void A_fifo_or_an_oversized_file_is_refused_at_once_and_left_alone()
     {
-        Assert.Equal(0, Mkfifo(Path));
+        SpecialFiles.Fifo(Path);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         ControlSettings.Load(world, Path); // a FIFO with no writer would block a plain read for ever
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("a FIFO", StringComparison.Ordinal));
@@ -101,9 +101,6 @@ public sealed class ControlSettingsTests : IDisposable
         Assert.Equal(huge, File.ReadAllText(Path));
         Assert.True(UseFiresOn(Key.E));
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int Mkfifo(string path, uint mode = 0x180);
 
     [Fact]
     public void Values_and_names_that_do_not_fit_are_logged_and_keep_their_defaults()

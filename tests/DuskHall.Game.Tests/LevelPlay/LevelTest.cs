@@ -2,7 +2,6 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Input;
-using DuskHall.Game.Host;
 using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Menus;

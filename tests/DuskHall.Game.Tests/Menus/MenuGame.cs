@@ -1,4 +1,3 @@
-using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.UI;

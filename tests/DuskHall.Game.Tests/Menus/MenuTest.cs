@@ -4,7 +4,6 @@ using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Scenes;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
-using DuskHall.Game.Host.Hooks;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
