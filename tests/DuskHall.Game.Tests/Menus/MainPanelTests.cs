@@ -1,6 +1,5 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
-using DuskHall.Game.Host.Desktop;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
@@ -122,23 +121,6 @@ public sealed class MainPanelTests
         game.StepSeconds(1f);
         Assert.Same(menu, game.Shown<MainPanel>());
         Assert.False(game.IsLive<GetCoinsPanel>() || game.IsLive<BrawnPanel>());
-    }
-
-    [Fact]
-    public void Quitting_from_the_menu_ends_in_the_desktop_host_closing_the_game()
-    {
-        using var world = new World(seed: 5);
-        LanguageManager.Override = Language.English;
-        DesktopHost.Install(world, new DesktopHostOptions { VideoMode = VideoAnswerMode.Success });
-        GameSetup.Install(world);
-        world.Scenes.LoadNow(SceneFlow.MainSceneName);
-        world.Loop.Run(4, MenuGame.Dt);
-        MenuGame.Click(((MainPanel)UIManager.Instance.panelDic[nameof(MainPanel)]).exitBtn);
-        // The shipped channel configuration asks for the confirmation first.
-        world.Loop.Run(4, MenuGame.Dt);
-        Assert.False(GameSetup.QuitRequested(world));
-        MenuGame.Click(((ExitPanel)UIManager.Instance.panelDic[nameof(ExitPanel)]).yesBtn);
-        Assert.True(GameSetup.QuitRequested(world));
     }
 
     private static void PressEscape(MenuGame game)

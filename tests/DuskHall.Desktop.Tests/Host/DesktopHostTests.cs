@@ -7,8 +7,9 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.Host.Hooks;
+using DuskHall.Game;
 
-namespace DuskHall.Game.Tests.Host;
+namespace DuskHall.Desktop.Tests.Host;
 
 public sealed class DesktopHostTests : IDisposable
 {
@@ -163,7 +164,7 @@ public sealed class DesktopHostTests : IDisposable
         var got = new List<ChannelObj>();
         ClientIdeSystem.Control("onChannelInfo", (ChannelObj c) => got.Add(c));
         Frame();
-        Assert.Equal((Platform.Pc, Channel.other, true, false), (got[0].platform, got[0].initChannel, got[0].showExit, got[0].showLogout));
+        Assert.Equal((Game.Host.Platform.Pc, Channel.other, true, false), (got[0].platform, got[0].initChannel, got[0].showExit, got[0].showLogout));
         Assert.Contains(log.Messages, m => m.StartsWith("Desktop host: call onChannelInfo(", StringComparison.Ordinal));
         Assert.Contains(log.Messages, m => m.StartsWith("Desktop host: answer callChannel(", StringComparison.Ordinal));
     }
@@ -196,7 +197,7 @@ public sealed class DesktopHostTests : IDisposable
         var host = Start(new DesktopHostOptions { ConfigPath = WriteFile("bad.json", "{"), ContentFolder = temp.FullName });
         Assert.Same(DesktopHostConfig.BuiltIn, host.Config);
         Assert.True(ChannelMessageReader.TryRead(host.Config.ChannelMessage, out var c, out _));
-        Assert.Equal(Platform.Pc, c.platform);
+        Assert.Equal(Game.Host.Platform.Pc, c.platform);
     }
 
     [Fact]
