@@ -4,6 +4,7 @@ using System.Runtime;
 using Raylib_cs;
 using DuskHall.Desktop.Platform;
 using DuskHall.Desktop.Platform.Render3D;
+using DuskHall.Desktop.Storage;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
@@ -42,7 +43,7 @@ internal static class DesktopGame
         });
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
         GameSetup.Install(world);
-        ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
+        ControlSettings.Load(world, ControlsFile.Beside(prefsPath));
         DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Level is null ? options.Scene : options.Scene ?? SceneFlow.GameSceneName);
         if (options.Level is int level) BrawnManager.Instance.tempLevelId = level;
