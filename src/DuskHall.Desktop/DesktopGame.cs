@@ -27,6 +27,7 @@ internal static class DesktopGame
     {
         using var fileLog = new FileLogSink(FileLogSink.DefaultPath());
         var world = new World(options.Seed);
+        world.SetService<IDeviceEnvironment>(new DesktopEnvironment());
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(fileLog);
         var prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();

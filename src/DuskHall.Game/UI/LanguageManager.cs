@@ -95,8 +95,11 @@ public sealed class LanguageManager : Component
     };
 
     /// <summary>The device's language: on Linux the locale variables, elsewhere (or with none set) the user interface culture.</summary>
-    public static Language DeviceLanguage() =>
-        ForEnvironment(OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable : static _ => null, CultureInfo.CurrentUICulture);
+    public static Language DeviceLanguage(World world)
+    {
+        var device = IDeviceEnvironment.Of(world);
+        return ForEnvironment(device.LocaleFromVariables ? device.Variable : static _ => null, device.UiCulture);
+    }
 
     /// <summary>
     /// The language for a locale environment: the first of LC_ALL, LC_MESSAGES and LANG that is
@@ -132,7 +135,7 @@ public sealed class LanguageManager : Component
             Transform.SetParent(null);
         }
         World.KeepAcrossScenes(SceneObject);
-        mLanguage = Override ?? ParseCode(GameOptions.Of(World).Language) ?? DeviceLanguage();
+        mLanguage = Override ?? ParseCode(GameOptions.Of(World).Language) ?? DeviceLanguage(World);
         World.SetService<IGameLanguage>(new CurrentLanguage(World));
         World.Scenes.SceneLoaded += loadedEve;
     }
