@@ -116,9 +116,6 @@ public sealed class LanguageManager : Component
         return fallback.TwoLetterISOLanguageName == "zh" ? Language.Chinese : Language.English;
     }
 
-    /// <summary>Forgets the current world's language and its started service.</summary>
-    internal static void Reset() => World.CurrentOrNull?.RemoveService<LanguageState>();
-
     /// <inheritdoc />
     protected override void OnAwake()
     {
