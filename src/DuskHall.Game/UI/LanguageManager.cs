@@ -31,11 +31,7 @@ public sealed class LanguageManager : Component
     }
 
     /// <summary>True once one language service has started in the current world.</summary>
-    public static bool isLoad
-    {
-        get => World.CurrentOrNull?.GetService<LanguageState>()?.Loaded ?? false;
-        private set => State.Loaded = value;
-    }
+    public static bool isLoad => World.CurrentOrNull?.GetService<LanguageState>()?.Loaded ?? false;
 
     /// <summary>
     /// A language chosen on the command line (<c>--lang zh|en</c>) for the current world: when set
@@ -48,7 +44,9 @@ public sealed class LanguageManager : Component
     }
 
     // Setting the language needs a world to hold it: none current is the caller's mistake.
-    private static LanguageState State => World.Current.GetOrAddService(static () => new LanguageState());
+    private static LanguageState State => StateOf(World.Current);
+
+    private static LanguageState StateOf(World world) => world.GetOrAddService(static () => new LanguageState());
 
     /// <summary>Kept for the resources' sake; not consulted: the language follows the device.</summary>
     public Language initLanguage { get; set; } = Language.Chinese;
@@ -119,12 +117,14 @@ public sealed class LanguageManager : Component
     /// <inheritdoc />
     protected override void OnAwake()
     {
-        if (isLoad)
+        // The world this service wakes in, whichever world the calling code has made current.
+        var state = StateOf(World);
+        if (state.Loaded)
         {
             Destroy(SceneObject);
             return;
         }
-        isLoad = true;
+        state.Loaded = true;
         isService = true;
         if (Transform.Parent is not null)
         {
@@ -132,7 +132,7 @@ public sealed class LanguageManager : Component
             Transform.SetParent(null);
         }
         World.KeepAcrossScenes(SceneObject);
-        mLanguage = Override ?? ParseCode(GameOptions.Of(World).Language) ?? DeviceLanguage(World);
+        state.Language = state.Override ?? ParseCode(GameOptions.Of(World).Language) ?? DeviceLanguage(World);
         World.SetService<IGameLanguage>(new CurrentLanguage(World));
         World.Scenes.SceneLoaded += loadedEve;
     }
