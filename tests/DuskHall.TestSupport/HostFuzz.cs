@@ -6,7 +6,8 @@ namespace DuskHall.Tests.Shared;
 /// <summary>Random host texts for the fuzz tests of the receiver and the desktop host.</summary>
 public static class HostFuzz
 {
-    private static readonly string[] Fragments =
+    /// <summary>Pieces of host texts, glued together at random.</summary>
+    public static readonly string[] Fragments =
     [
         "", "true", "True", "false", "_", "_KVR_", "1_KVR_", "3_KVR_", "0_KVR_", "-5_KVR_", "2147483648_KVR_", "jump",
         "{", "}", "[", "]", "{}", "[]", "null", "\"", "\\", ":", ",", "\"channelName\"", "\"oppo\"", "\"OPPO\"", "\"platform\"",

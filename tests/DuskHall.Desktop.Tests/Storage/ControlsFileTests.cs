@@ -11,20 +11,18 @@ namespace DuskHall.Desktop.Tests.Storage;
 public sealed class ControlsFileTests : IDisposable
 {
     private readonly TempFolder folder = new("duskhall-controls-");
-    private readonly World world = new(seed: 1);
-    private readonly CaptureLogSink log = new();
+    private readonly TestWorld test = new();
 
-    public ControlsFileTests()
-    {
-        world.Log.AddSink(log);
-        ControlActions.RegisterDefaults(world.Actions);
-    }
+    public ControlsFileTests() => ControlActions.RegisterDefaults(world.Actions);
 
     public void Dispose()
     {
-        world.Dispose();
+        test.Dispose();
         folder.Dispose();
     }
+
+    private World world => test.World;
+    private CaptureLogSink log => test.Log;
 
     private string Path => folder.File(ControlSettings.FileName);
 
