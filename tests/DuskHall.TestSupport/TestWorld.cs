@@ -42,7 +42,7 @@ public sealed record TestWorldOptions
     /// <summary>Only the UI resources and the panel table, without the rest of the game.</summary>
     public bool Panels { get; init; }
 
-    /// <summary>Where the panels' channel requests go (the receiver's when null and <see cref="Receiver"/> is set).</summary>
+    /// <summary>Where the panels' channel requests go (with the receiver: a <see cref="HostChannelInfoSource"/>).</summary>
     public IChannelInfoSource? ChannelSource { get; init; }
 }
 
@@ -73,7 +73,6 @@ public sealed class TestWorld : IDisposable
         if (Options.Receiver) Receiver = ClientIdeMessage.Spawn(World);
         else if (Options.Game) Receiver = World.FindComponent<ClientIdeMessage>(includeInactive: true);
         if (Options.ChannelSource is { } source) World.SetService(source);
-        else if (Options.Receiver) World.SetService<IChannelInfoSource>(new HostChannelInfoSource());
     }
 
     public TestWorldOptions Options { get; }

@@ -30,7 +30,7 @@ public abstract class MenuTest : IDisposable
     {
         test = new TestWorld(new()
         {
-            Seed = 5, Dt = Dt, HostChinese = false, Host = true, Panels = true, Receiver = true,
+            Seed = 5, Dt = Dt, HostChinese = false, Host = true, Panels = true, Receiver = true, ChannelSource = new HostChannelInfoSource(),
             BeforeSetup = t =>
             {
                 foreach (var clip in new[] { BKMusic.ButtonRes, BKMusic.MusicRes })
