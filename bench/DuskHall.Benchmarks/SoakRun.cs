@@ -17,9 +17,8 @@ public static class SoakRun
         double hours = Arg(args, 1, 2.0);
         float step = (float)Arg(args, 2, 0.1);
         int seed = (int)Arg(args, 3, 17);
-        LanguageManager.Override = Language.English;
         var clock = Stopwatch.StartNew();
-        var soak = new LevelSoak(seed, step);
+        var soak = new LevelSoak(seed, step, Language.English);
         var report = soak.Run(TimeSpan.FromHours(hours), TimeSpan.FromMinutes(10));
         soak.World.Dispose();
         foreach (var line in report.Lines()) Console.WriteLine(line);

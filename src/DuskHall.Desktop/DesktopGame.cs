@@ -5,6 +5,7 @@ using Raylib_cs;
 using DuskHall.Desktop.HostLink;
 using DuskHall.Desktop.Platform;
 using DuskHall.Desktop.Platform.Render3D;
+using DuskHall.Desktop.Storage;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Rendering;
@@ -28,6 +29,7 @@ internal static class DesktopGame
     {
         using var fileLog = new FileLogSink(FileLogSink.DefaultPath());
         var world = new World(options.Seed);
+        world.SetService<IDeviceEnvironment>(new DesktopEnvironment());
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(fileLog);
         var prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
@@ -49,7 +51,7 @@ internal static class DesktopGame
             : null;
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
         GameSetup.Install(world, withBundles: bundles.Count > 0);
-        ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
+        ControlSettings.Load(world, ControlsFile.Beside(prefsPath));
         DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Level is null ? options.Scene : options.Scene ?? SceneFlow.GameSceneName);
         if (bundles.Count > 0 && start != world.Scenes.BuildList[0].Name) LoadBundlesNow(world, bundles, start);

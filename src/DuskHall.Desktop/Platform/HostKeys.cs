@@ -23,7 +23,7 @@ internal sealed class HostKeys
         // counts as pressed (and hidden) for this one frame.
         hidden.RemoveWhere(p => !Raylib.IsKeyDown(p.Raylib));
         foreach (var pair in Watched)
-            if (RaylibInput.WasPressed(pair.Raylib) && host.HandleKey(pair.Key)) hidden.Add(pair);
+            if (RaylibInput.WasPressed(input, pair.Raylib) && host.HandleKey(pair.Key)) hidden.Add(pair);
         foreach (var pair in hidden) input.SetKey(pair.Key, false);
     }
 }

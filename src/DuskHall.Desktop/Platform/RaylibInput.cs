@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Input;
@@ -29,61 +30,54 @@ internal static class RaylibInput
     /// <summary>Logged when the captured pointer's motion starts turning the view.</summary>
     public const string CapturedLine = "Pointer captured: its motion turns the view";
 
-    private static readonly HashSet<KeyboardKey> tapped = new();
-    private static readonly ButtonLatch[] latches = [new(), new(), new()];
-    private static readonly Action<int, bool> rawButton = RawButton;
-    private static XRawButtons? raw;
-    private static bool rawTried, acceptPresses;
-    private static bool captured;
-    private static int settleFrames;
+    // What reading the devices keeps from one frame to the next belongs to the game whose input
+    // it fills, so a second game in the process (a test's, one started again) starts afresh.
+    private static readonly ConditionalWeakTable<InputState, DeviceState> states = new();
 
     /// <summary>True when <paramref name="key"/> went down since the last frame, even if it is already up again.</summary>
-    public static bool WasPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || tapped.Contains(key);
+    public static bool WasPressed(InputState input, KeyboardKey key) => Raylib.IsKeyPressed(key) || StateOf(input).Tapped.Contains(key);
 
     /// <summary>Writes this frame's device state; y is flipped so the engine's origin is bottom-left.</summary>
     public static void Poll(InputState input, float screenHeight, Log log)
     {
+        var state = StateOf(input);
         // A tap quicker than a frame is down for this one frame rather than never: raylib
         // queues every press, even one already released again.
-        tapped.Clear();
-        for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)k);
-        foreach (var (key, raylib) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylib) || tapped.Contains(raylib));
+        state.Tapped.Clear();
+        for (int k = (int)Raylib.GetKeyPressed(); k != 0; k = (int)Raylib.GetKeyPressed()) state.Tapped.Add((KeyboardKey)k);
+        foreach (var (key, raylib) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(raylib) || state.Tapped.Contains(raylib));
         var mouse = Raylib.GetMousePosition();
         input.SetMousePosition(new Vector2(mouse.X, screenHeight - mouse.Y));
-        PollButtons(input, log);
+        PollButtons(input, state, log);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
         // GLFW on the desktop reports no real touches (raylib's touch 0 mirrors the mouse), so
         // touches stay empty here and the mouse drives the pointer.
         PollGamepad(input);
-        PollCapture(input, log);
+        PollCapture(input, state, log);
     }
+
+    private static DeviceState StateOf(InputState input) => states.GetValue(input, static _ => new DeviceState());
 
     // Mouse buttons as for keys: a press and release between two frames still make one click,
     // from the X server's raw events where it has them, else raylib's state at the frame's end.
-    private static void PollButtons(InputState input, Log log)
+    private static void PollButtons(InputState input, DeviceState state, Log log)
     {
-        if (!rawTried)
+        if (!state.RawTried)
         {
-            rawTried = true;
-            raw = XRawButtons.Open();
-            log.Debug(raw is null ? "Mouse buttons: read once a frame" : "Mouse buttons: every press and release kept between frames");
+            state.RawTried = true;
+            state.Raw = XRawButtons.Open();
+            log.Debug(state.Raw is null ? "Mouse buttons: read once a frame" : "Mouse buttons: every press and release kept between frames");
         }
         // A press counts only over our focused window (or with the pointer captured); a release always.
         var at = Raylib.GetMousePosition();
-        acceptPresses = Raylib.IsWindowFocused()
-            && (captured || (at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight()));
-        raw?.Drain(rawButton);
+        state.AcceptPresses = Raylib.IsWindowFocused()
+            && (state.Captured || (at.X >= 0 && at.Y >= 0 && at.X < Raylib.GetScreenWidth() && at.Y < Raylib.GetScreenHeight()));
+        state.Raw?.Drain(state.RawButton);
+        var latches = state.Latches;
         input.SetMouseButton(EngineMouse.Left, latches[0].Next(Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left)));
         input.SetMouseButton(EngineMouse.Middle, latches[1].Next(Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle)));
         input.SetMouseButton(EngineMouse.Right, latches[2].Next(Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right)));
-    }
-
-    // X buttons: 1 left, 2 middle, 3 right.
-    private static void RawButton(int button, bool down)
-    {
-        if (!down) latches[button - 1].Release();
-        else if (acceptPresses) latches[button - 1].Press();
     }
 
     private static void PollGamepad(InputState input)
@@ -102,25 +96,44 @@ internal static class RaylibInput
     }
 
     /// <summary>Captures the pointer while the game asks for it and the window has the focus; raylib turns on raw motion where the system has it.</summary>
-    private static void PollCapture(InputState input, Log log)
+    private static void PollCapture(InputState input, DeviceState state, Log log)
     {
         bool focused = Raylib.IsWindowFocused();
         input.SetFocused(focused);
         bool want = input.PointerCaptureRequested && focused;
-        if (want != captured)
+        if (want != state.Captured)
         {
             if (want) Raylib.DisableCursor();
             else Raylib.EnableCursor();
-            captured = want;
+            state.Captured = want;
             // Locking and unlocking recentre the cursor: that jump is not the player's motion.
-            settleFrames = 2;
+            state.SettleFrames = 2;
         }
-        input.SetPointerCaptured(captured);
+        input.SetPointerCaptured(state.Captured);
         var delta = Raylib.GetMouseDelta();
-        if (settleFrames > 0)
+        if (state.SettleFrames > 0)
         {
-            if (--settleFrames == 0) log.Debug(captured ? CapturedLine : "Pointer freed");
+            if (--state.SettleFrames == 0) log.Debug(state.Captured ? CapturedLine : "Pointer freed");
         }
         else input.AddRawMouseMotion(new Vector2(delta.X, -delta.Y));
+    }
+
+    private sealed class DeviceState
+    {
+        public readonly HashSet<KeyboardKey> Tapped = new();
+        public readonly ButtonLatch[] Latches = [new(), new(), new()];
+        public readonly Action<int, bool> RawButton;
+        public XRawButtons? Raw;
+        public bool RawTried, AcceptPresses, Captured;
+        public int SettleFrames;
+
+        public DeviceState() => RawButton = OnRawButton;
+
+        // X buttons: 1 left, 2 middle, 3 right.
+        private void OnRawButton(int button, bool down)
+        {
+            if (!down) Latches[button - 1].Release();
+            else if (AcceptPresses) Latches[button - 1].Press();
+        }
     }
 }

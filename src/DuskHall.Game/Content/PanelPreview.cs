@@ -25,7 +25,7 @@ public static class PanelPreview
     public const string PanelVariable = "DUSKHALL_PANEL";
 
     /// <summary>Builds the scene and shows the panel named by <see cref="PanelVariable"/>.</summary>
-    public static void Build(World world) => Build(world, Environment.GetEnvironmentVariable(PanelVariable));
+    public static void Build(World world) => Build(world, IDeviceEnvironment.Of(world).Variable(PanelVariable));
 
     /// <summary>Builds the scene and shows the panel <paramref name="request"/> names ("Type" or "Type:variant").</summary>
     public static void Build(World world, string? request)

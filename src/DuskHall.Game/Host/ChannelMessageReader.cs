@@ -121,7 +121,7 @@ public static class ChannelMessageReader
     private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "…";
 
     /// <summary>Parses <paramref name="text"/> as JSON whose top is an object; on failure says why in <paramref name="error"/>.</summary>
-    internal static bool TryParseObject(string text, JsonDocumentOptions options, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out JsonDocument? doc, out string error)
+    public static bool TryParseObject(string text, JsonDocumentOptions options, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out JsonDocument? doc, out string error)
     {
         error = "";
         try { doc = JsonDocument.Parse(text, options); }

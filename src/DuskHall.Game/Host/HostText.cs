@@ -1,7 +1,7 @@
 namespace DuskHall.Game.Host;
 
 /// <summary>Keeps host texts of any length readable in a log line.</summary>
-internal static class HostText
+public static class HostText
 {
     public const int LogLimit = 2000;
 

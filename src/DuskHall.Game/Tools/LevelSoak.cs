@@ -34,14 +34,18 @@ public sealed class LevelSoak
     private readonly ScriptedHost host;
     private bool videoWatched = true;
 
-    /// <summary>Makes the game's world (seeded) with a scripted host; <paramref name="step"/> is the fixed frame time in seconds.</summary>
-    public LevelSoak(int seed, float step)
+    /// <summary>
+    /// Makes the game's world (seeded) with a scripted host; <paramref name="step"/> is the fixed
+    /// frame time in seconds, <paramref name="language"/> the language instead of the device's.
+    /// </summary>
+    public LevelSoak(int seed, float step, Language? language = null)
     {
         if (!(step > 0f && step <= 0.25f)) throw new ArgumentOutOfRangeException(nameof(step), step, "a frame time of more than 0 and at most 0.25 s");
         this.step = step;
         random = new Random(seed);
         World = new World(seed, new ManualWallClock(new DateTime(2026, 3, 14, 20, 0, 0), CultureInfo.GetCultureInfo("en-US")));
         World.Log.AddSink(log);
+        LanguageManager.Override = language;
         host = ScriptedHost.Install(World);
         host.Reply(ClientIde.Img, index => ("callImgArr", index + PictureAnswer.Separator));
         host.Reply(ClientIde.ChannelInfo, "callChannel",

@@ -9,8 +9,9 @@ namespace DuskHall.Game.UI;
 /// <summary>
 /// The language service: picks the language once, from the device's system language (or the
 /// <see cref="Override"/>), and after every scene load pushes it to every localised text and
-/// picture. Only the first one made lives; it survives scene loads, and any later one destroys
-/// itself. The language is process-wide and never changes while the game runs.
+/// picture. Only the first one made in a world lives; it survives scene loads, and any later one
+/// destroys itself. The language belongs to the world (two worlds in one process each have their
+/// own) and changes only when the player picks another in the options.
 /// </summary>
 public sealed class LanguageManager : Component
 {
@@ -22,17 +23,30 @@ public sealed class LanguageManager : Component
 
     private bool isService;
 
-    /// <summary>The current language, read by all other code; English until the first service starts.</summary>
-    public static Language mLanguage { get; internal set; }
+    /// <summary>The current world's language, read by all other code; English until its first service starts (and with no world).</summary>
+    public static Language mLanguage
+    {
+        get => World.CurrentOrNull?.GetService<LanguageState>()?.Language ?? Language.English;
+        internal set => State.Language = value;
+    }
 
-    /// <summary>True once one language service has started.</summary>
-    public static bool isLoad { get; private set; }
+    /// <summary>True once one language service has started in the current world.</summary>
+    public static bool isLoad => World.CurrentOrNull?.GetService<LanguageState>()?.Loaded ?? false;
 
     /// <summary>
-    /// A language chosen on the command line (<c>--lang zh|en</c>): when set before the service
-    /// starts (before <see cref="GameSetup.Install"/>), it is used instead of the device's.
+    /// A language chosen on the command line (<c>--lang zh|en</c>) for the current world: when set
+    /// before the service starts (before <see cref="GameSetup.Install"/>), it is used instead of the device's.
     /// </summary>
-    public static Language? Override { get; set; }
+    public static Language? Override
+    {
+        get => World.CurrentOrNull?.GetService<LanguageState>()?.Override;
+        set => State.Override = value;
+    }
+
+    // Setting the language needs a world to hold it: none current is the caller's mistake.
+    private static LanguageState State => StateOf(World.Current);
+
+    private static LanguageState StateOf(World world) => world.GetOrAddService(static () => new LanguageState());
 
     /// <summary>Kept for the resources' sake; not consulted: the language follows the device.</summary>
     public Language initLanguage { get; set; } = Language.Chinese;
@@ -79,8 +93,11 @@ public sealed class LanguageManager : Component
     };
 
     /// <summary>The device's language: on Linux the locale variables, elsewhere (or with none set) the user interface culture.</summary>
-    public static Language DeviceLanguage() =>
-        ForEnvironment(OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable : static _ => null, CultureInfo.CurrentUICulture);
+    public static Language DeviceLanguage(World world)
+    {
+        var device = IDeviceEnvironment.Of(world);
+        return ForEnvironment(device.LocaleFromVariables ? device.Variable : static _ => null, device.UiCulture);
+    }
 
     /// <summary>
     /// The language for a locale environment: the first of LC_ALL, LC_MESSAGES and LANG that is
@@ -97,23 +114,17 @@ public sealed class LanguageManager : Component
         return fallback.TwoLetterISOLanguageName == "zh" ? Language.Chinese : Language.English;
     }
 
-    /// <summary>Forgets the language and the started service; tests share the process.</summary>
-    internal static void Reset()
-    {
-        mLanguage = Language.English;
-        isLoad = false;
-        Override = null;
-    }
-
     /// <inheritdoc />
     protected override void OnAwake()
     {
-        if (isLoad)
+        // The world this service wakes in, whichever world the calling code has made current.
+        var state = StateOf(World);
+        if (state.Loaded)
         {
             Destroy(SceneObject);
             return;
         }
-        isLoad = true;
+        state.Loaded = true;
         isService = true;
         if (Transform.Parent is not null)
         {
@@ -121,8 +132,8 @@ public sealed class LanguageManager : Component
             Transform.SetParent(null);
         }
         World.KeepAcrossScenes(SceneObject);
-        mLanguage = Override ?? ParseCode(GameOptions.Of(World).Language) ?? DeviceLanguage();
-        World.SetService<IGameLanguage>(new CurrentLanguage());
+        state.Language = state.Override ?? ParseCode(GameOptions.Of(World).Language) ?? DeviceLanguage(World);
+        World.SetService<IGameLanguage>(new CurrentLanguage(World));
         World.Scenes.SceneLoaded += loadedEve;
     }
 
@@ -144,8 +155,16 @@ public sealed class LanguageManager : Component
     }
 
     // The host bridge's view of the language, for its bilingual toasts and texts.
-    private sealed class CurrentLanguage : IGameLanguage
+    private sealed class CurrentLanguage(World world) : IGameLanguage
     {
-        public bool IsChinese => mLanguage == Language.Chinese;
+        public bool IsChinese => world.GetService<LanguageState>()?.Language == Language.Chinese;
+    }
+
+    // What one world knows of its language.
+    private sealed class LanguageState
+    {
+        public Language Language;
+        public bool Loaded;
+        public Language? Override;
     }
 }

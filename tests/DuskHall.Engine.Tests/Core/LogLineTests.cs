@@ -34,7 +34,7 @@ public sealed class LogLineTests : IDisposable
     public void A_fifo_where_the_log_file_should_be_is_left_alone_and_nothing_waits_for_it()
     {
         var path = Path.Combine(folder, "duskhall.log");
-        DuskHall.Engine.Tests.Storage.SpecialFiles.Fifo(path);
+        SpecialFiles.Fifo(path);
         using var sink = new FileLogSink(path); // opening a FIFO to append would wait for a reader
         sink.Write(new LogEntry(LogLevel.Debug, "nowhere", 0));
         Assert.Null(SafeFile.Read(path, 100).Bytes);

@@ -5,13 +5,16 @@ namespace DuskHall.Engine.Tests.Storage;
 
 public sealed class SafeFileTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("duskhall-safefile-").FullName;
-    private readonly string outside = Directory.CreateTempSubdirectory("duskhall-outside-").FullName;
+    private readonly TempFolder inside = new("duskhall-safefile-");
+    private readonly TempFolder elsewhere = new("duskhall-outside-");
+
+    private string folder => inside.Path;
+    private string outside => elsewhere.Path;
 
     public void Dispose()
     {
-        Directory.Delete(folder, recursive: true);
-        Directory.Delete(outside, recursive: true);
+        inside.Dispose();
+        elsewhere.Dispose();
     }
 
     // Each case makes what lies at "target" in the folder, then reads it with a cap of 16 bytes,

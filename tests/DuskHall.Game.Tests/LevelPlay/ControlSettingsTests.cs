@@ -5,10 +5,10 @@ using DuskHall.Game.LevelPlay.Sticks;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 
-/// <summary>The controls file beside the preferences: overrides, bad files, the default file.</summary>
+/// <summary>The controls file's text: overrides, bad files, the defaults written where there is none.</summary>
 public sealed class ControlSettingsTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("duskhall-controls-").FullName;
+    private readonly MemoryControlsFile file = new();
     private readonly World world = new(seed: 1);
     private readonly CaptureLogSink log = new();
 
@@ -18,13 +18,7 @@ public sealed class ControlSettingsTests : IDisposable
         ControlActions.RegisterDefaults(world.Actions);
     }
 
-    public void Dispose()
-    {
-        world.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
-    private string Path => System.IO.Path.Combine(folder, ControlSettings.FileName);
+    public void Dispose() => world.Dispose();
 
     private bool UseFiresOn(Key key)
     {
@@ -39,16 +33,16 @@ public sealed class ControlSettingsTests : IDisposable
     [Fact]
     public void The_file_overrides_what_it_names_and_leaves_the_rest()
     {
-        File.WriteAllText(Path, """
+        file.Text = """
             {
               "mouseSensitivity": 0.3,
               "invertMouseY": true,
               "touchSticks": "Always",
               "bindings": { "Use": ["F", "Pad:North"], "Pause": "P", "LookY": ["-Pad:RightY"] }
             }
-            """);
+            """;
 
-        var settings = ControlSettings.Load(world, Path);
+        var settings = ControlSettings.Load(world, file);
 
         Assert.Equal(0.3f, settings.MouseSensitivity);
         Assert.True(settings.InvertMouseY);
@@ -74,41 +68,20 @@ public sealed class ControlSettingsTests : IDisposable
     [InlineData("""{ "mouseSensitivity": 0.5, "bindings": { "U\udc00se": ["F"] } }""")]
     public void A_file_that_cannot_be_read_is_logged_and_kept_and_every_default_stays(string text)
     {
-        File.WriteAllText(Path, text);
+        file.Text = text;
 
-        var settings = ControlSettings.Load(world, Path);
+        var settings = ControlSettings.Load(world, file);
 
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(Path));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(file.Name));
         Assert.Equal(ControlSettings.DefaultMouseSensitivity, settings.MouseSensitivity);
         Assert.True(UseFiresOn(Key.E));
-        Assert.Equal(text, File.ReadAllText(Path)); // the player's file is not replaced
+        Assert.Equal(text, file.Text); // the player's file is not replaced
     }
-
-    [Fact]
-    public void A_fifo_or_an_oversized_file_is_refused_at_once_and_left_alone()
-    {
-        Assert.Equal(0, Mkfifo(Path));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        ControlSettings.Load(world, Path); // a FIFO with no writer would block a plain read for ever
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("a FIFO", StringComparison.Ordinal));
-        File.Delete(Path);
-
-        var huge = "{ \"bindings\": {" + string.Concat(Enumerable.Range(0, 20_000).Select(i => $"\"Action{i}\": [\"E\"], ")) + "} }";
-        File.WriteAllText(Path, huge);
-        ControlSettings.Load(world, Path);
-        Assert.Contains(log.Entries, e => e.Message.Contains($"larger than the {ControlSettings.MaxFileBytes} bytes", StringComparison.Ordinal));
-        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Action1", StringComparison.Ordinal));
-        Assert.Equal(huge, File.ReadAllText(Path));
-        Assert.True(UseFiresOn(Key.E));
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int Mkfifo(string path, uint mode = 0x180);
 
     [Fact]
     public void Values_and_names_that_do_not_fit_are_logged_and_keep_their_defaults()
     {
-        File.WriteAllText(Path, """
+        file.Text = """
             {
               "mouseSensitivity": -4,
               "gamepadDeadZone": "lots",
@@ -117,9 +90,9 @@ public sealed class ControlSettingsTests : IDisposable
               "bindings": { "Use": ["Banana"], "Pause": ["Escape", "Pad:Nope", 7], "Run": [], "MoveUp": ["Mouse:Left"] },
               "speed": 3
             }
-            """);
+            """;
 
-        var settings = ControlSettings.Load(world, Path);
+        var settings = ControlSettings.Load(world, file);
 
         Assert.Equal(ControlSettings.DefaultMouseSensitivity, settings.MouseSensitivity);
         Assert.Equal(ControlSettings.DefaultGamepadDeadZone, settings.GamepadDeadZone);
@@ -137,14 +110,14 @@ public sealed class ControlSettingsTests : IDisposable
     [Fact]
     public void Without_a_file_the_defaults_are_written_and_read_back_the_same()
     {
-        var settings = ControlSettings.Load(world, Path);
-        Assert.True(File.Exists(Path));
-        var written = File.ReadAllText(Path);
+        var settings = ControlSettings.Load(world, file);
+        var written = file.Text;
+        Assert.NotNull(written);
 
         using var other = new World(seed: 2);
         ControlActions.RegisterDefaults(other.Actions);
         other.Actions.Bind(ControlActions.Use, Key.Q); // the file puts it back
-        var reread = ControlSettings.Load(other, Path);
+        var reread = ControlSettings.Load(other, file);
 
         Assert.Equal(settings.MouseSensitivity, reread.MouseSensitivity);
         Assert.Equal(written, reread.ToJson(other));

@@ -2,7 +2,6 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Input;
-using DuskHall.Game.Host;
 using DuskHall.Game.LevelPlay;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Menus;
@@ -18,17 +17,17 @@ public abstract class LevelTest : IDisposable
 {
     protected const float Dt = 1f / 60f;
 
-    protected readonly World World = new(seed: 3);
-    protected readonly CaptureLogSink Log = new();
+    private readonly TestWorld test = new(new() { Seed = 3, Dt = Dt, Host = true, Game = true });
+    protected readonly World World;
+    protected readonly CaptureLogSink Log;
 
     protected LevelTest()
     {
-        World.Log.AddSink(Log);
-        ScriptedHost.Install(World);
-        GameSetup.Install(World);
+        World = test.World;
+        Log = test.Log;
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => test.Dispose();
 
     /// <summary>Loads the level scene around <paramref name="building"/> (the practice room unless given).</summary>
     protected void LoadLevel(Func<World, int, PlayerSpawn>? building = null)
@@ -85,5 +84,5 @@ public abstract class LevelTest : IDisposable
         return MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
     }
 
-    protected IEnumerable<LogEntry> Problems => Log.Entries.Where(e => e.Level != LogLevel.Debug);
+    protected IEnumerable<LogEntry> Problems => test.Problems;
 }

@@ -8,17 +8,14 @@ namespace DuskHall.Game.Tests.LevelPlay;
 /// <summary>Binding actions again from the options: swaps on a conflict, the defaults back, the controls file written.</summary>
 public sealed class RebindingTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("duskhall-rebind-").FullName;
+    private readonly MemoryControlsFile file = new();
     private readonly List<World> worlds = new();
     private readonly CaptureLogSink log = new();
 
     public void Dispose()
     {
         foreach (var w in worlds) w.Dispose();
-        Directory.Delete(folder, recursive: true);
     }
-
-    private string FilePath => Path.Combine(folder, ControlSettings.FileName);
 
     private IControlOptions Controls()
     {
@@ -26,7 +23,7 @@ public sealed class RebindingTests : IDisposable
         worlds.Add(world);
         world.Log.AddSink(log);
         ControlActions.RegisterDefaults(world.Actions);
-        ControlSettings.Load(world, FilePath);
+        ControlSettings.Load(world, file);
         return world.GetService<IControlOptions>()!;
     }
 
@@ -75,22 +72,33 @@ public sealed class RebindingTests : IDisposable
     [Fact]
     public void A_file_that_could_not_be_read_is_never_replaced()
     {
-        File.WriteAllText(FilePath, "{ not json");
+        file.Text = "{ not json";
         var controls = Controls();
         controls.Rebind(ControlActions.Use, "F");
         Assert.False(controls.Save());
-        Assert.Equal("{ not json", File.ReadAllText(FilePath));
+        Assert.Equal("{ not json", file.Text);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not replaced"));
         Assert.Equal(["F", "Pad:South"], controls.BindingsOf(ControlActions.Use));
     }
 
     [Fact]
-    public void A_folder_where_the_file_should_be_gives_the_defaults_and_is_left_alone()
+    public void Something_kept_that_cannot_be_read_gives_the_defaults_and_is_left_alone()
     {
-        Directory.CreateDirectory(FilePath);
+        file.Problem = "a folder";
         var controls = Controls();
         Assert.Equal(["E", "Pad:South"], controls.BindingsOf(ControlActions.Use));
         Assert.False(controls.Save());
-        Assert.True(Directory.Exists(FilePath));
+        Assert.Equal(0, file.Writes);
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_logged_and_the_changes_stay_for_the_run()
+    {
+        var controls = Controls();
+        file.WriteError = "the disk is full";
+        controls.Rebind(ControlActions.Use, "F");
+        Assert.False(controls.Save());
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("the disk is full", StringComparison.Ordinal));
+        Assert.Equal(["F", "Pad:South"], controls.BindingsOf(ControlActions.Use));
     }
 }

@@ -15,10 +15,10 @@ internal sealed class StickWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly TestWorld test = new(new() { Seed = 1, Dt = Frame });
+
     public StickWorld(float canvasScale = 1f)
     {
-        World = new World(seed: 1);
-        World.Log.AddSink(Log);
         World.ScreenSize = new Vector2(1280, 720);
         Hud = UiRect.Create("HUD");
         if (canvasScale != 1f)
@@ -31,8 +31,8 @@ internal sealed class StickWorld : IDisposable
         ControlActions.RegisterDefaults(World.Actions);
     }
 
-    public World World { get; }
-    public CaptureLogSink Log { get; } = new();
+    public World World => test.World;
+    public CaptureLogSink Log => test.Log;
     public UiRect Hud { get; }
     private readonly Dictionary<int, Vector2> fingers = new();
 
@@ -92,5 +92,5 @@ internal sealed class StickWorld : IDisposable
         Touches(list.ToArray());
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => test.Dispose();
 }

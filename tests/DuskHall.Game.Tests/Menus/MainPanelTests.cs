@@ -1,16 +1,13 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
-using DuskHall.Game.Host.Desktop;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
-using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.Menus;
 
-[Collection(LanguageStatics.Name)]
 public sealed class MainPanelTests
 {
     [Theory]
@@ -124,31 +121,6 @@ public sealed class MainPanelTests
         game.StepSeconds(1f);
         Assert.Same(menu, game.Shown<MainPanel>());
         Assert.False(game.IsLive<GetCoinsPanel>() || game.IsLive<BrawnPanel>());
-    }
-
-    [Fact]
-    public void Quitting_from_the_menu_ends_in_the_desktop_host_closing_the_game()
-    {
-        LanguageManager.Reset();
-        LanguageManager.Override = Language.English;
-        try
-        {
-            using var world = new World(seed: 5);
-            DesktopHost.Install(world, new DesktopHostOptions { VideoMode = VideoAnswerMode.Success });
-            GameSetup.Install(world);
-            world.Scenes.LoadNow(SceneFlow.MainSceneName);
-            world.Loop.Run(4, MenuGame.Dt);
-            MenuGame.Click(((MainPanel)UIManager.Instance.panelDic[nameof(MainPanel)]).exitBtn);
-            // The shipped channel configuration asks for the confirmation first.
-            world.Loop.Run(4, MenuGame.Dt);
-            Assert.False(GameSetup.QuitRequested(world));
-            MenuGame.Click(((ExitPanel)UIManager.Instance.panelDic[nameof(ExitPanel)]).yesBtn);
-            Assert.True(GameSetup.QuitRequested(world));
-        }
-        finally
-        {
-            LanguageManager.Reset();
-        }
     }
 
     private static void PressEscape(MenuGame game)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.UI;
@@ -20,24 +19,26 @@ internal sealed class MenuGame : IDisposable
 
     public static readonly DateTime Start = new(2026, 3, 14, 20, 0, 0);
 
+    private readonly TestWorld test;
+
     public MenuGame(Language language = Language.English, bool pictures = true, bool withBundles = false)
     {
-        LanguageManager.Reset();
-        LanguageManager.Override = language;
-        Clock = new ManualWallClock(Start, CultureInfo.GetCultureInfo("en-US"));
-        World = new World(seed: 3, clock: Clock);
-        World.Log.AddSink(Log);
-        Host = ScriptedHost.Install(World);
-        Host.Reply(ClientIde.Img, index => ("callImgArr", index + PictureAnswer.Separator));
-        AnswerChannel(moreGames: true, showLogout: false, ysclBtn: true);
-        GameSetup.Install(World, withBundles);
+        test = new TestWorld(new()
+        {
+            Seed = 3, Dt = Dt, Now = Start, Language = language, Host = true, Game = true, WithBundles = withBundles,
+            BeforeSetup = t =>
+            {
+                t.Host.Reply(ClientIde.Img, index => ("callImgArr", index + PictureAnswer.Separator));
+                AnswerChannel(t.Host, moreGames: true, showLogout: false, ysclBtn: true);
+            },
+        });
         if (!pictures) Receiver.customizeImgArr.Clear();
     }
 
-    public World World { get; }
-    public ManualWallClock Clock { get; }
-    public CaptureLogSink Log { get; } = new();
-    public ScriptedHost Host { get; }
+    public World World => test.World;
+    public ManualWallClock Clock => test.Clock!;
+    public CaptureLogSink Log => test.Log;
+    public ScriptedHost Host => test.Host;
 
     public ClientIdeMessage Receiver => World.FindComponent<ClientIdeMessage>()!;
     public UIManager Ui => UIManager.Instance;
@@ -45,13 +46,15 @@ internal sealed class MenuGame : IDisposable
     public string Scene => World.Scenes.ActiveSceneName;
 
     /// <summary>Warnings and errors written so far.</summary>
-    public IEnumerable<string> Problems => Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message);
+    public IEnumerable<string> Problems => test.Problems.Select(e => e.Message);
 
     /// <summary>The toasts the game asked the host for, oldest first.</summary>
     public IEnumerable<string> Toasts => Host.Calls.Where(c => c.Name == ClientIde.Alert).Select(c => c.Parameter);
 
-    public void AnswerChannel(bool moreGames, bool showLogout, bool ysclBtn) =>
-        Host.Reply(ClientIde.ChannelInfo, "callChannel",
+    public void AnswerChannel(bool moreGames, bool showLogout, bool ysclBtn) => AnswerChannel(Host, moreGames, showLogout, ysclBtn);
+
+    private static void AnswerChannel(ScriptedHost host, bool moreGames, bool showLogout, bool ysclBtn) =>
+        host.Reply(ClientIde.ChannelInfo, "callChannel",
             "{\"channelName\":\"other\",\"platform\":\"Pc\",\"mail\":\"\",\"moreGames\":" + Json(moreGames) +
             ",\"ysclBtn\":" + Json(ysclBtn) + ",\"showMail\":false,\"showAdIcon\":false,\"showExit\":true,\"showLogout\":" + Json(showLogout) +
             ",\"showSideCard\":false,\"safeSize\":0,\"entrance\":\"\",\"SCIauthor\":\"\",\"SCInumber\":\"\",\"AGE\":16}");
@@ -70,25 +73,12 @@ internal sealed class MenuGame : IDisposable
         Profile.GetBrawnsTime = BrawnManager.FormatStamp(Clock.Now);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Loop.Step(Dt);
-    }
+    public void Step(int frames = 1) => test.Step(frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
+    public void StepSeconds(float seconds) => test.StepSeconds(seconds);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of game time.</summary>
-    public int StepUntil(Func<bool> done, float seconds = 20f, string? what = null)
-    {
-        int limit = (int)(seconds / Dt);
-        for (int frames = 0; frames < limit; frames++)
-        {
-            if (done()) return frames;
-            Step();
-        }
-        Assert.Fail($"not reached within {seconds} s: {what}; scene '{Scene}', log:\n{string.Join("\n", Log.Messages.TakeLast(15))}");
-        return limit;
-    }
+    public int StepUntil(Func<bool> done, float seconds = 20f, string? what = null) => test.StepUntil(done, seconds, what);
 
     /// <summary>Loads the menu scene and lets the main menu settle: its first frame, channel and picture answers.</summary>
     public MainPanel OpenMainMenu()
@@ -110,11 +100,7 @@ internal sealed class MenuGame : IDisposable
         Assert.True(button!.Click(), $"'{button.Name}' did not take the click");
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        LanguageManager.Reset();
-    }
+    public void Dispose() => test.Dispose();
 
     private static string Json(bool value) => value ? "true" : "false";
 }

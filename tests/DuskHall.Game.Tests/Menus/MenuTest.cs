@@ -4,7 +4,6 @@ using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Scenes;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
-using DuskHall.Game.Host.Hooks;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
@@ -21,24 +20,28 @@ public abstract class MenuTest : IDisposable
     // A power of two: a 0.5 s fade-out is exactly 8 frames.
     protected const float Dt = 1f / 16f;
 
-    protected readonly World World = new(seed: 5);
-    protected readonly CaptureLogSink Log = new();
+    private readonly TestWorld test;
+    protected readonly World World;
+    protected readonly CaptureLogSink Log;
     protected readonly ScriptedHost Host;
     protected readonly BKMusic Music;
 
     protected MenuTest(bool withLoadingScene = true)
     {
-        World.Log.AddSink(Log);
-        World.SetService<IGameLanguage>(new English());
-        Host = ScriptedHost.Install(World);
-        foreach (var clip in new[] { BKMusic.ButtonRes, BKMusic.MusicRes })
-            World.Resources.RegisterAsset(clip, new AudioClip(clip, new float[100], 1000));
-        World.Scenes.Add(new SceneDefinition(SceneFlow.MainSceneName, _ => { }));
-        if (withLoadingScene) World.Scenes.Add(new SceneDefinition(SceneFlow.LoadSceneName, _ => { }));
-        UiResources.Register(World);
-        Panels.Register(World);
-        ClientIdeMessage.Spawn(World);
-        World.SetService<IChannelInfoSource>(new HostChannelInfoSource());
+        test = new TestWorld(new()
+        {
+            Seed = 5, Dt = Dt, HostChinese = false, Host = true, Panels = true, Receiver = true, ChannelSource = new HostChannelInfoSource(),
+            BeforeSetup = t =>
+            {
+                foreach (var clip in new[] { BKMusic.ButtonRes, BKMusic.MusicRes })
+                    t.World.Resources.RegisterAsset(clip, new AudioClip(clip, new float[100], 1000));
+                t.World.Scenes.Add(new SceneDefinition(SceneFlow.MainSceneName, _ => { }));
+                if (withLoadingScene) t.World.Scenes.Add(new SceneDefinition(SceneFlow.LoadSceneName, _ => { }));
+            },
+        });
+        World = test.World;
+        Log = test.Log;
+        Host = test.Host;
         World.Scenes.LoadNow(SceneFlow.MainSceneName);
         Music = BKMusic.Create(World);
         Step();
@@ -46,7 +49,7 @@ public abstract class MenuTest : IDisposable
         Log.Clear();
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => test.Dispose();
 
     protected UIManager Ui => UIManager.Instance;
 
@@ -55,10 +58,7 @@ public abstract class MenuTest : IDisposable
     /// <summary>From now on every channel request is answered with this configuration (JSON), one frame later.</summary>
     protected void AnswerChannels(string json) => Host.Reply(ClientIde.ChannelInfo, "callChannel", json);
 
-    protected void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Loop.Step(Dt);
-    }
+    protected void Step(int frames = 1) => test.Step(frames);
 
     /// <summary>Shows a panel and runs its first frame, so its controls are wired.</summary>
     protected T Open<T>() where T : BasePanel
@@ -90,10 +90,5 @@ public abstract class MenuTest : IDisposable
 
     protected IEnumerable<string> Toasts => Sent(ClientIde.Alert).Select(c => c.Parameter);
 
-    protected IEnumerable<LogEntry> Problems => Log.Entries.Where(e => e.Level is LogLevel.Warning or LogLevel.Error);
-
-    private sealed class English : IGameLanguage
-    {
-        public bool IsChinese => false;
-    }
+    protected IEnumerable<LogEntry> Problems => test.Problems;
 }

@@ -4,18 +4,15 @@ using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
-using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.Menus;
 
 /// <summary>The options screen: how it opens and closes, the keys on its rows, binding capture and the live language switch.</summary>
-[Collection(LanguageStatics.Name)]
 public sealed class OptionsPanelTests : MenuTest
 {
     public OptionsPanelTests()
     {
-        LanguageManager.Reset();
         ControlActions.RegisterDefaults(World.Actions);
         ControlSettings.Of(World);
     }
@@ -114,6 +111,5 @@ public sealed class OptionsPanelTests : MenuTest
         Assert.Equal("画面", Look.Caption(panel.SceneObject.GetComponentsInChildren<Button>().First(b => b.Name == "Tab0")).Content);
         Assert.Equal("中文", panel.Rows[0].Value!.Content);
         Assert.Equal("zh", Options.Language);
-        LanguageManager.Reset();
     }
 }

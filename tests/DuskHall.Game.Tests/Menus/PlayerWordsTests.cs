@@ -1,12 +1,10 @@
 using DuskHall.Engine.UI;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.Menus;
 
-[Collection(LanguageStatics.Name)]
 public sealed class PlayerWordsTests
 {
     [Theory]

@@ -5,11 +5,9 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Menus.Privacy;
 using DuskHall.Game.Shell;
-using DuskHall.Game.Tests.UI;
 
 namespace DuskHall.Game.Tests.Menus;
 
-[Collection(LanguageStatics.Name)]
 public sealed class PrivacyPolicyTests
 {
     private static KPrivacyPolicy Entry(MenuGame game) => game.World.FindComponent<KPrivacyPolicy>()!;

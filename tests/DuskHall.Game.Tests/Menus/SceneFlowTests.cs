@@ -6,11 +6,9 @@ using DuskHall.Game.Menus;
 using DuskHall.Game.Menus.Privacy;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
-using DuskHall.Game.Tests.UI;
 
 namespace DuskHall.Game.Tests.Menus;
 
-[Collection(LanguageStatics.Name)]
 public sealed class SceneFlowTests
 {
     [Theory]

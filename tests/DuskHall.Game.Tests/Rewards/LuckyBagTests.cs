@@ -6,13 +6,11 @@ using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Rewards.LuckyBags;
 using DuskHall.Game.Tests.Menus;
-using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.Rewards;
 
 /// <summary>The two lucky-bag games, started the way the host starts them, in the whole game.</summary>
-[Collection(LanguageStatics.Name)]
 public sealed class LuckyBagTests : IDisposable
 {
     private readonly MenuGame game = new();

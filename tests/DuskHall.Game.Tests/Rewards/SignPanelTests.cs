@@ -4,13 +4,11 @@ using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.Menus;
-using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.Rewards;
 
 /// <summary>The daily sign-in driven through the main menu's entry and the panel's own buttons.</summary>
-[Collection(LanguageStatics.Name)]
 public sealed class SignPanelTests : IDisposable
 {
     private static readonly DateTime Day1 = MenuGame.Start; // 14 March 2026, 20:00

@@ -3,12 +3,10 @@ using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shops;
 using DuskHall.Game.Tests.Menus;
-using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.Shops;
 
-[Collection(LanguageStatics.Name)]
 public sealed class GunShopTests
 {
     private static GunShopPanel OpenShop(MenuGame game, MainPanel menu)

@@ -2,11 +2,9 @@ using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shops;
 using DuskHall.Game.Tests.Menus;
-using DuskHall.Game.Tests.UI;
 
 namespace DuskHall.Game.Tests.Shops;
 
-[Collection(LanguageStatics.Name)]
 public sealed class SkinShopTests
 {
     private static GunShopPanel OpenGuns(MenuGame game, int coins = 0)

@@ -4,23 +4,22 @@ using DuskHall.Engine.Resources;
 using DuskHall.Engine.Scenes;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
+using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.UI;
 
-/// <summary>The language is process-wide: its tests run alone, after the others.</summary>
+/// <summary>Tests that must run alone, after the others.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class LanguageStatics
 {
     public const string Name = "Language statics";
 }
 
-[Collection(LanguageStatics.Name)]
 public sealed class LanguageTests : PanelTest
 {
     public LanguageTests()
     {
-        LanguageManager.Reset();
         World.Scenes.Add(new SceneDefinition("A", _ => { }), new SceneDefinition("B", _ => { }));
     }
 
@@ -40,6 +39,28 @@ public sealed class LanguageTests : PanelTest
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         Assert.Equal(expected, LanguageManager.ForEnvironment(n => env.GetValueOrDefault(n), CultureInfo.GetCultureInfo(culture)));
+    }
+
+    [Theory]
+    [InlineData(true, Language.Chinese)]
+    [InlineData(false, Language.English)] // the variables do not name the language there: the culture does
+    public void The_service_reads_the_device_through_its_world(bool localeFromVariables, Language expected)
+    {
+        World.SetService<IDeviceEnvironment>(new FakeDevice(localeFromVariables, ("LANG", "zh_CN.UTF-8")));
+        LanguageManager.Spawn(World);
+        Assert.Equal(expected, LanguageManager.mLanguage);
+
+        using var bare = new World(seed: 2); // nothing of the machine running the test reaches it
+        Assert.Equal(Language.English, LanguageManager.DeviceLanguage(bare));
+    }
+
+    private sealed class FakeDevice(bool localeFromVariables, params (string Name, string Value)[] variables) : IDeviceEnvironment
+    {
+        public string? Variable(string name) => variables.FirstOrDefault(v => v.Name == name).Value;
+
+        public bool LocaleFromVariables => localeFromVariables;
+
+        public CultureInfo UiCulture => CultureInfo.GetCultureInfo("en-US");
     }
 
     [Fact]

@@ -12,16 +12,16 @@ public abstract class PanelTest : IDisposable
     // A power of two: 0.5 s is exactly 8 frames, so the frame a fade ends on is known.
     protected const float Dt = 1f / 16f;
 
-    protected readonly World World = new(seed: 1);
-    protected readonly CaptureLogSink Log = new();
+    private readonly TestWorld test;
+    protected readonly World World;
+    protected readonly CaptureLogSink Log;
     protected readonly ChannelAnswers Channel = new();
 
     protected PanelTest()
     {
-        World.Log.AddSink(Log);
-        World.SetService<IChannelInfoSource>(Channel);
-        UiResources.Register(World);
-        Panels.Register(World);
+        test = new TestWorld(new() { Seed = 1, Dt = Dt, Panels = true, ChannelSource = Channel });
+        World = test.World;
+        Log = test.Log;
         World.Resources.RegisterTemplate("UI/" + nameof(ProbePanel), () => ProbePanel.Build(Probe));
         World.Resources.RegisterTemplate("UI/" + nameof(SelfShownPanel), () => UiResources.BuildPanel<SelfShownPanel>().SceneObject);
     }
@@ -31,16 +31,13 @@ public abstract class PanelTest : IDisposable
 
     protected UIManager Ui => UIManager.Instance;
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => test.Dispose();
 
-    protected void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Loop.Step(Dt);
-    }
+    protected void Step(int frames = 1) => test.Step(frames);
 
-    protected void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Dt));
+    protected void StepSeconds(float seconds) => test.StepSeconds(seconds);
 
-    protected IEnumerable<LogEntry> Problems => Log.Entries.Where(e => e.Level != LogLevel.Debug);
+    protected IEnumerable<LogEntry> Problems => test.Problems;
 }
 
 public sealed class ProbeSettings

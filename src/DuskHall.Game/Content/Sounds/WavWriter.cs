@@ -30,11 +30,4 @@ public static class WavWriter
             w.Write((short)MathF.Round(c * 32767f));
         }
     }
-
-    /// <summary>Writes <paramref name="clip"/> to the file at <paramref name="path"/>.</summary>
-    public static void Write(string path, AudioClip clip)
-    {
-        using var file = File.Create(path);
-        Write(file, clip);
-    }
 }

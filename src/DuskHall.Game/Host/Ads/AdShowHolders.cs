@@ -9,42 +9,26 @@ namespace DuskHall.Game.Host.Ads;
 /// </summary>
 public sealed class AdShowIcon : Component
 {
-    // One listener for all icon holders, made on first use.
-    private static Action<ChannelObj>? listener;
+    // One listener for all icon holders of a world, made on first use.
+    private static Action<ChannelObj> listener => HolderListeners.For<AdShowIcon>(World.Current, static (holder, channel) => holder.ChengeShow(channel.showAdIcon));
 
     /// <summary>Shows or hides this holder's object.</summary>
     public void ChengeShow(bool show) => SceneObject.SetActive(show);
 
     /// <inheritdoc />
-    protected override void OnStart()
-    {
-        listener ??= static channel =>
-        {
-            foreach (var holder in World.CurrentOrNull?.FindComponents<AdShowIcon>() ?? [])
-                holder.ChengeShow(channel.showAdIcon);
-        };
-        ClientIdeSystem.Control(ClientIde.ChannelInfo, listener);
-    }
+    protected override void OnStart() => ClientIdeSystem.Control(ClientIde.ChannelInfo, listener);
 }
 
 /// <summary>Shows or hides its own object by the channel's <c>showSideCard</c>, as <see cref="AdShowIcon"/> does.</summary>
 public sealed class AdShowSideBar : Component
 {
-    private static Action<ChannelObj>? listener;
+    private static Action<ChannelObj> listener => HolderListeners.For<AdShowSideBar>(World.Current, static (holder, channel) => holder.ChengeShow(channel.showSideCard));
 
     /// <summary>Shows or hides this holder's object.</summary>
     public void ChengeShow(bool show) => SceneObject.SetActive(show);
 
     /// <inheritdoc />
-    protected override void OnStart()
-    {
-        listener ??= static channel =>
-        {
-            foreach (var holder in World.CurrentOrNull?.FindComponents<AdShowSideBar>() ?? [])
-                holder.ChengeShow(channel.showSideCard);
-        };
-        ClientIdeSystem.Control(ClientIde.ChannelInfo, listener);
-    }
+    protected override void OnStart() => ClientIdeSystem.Control(ClientIde.ChannelInfo, listener);
 }
 
 /// <summary>Asks the host for the icon ad ("showIconNavtive" with "0_100") when it starts.</summary>
@@ -55,4 +39,25 @@ public sealed class AdShowNotBtnView : Component
 
     /// <inheritdoc />
     protected override void OnStart() => ClientIdeSystem.Control(ClientIde.iconNative, "0_100");
+}
+
+// The channel listeners of one world's holders, one per kind of holder, so an answer in one
+// world never reaches another world's holders.
+internal sealed class HolderListeners
+{
+    private readonly Dictionary<Type, Action<ChannelObj>> byKind = new();
+
+    public static Action<ChannelObj> For<T>(World world, Action<T, ChannelObj> apply) where T : Component
+    {
+        var listeners = world.GetOrAddService(static () => new HolderListeners());
+        if (!listeners.byKind.TryGetValue(typeof(T), out var listener))
+        {
+            listener = channel =>
+            {
+                foreach (var holder in world.FindComponents<T>()) apply(holder, channel);
+            };
+            listeners.byKind[typeof(T)] = listener;
+        }
+        return listener;
+    }
 }

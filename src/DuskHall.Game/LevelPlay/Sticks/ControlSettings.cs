@@ -1,7 +1,5 @@
-using System.Text;
 using System.Text.Json;
 using DuskHall.Engine.Core;
-using DuskHall.Engine.Storage;
 using DuskHall.Game.Host;
 using DuskHall.Game.Shell;
 
@@ -21,8 +19,8 @@ namespace DuskHall.Game.LevelPlay.Sticks;
 /// </code>
 /// Anything missing keeps its default; a value that does not fit is logged and keeps its
 /// default; a file that cannot be read at all is logged and leaves every default. A missing
-/// file is written with the defaults, so there is one to edit; an existing file is never
-/// overwritten.
+/// file is written with the defaults, so there is one to edit; a file that could not be read is
+/// never overwritten. Where the text is kept is the program's business (<see cref="IControlsFile"/>).
 /// </summary>
 public sealed class ControlSettings : IControlOptions
 {
@@ -44,7 +42,7 @@ public sealed class ControlSettings : IControlOptions
     private float mouseSensitivity = DefaultMouseSensitivity;
     private float gamepadDeadZone = DefaultGamepadDeadZone;
     private World? world;
-    private string? filePath;
+    private IControlsFile? file;
     // Set when the file holds something we could not read: it is the player's, and stays as it is.
     private bool keepFile;
 
@@ -130,72 +128,56 @@ public sealed class ControlSettings : IControlOptions
     }
 
     /// <summary>
-    /// Writes the controls to the file they were loaded from, through a temporary file renamed over
-    /// it. A file that could not be read is the player's to mend and is never replaced: the changes
-    /// then last for this run.
+    /// Writes the controls back where they were loaded from, whole or not at all. A file that could
+    /// not be read is the player's to mend and is never replaced: the changes then last for this run.
     /// </summary>
     public bool Save()
     {
         var w = World();
-        if (filePath is null)
+        if (file is null)
         {
             w.Log.Debug("Controls: no controls file this run; the changes last until the game closes");
             return false;
         }
         if (keepFile)
         {
-            w.Log.Warning($"Controls: {filePath} could not be read at start, so it is not replaced; the changes last until the game closes");
+            w.Log.Warning($"Controls: {file.Name} could not be read at start, so it is not replaced; the changes last until the game closes");
             return false;
         }
-        var temp = filePath + ".tmp";
-        try
+        if (file.Write(ToJson(w)) is { } error)
         {
-            File.WriteAllText(temp, ToJson(w));
-            File.Move(temp, filePath, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            w.Log.Warning($"Controls: {filePath} could not be written ({e.Message}); the changes last until the game closes");
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            w.Log.Warning($"Controls: {file.Name} could not be written ({error}); the changes last until the game closes");
             return false;
         }
+        return true;
     }
 
     private World World() => world ?? throw new InvalidOperationException("These control settings belong to no world; make them with ControlSettings.Of");
 
     /// <summary>
-    /// Reads <paramref name="path"/> into the world's settings and action table (whose
-    /// defaults must be registered already), writing the defaults there first when there is
-    /// no file. Never throws: every problem is a log line and a default.
+    /// Reads <paramref name="file"/> into the world's settings and action table (whose
+    /// defaults must be registered already), writing the defaults there first when nothing
+    /// is kept yet. Never throws: every problem is a log line and a default.
     /// </summary>
-    public static ControlSettings Load(World world, string path)
+    public static ControlSettings Load(World world, IControlsFile file)
     {
+        ArgumentNullException.ThrowIfNull(file);
         var settings = Of(world);
-        var log = world.Log;
-        settings.filePath = path;
+        settings.file = file;
         settings.keepFile = true;
-        var read = SafeFile.Read(path, MaxFileBytes);
-        // Only where nothing is there at all, not even a link that leads nowhere.
-        if (read.Missing && new FileInfo(path).LinkTarget is null)
+        var read = file.Read();
+        if (read.Missing)
         {
             settings.keepFile = false;
-            WriteDefaults(world, settings, path);
+            WriteDefaults(world, settings, file);
             return settings;
         }
-        if (!read.Ok)
+        if (read.Text is not { } json)
         {
-            log.Warning($"Controls: {path} could not be read ({read.Problem}); using the default controls and leaving it alone");
+            world.Log.Warning($"Controls: {file.Name} could not be read ({read.Problem}); using the default controls and leaving it alone");
             return settings;
         }
-        string json;
-        try { json = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Bytes!); }
-        catch (DecoderFallbackException)
-        {
-            log.Warning($"Controls: {path} is not UTF-8 text; using the default controls and leaving it alone");
-            return settings;
-        }
-        settings.keepFile = !settings.Apply(world, json, path);
+        settings.keepFile = !settings.Apply(world, json, file.Name);
         return settings;
     }
 
@@ -303,17 +285,12 @@ public sealed class ControlSettings : IControlOptions
         world.Actions.ApplyOverrides(map, m => log.Warning($"Controls: {m} ({source})"));
     }
 
-    private static void WriteDefaults(World world, ControlSettings settings, string path)
+    private static void WriteDefaults(World world, ControlSettings settings, IControlsFile file)
     {
-        try
-        {
-            SafeFile.WriteReplacing(path, new UTF8Encoding(false).GetBytes(settings.ToJson(world)), flushToDisk: false);
-            world.Log.Debug($"Controls: wrote the default controls to {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            world.Log.Warning($"Controls: the default controls could not be written to {path} ({e.Message}); playing with them anyway");
-        }
+        if (file.Write(settings.ToJson(world)) is { } error)
+            world.Log.Warning($"Controls: the default controls could not be written to {file.Name} ({error}); playing with them anyway");
+        else
+            world.Log.Debug($"Controls: wrote the default controls to {file.Name}");
     }
 
     /// <summary>The settings and the world's bindings as the settings file writes them, one action to a line.</summary>

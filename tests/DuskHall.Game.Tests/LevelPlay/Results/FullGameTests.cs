@@ -4,12 +4,10 @@ using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.Menus;
-using DuskHall.Game.Tests.UI;
 
 namespace DuskHall.Game.Tests.LevelPlay.Results;
 
 /// <summary>A whole game with a scripted player: menu, a won level, the next one lost, revived, lost again, restarted, and home.</summary>
-[Collection(LanguageStatics.Name)]
 public sealed class FullGameTests
 {
     [Fact]

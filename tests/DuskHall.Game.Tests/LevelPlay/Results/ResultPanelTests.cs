@@ -7,13 +7,11 @@ using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.Menus;
-using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.LevelPlay.Results;
 
 /// <summary>The win, lost and pause panels: what each shows and sounds, what each button costs, where it leads and which placements it asks for.</summary>
-[Collection(LanguageStatics.Name)]
 public sealed class ResultPanelTests
 {
     public enum Kind { Win, Lost, Pause }

@@ -7,8 +7,9 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.Host.Hooks;
+using DuskHall.Game;
 
-namespace DuskHall.Game.Tests.Host;
+namespace DuskHall.Desktop.Tests.Host;
 
 public sealed class DesktopHostTests : IDisposable
 {
@@ -164,7 +165,7 @@ public sealed class DesktopHostTests : IDisposable
         var got = new List<ChannelObj>();
         ClientIdeSystem.Control("onChannelInfo", (ChannelObj c) => got.Add(c));
         Frame();
-        Assert.Equal((Platform.Pc, Channel.other, true, false), (got[0].platform, got[0].initChannel, got[0].showExit, got[0].showLogout));
+        Assert.Equal((Game.Host.Platform.Pc, Channel.other, true, false), (got[0].platform, got[0].initChannel, got[0].showExit, got[0].showLogout));
         Assert.Contains(log.Messages, m => m.StartsWith("Desktop host: call onChannelInfo(", StringComparison.Ordinal));
         Assert.Contains(log.Messages, m => m.StartsWith("Desktop host: answer callChannel(", StringComparison.Ordinal));
     }
@@ -184,15 +185,12 @@ public sealed class DesktopHostTests : IDisposable
         if (text == "fifo")
         {
             File.Delete(path);
-            Assert.Equal(0, Mkfifo(path, 0x1B6)); // no writer: a plain read would wait for ever
+            SpecialFiles.Fifo(path); // no writer: a plain read would wait for ever
         }
         var host = Start(new DesktopHostOptions { ConfigPath = path });
         Assert.EndsWith(DesktopHostConfig.DefaultFileName, host.Config.Source);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith($"Host configuration {path}: ", StringComparison.Ordinal));
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int Mkfifo(string path, uint mode);
 
     [Fact]
     public void Without_any_readable_file_the_built_in_configuration_is_used()
@@ -200,7 +198,7 @@ public sealed class DesktopHostTests : IDisposable
         var host = Start(new DesktopHostOptions { ConfigPath = WriteFile("bad.json", "{"), ContentFolder = temp.FullName });
         Assert.Same(DesktopHostConfig.BuiltIn, host.Config);
         Assert.True(ChannelMessageReader.TryRead(host.Config.ChannelMessage, out var c, out _));
-        Assert.Equal(Platform.Pc, c.platform);
+        Assert.Equal(Game.Host.Platform.Pc, c.platform);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.Host.Hooks;
 
-namespace DuskHall.Game.Tests.Host;
+namespace DuskHall.Desktop.Tests.Host;
 
 /// <summary>The desktop host's own controls: its menu, its keys and the commands it sends from the command line.</summary>
 public sealed class DesktopHostMenuTests : IDisposable

@@ -4,7 +4,7 @@ using System.Text;
 namespace DuskHall.Tests.Shared;
 
 /// <summary>A plain PNG writer for tests (8-bit RGBA, no filtering): screenshots and pictures made in memory.</summary>
-internal static class Png
+public static class Png
 {
     public static byte[] Encode(int width, int height, byte[] rgba)
     {

@@ -1,10 +1,12 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
-namespace DuskHall.Engine.Tests.Storage;
+using Xunit;
+
+namespace DuskHall.Tests.Shared;
 
 /// <summary>Things that can lie where a file is expected: a FIFO, a listening socket.</summary>
-internal static class SpecialFiles
+public static class SpecialFiles
 {
     [DllImport("libc", EntryPoint = "mkfifo")]
     private static extern int Mkfifo(string path, uint mode);
