@@ -22,17 +22,17 @@ public sealed class PreferenceStore
     private const string TempSuffix = ".tmp";
     private const int TempTagLength = 32; // Guid "N" format
 
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
-    private readonly Lock _gate = new();
-    private readonly Lock _saveGate = new();
-    private readonly Action<string> _warn;
-    private readonly Func<DateTime> _clock;
-    private bool _dirty;
-    private long _changes;
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
+    private readonly Lock saveGate = new();
+    private readonly Action<string> warn;
+    private readonly Func<DateTime> clock;
+    private bool dirty;
+    private long changes;
 
     // Set when the file on disk holds data we could not read and could not move to safety;
     // overwriting it then would destroy the player's only copy.
-    private string? _saveBlockedReason;
+    private string? saveBlockedReason;
 
     /// <summary>
     /// Opens the store backed by <paramref name="filePath"/>, or a memory-only store when it is null.
@@ -48,8 +48,8 @@ public sealed class PreferenceStore
 
     internal PreferenceStore(string? filePath, Action<string>? warn, Func<DateTime> clock)
     {
-        _warn = warn ?? (static message => Console.Error.WriteLine($"[prefs] {message}"));
-        _clock = clock;
+        this.warn = warn ?? (static message => Console.Error.WriteLine($"[prefs] {message}"));
+        this.clock = clock;
         if (filePath is null)
             return;
 
@@ -70,8 +70,8 @@ public sealed class PreferenceStore
     {
         get
         {
-            lock (_gate)
-                return _dirty;
+            lock (gate)
+                return dirty;
         }
     }
 
@@ -127,8 +127,8 @@ public sealed class PreferenceStore
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-            return _values.ContainsKey(key);
+        lock (gate)
+            return values.ContainsKey(key);
     }
 
     /// <summary>Removes <paramref name="key"/> and its value; does nothing when it is missing.</summary>
@@ -136,9 +136,9 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (gate)
         {
-            if (_values.Remove(key))
+            if (values.Remove(key))
                 MarkChanged();
         }
     }
@@ -146,11 +146,11 @@ public sealed class PreferenceStore
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
-        lock (_gate)
+        lock (gate)
         {
-            if (_values.Count == 0)
+            if (values.Count == 0)
                 return;
-            _values.Clear();
+            values.Clear();
             MarkChanged();
         }
     }
@@ -163,26 +163,26 @@ public sealed class PreferenceStore
     /// <returns>False when writing failed; the reason went to the warning callback and the changes stay pending.</returns>
     public bool Save()
     {
-        lock (_saveGate)
+        lock (saveGate)
         {
             byte[] bytes;
             long snapshot;
-            lock (_gate)
+            lock (gate)
             {
-                if (!_dirty)
+                if (!dirty)
                     return true;
                 if (FilePath is null)
                 {
-                    _dirty = false;
+                    dirty = false;
                     return true;
                 }
-                bytes = _saveBlockedReason is null ? PreferenceFormat.Write(_values) : [];
-                snapshot = _changes;
+                bytes = saveBlockedReason is null ? PreferenceFormat.Write(values) : [];
+                snapshot = changes;
             }
 
-            if (_saveBlockedReason is not null)
+            if (saveBlockedReason is not null)
             {
-                _warn($"Not saving preferences to {FilePath}: {_saveBlockedReason}.");
+                warn($"Not saving preferences to {FilePath}: {saveBlockedReason}.");
                 return false;
             }
 
@@ -192,15 +192,15 @@ public sealed class PreferenceStore
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _warn($"Could not save preferences to {FilePath}: {ex.Message}");
+                warn($"Could not save preferences to {FilePath}: {ex.Message}");
                 return false;
             }
 
-            lock (_gate)
+            lock (gate)
             {
                 // Changes made while writing belong to the next save.
-                if (_changes == snapshot)
-                    _dirty = false;
+                if (changes == snapshot)
+                    dirty = false;
             }
             return true;
         }
@@ -245,27 +245,27 @@ public sealed class PreferenceStore
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-            return _values.TryGetValue(key, out value) && value.Kind == kind;
+        lock (gate)
+            return values.TryGetValue(key, out value) && value.Kind == kind;
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         RequireWellFormed(key, nameof(key));
-        lock (_gate)
+        lock (gate)
         {
-            if (_values.TryGetValue(key, out var old) && old.SameAs(value))
+            if (values.TryGetValue(key, out var old) && old.SameAs(value))
                 return;
-            _values[key] = value;
+            values[key] = value;
             MarkChanged();
         }
     }
 
     private void MarkChanged()
     {
-        _dirty = true;
-        _changes++;
+        dirty = true;
+        changes++;
     }
 
     // UTF-8 has no form for a lone surrogate: the JSON writer would quietly turn it into U+FFFD,
@@ -289,8 +289,8 @@ public sealed class PreferenceStore
         {
             if (Directory.Exists(path))
             {
-                _saveBlockedReason = "that path is a folder";
-                _warn($"Preference path {path} is a folder, not a file; using defaults and leaving it alone.");
+                saveBlockedReason = "that path is a folder";
+                warn($"Preference path {path} is a folder, not a file; using defaults and leaving it alone.");
                 return;
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -323,7 +323,7 @@ public sealed class PreferenceStore
         }
 
         foreach (var (key, value) in loaded)
-            _values[key] = value;
+            values[key] = value;
         if (problems.Count > 0)
             KeepCopyOfPartialFile(path, bytes, loaded.Count, problems);
     }
@@ -334,12 +334,12 @@ public sealed class PreferenceStore
         var moved = ClaimAsideName(path, target => File.Move(path, target, overwrite: false));
         if (moved is not null)
         {
-            _warn($"Preference file {path} was unusable ({reason}); moved it to {moved} and started with defaults.");
+            warn($"Preference file {path} was unusable ({reason}); moved it to {moved} and started with defaults.");
         }
         else
         {
-            _saveBlockedReason = "its earlier, unusable content could not be moved aside";
-            _warn($"Preference file {path} was unusable ({reason}) and could not be moved aside; "
+            saveBlockedReason = "its earlier, unusable content could not be moved aside";
+            warn($"Preference file {path} was unusable ({reason}) and could not be moved aside; "
                 + "started with defaults and will not overwrite it.");
         }
     }
@@ -360,14 +360,14 @@ public sealed class PreferenceStore
 
         if (copy is not null)
         {
-            _dirty = true;
-            _warn($"Preference file {path} had unreadable parts, skipped ({details}); kept {kept} "
+            dirty = true;
+            warn($"Preference file {path} had unreadable parts, skipped ({details}); kept {kept} "
                 + $"entries and saved a copy of the original to {copy}.");
         }
         else
         {
-            _saveBlockedReason = "parts of it could not be read and no copy of it could be made";
-            _warn($"Preference file {path} had unreadable parts, skipped ({details}); kept {kept} "
+            saveBlockedReason = "parts of it could not be read and no copy of it could be made";
+            warn($"Preference file {path} had unreadable parts, skipped ({details}); kept {kept} "
                 + "entries. No copy of the original could be made, so it will not be overwritten.");
         }
     }
@@ -376,7 +376,7 @@ public sealed class PreferenceStore
     // `claim` must fail with IOException when the target already exists.
     private string? ClaimAsideName(string path, Action<string> claim)
     {
-        var stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var attempt = 1; attempt <= 1000; attempt++)
         {
             var target = attempt == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{attempt}";
@@ -446,7 +446,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _warn($"Could not look for leftover temporary files in {folder}: {ex.Message}");
+            warn($"Could not look for leftover temporary files in {folder}: {ex.Message}");
         }
     }
 
