@@ -27,6 +27,16 @@ MOVES = [
     ("Shell/NumberOption.cs", "Services/Profile"),
     ("Shell/IControlOptions.cs", "Services/Profile"),
     ("Shell/SceneFlow.cs", "Flow"),
+    # Dialogs every layer opens, the coin displays' refresh and the input device the words follow
+    # sit with the UI, below the menus, rewards, shops and the level that use them.
+    ("Menus/HomeDialogPanel.cs", "UI/Dialogs"),
+    ("Menus/MsgPanel.cs", "UI/Dialogs"),
+    ("Menus/TipsPanel.cs", "UI/Dialogs"),
+    ("Menus/UnlockPanel.cs", "UI/Dialogs"),
+    ("Shops/ShopCoins.cs", "UI"),
+    ("LevelPlay/Sticks/InputDevice.cs", "UI"),
+    # The native ad views are built in the game's look: UI over the host's ads.
+    ("Host/NativeAds/NativeAdViews.cs", "UI"),
     ("Panels.cs", "Flow"),
 ] + [(f"LevelPlay/{n}.cs", "Level/Player") for n in
      ["CameraControl", "CameraLook", "CharacterFootsteps", "FPController", "PlayerClips", "PlayerControl", "PlayerRig", "PlayerSpawn"]] + [

@@ -3,10 +3,11 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
 using DuskHall.Game;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using DuskHall.Game.Host.Desktop;
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Level.Sticks;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Desktop;
 

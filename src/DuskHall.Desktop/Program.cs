@@ -1,6 +1,6 @@
 using System.CommandLine;
 using DuskHall.Game.Host.Desktop;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Desktop;
 

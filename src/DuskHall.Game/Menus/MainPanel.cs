@@ -9,10 +9,11 @@ using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Menus;
 

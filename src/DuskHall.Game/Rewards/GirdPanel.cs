@@ -6,9 +6,9 @@ using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
+using DuskHall.Game.Services.Audio;
 
 namespace DuskHall.Game.Rewards;
 

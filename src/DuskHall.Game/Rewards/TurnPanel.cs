@@ -9,8 +9,9 @@ using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Rewards;
 

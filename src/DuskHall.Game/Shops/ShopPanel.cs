@@ -5,9 +5,10 @@ using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Shops;
 

@@ -1,5 +1,5 @@
 using DuskHall.Engine.Core;
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Game.UI;
 

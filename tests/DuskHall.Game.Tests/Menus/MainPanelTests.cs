@@ -4,9 +4,10 @@ using DuskHall.Game.Host.Desktop;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.Menus;
 

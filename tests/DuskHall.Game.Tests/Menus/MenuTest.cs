@@ -6,8 +6,10 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Hooks;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.Menus;
 

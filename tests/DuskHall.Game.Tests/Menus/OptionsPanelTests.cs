@@ -1,11 +1,11 @@
 using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
-using DuskHall.Game.LevelPlay.Results;
-using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
+using DuskHall.Game.Level.Results;
+using DuskHall.Game.Level.Sticks;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.Menus;
 

@@ -4,8 +4,8 @@ using DuskHall.Engine.Scenes;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Menus.Privacy;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.UI;
+using DuskHall.Game.Flow;
 
 namespace DuskHall.Game.Tests.Menus;
 

@@ -2,10 +2,10 @@ using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.Menus;
 using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
+using DuskHall.Game.Services.Audio;
 
 namespace DuskHall.Game.Tests.Rewards;
 

@@ -5,6 +5,7 @@ using DuskHall.Game.Shops;
 using DuskHall.Game.Tests.Menus;
 using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.Shops;
 

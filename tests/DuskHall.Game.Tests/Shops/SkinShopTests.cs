@@ -3,6 +3,7 @@ using DuskHall.Game.Rewards;
 using DuskHall.Game.Shops;
 using DuskHall.Game.Tests.Menus;
 using DuskHall.Game.Tests.UI;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.Shops;
 

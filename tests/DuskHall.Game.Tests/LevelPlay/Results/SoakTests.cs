@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using DuskHall.Game.Tests.UI;
-using DuskHall.Game.Tools;
 using DuskHall.Game.UI;
 using Xunit.Abstractions;
+using DuskHall.Game.Flow;
+using DuskHall.Tools;
 
 namespace DuskHall.Game.Tests.LevelPlay.Results;
 

@@ -1,0 +1,12 @@
+namespace DuskHall.Game.UI;
+
+/// <summary>What the player plays with, as last seen in use.</summary>
+public enum InputDevice
+{
+    /// <summary>Keyboard and mouse.</summary>
+    KeyboardMouse,
+    /// <summary>A gamepad.</summary>
+    Gamepad,
+    /// <summary>Fingers on a touch screen.</summary>
+    Touch,
+}
