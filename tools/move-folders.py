@@ -221,7 +221,19 @@ def main():
         if os.path.isdir(full) and not any(f.endswith(".cs") for _, _, fs in os.walk(full) for f in fs):
             subprocess.run(["rm", "-rf", full])
     tools_project()
+    readme_paths(moves)
     print(f"moved {len(moves)} files")
+
+
+def readme_paths(moves):
+    """The README's paths of moved files and folders follow them."""
+    text = open("README.md", encoding="utf-8").read()
+    for old, new, _ in moves:
+        text = text.replace(old, new)
+    for src, dest in MOVES:
+        if src.endswith("/"):
+            text = text.replace(f"{GAME}/{src}", f"{GAME}/{dest}/").replace(f"{GAME}/{src.rstrip('/')}`", f"{GAME}/{dest}`")
+    open("README.md", "w", encoding="utf-8").write(text)
 
 
 def tools_project():

@@ -7,11 +7,6 @@ namespace DuskHall.Game;
 /// <summary>Puts the game into a world: its scenes in build order and its resources.</summary>
 public static class GameSetup
 {
-    private sealed class QuitFlag
-    {
-        public bool Requested;
-    }
-
     /// <summary>
     /// Registers scenes and resources, makes the host receiver and the language service; the
     /// first scene of the build list is where the game starts. Install the host
@@ -47,8 +42,8 @@ public static class GameSetup
     }
 
     /// <summary>Asks the program to close at the end of the frame (the host's quit).</summary>
-    public static void RequestQuit(World world) => world.GetOrAddService(() => new QuitFlag()).Requested = true;
+    public static void RequestQuit(World world) => Host.QuitRequest.Ask(world);
 
     /// <summary>True once a quit was asked for.</summary>
-    public static bool QuitRequested(World world) => world.GetService<QuitFlag>()?.Requested ?? false;
+    public static bool QuitRequested(World world) => Host.QuitRequest.Asked(world);
 }

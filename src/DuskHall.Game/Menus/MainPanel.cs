@@ -24,7 +24,7 @@ namespace DuskHall.Game.Menus;
 /// comes; it disappears at once when hidden. While it is active it runs the stamina
 /// regeneration check every frame.
 /// </summary>
-public sealed class MainPanel : BasePanel
+public sealed class MainPanel : BasePanel, ICoinDisplay, IStaminaDisplay
 {
     /// <summary>The host picture the main menu asks for.</summary>
     public const int PictureIndex = 3;

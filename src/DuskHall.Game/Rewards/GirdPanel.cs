@@ -194,7 +194,7 @@ public sealed class GirdPanel : BasePanel
         RewardCatalogue.Grant(id, () =>
         {
             ShopCoins.Refresh();
-            UIManager.Instance.GetPanel<MainPanel>()?.ChangeBrawn();
+            ShopCoins.RefreshStamina();
         });
     }
 

@@ -128,7 +128,7 @@ public sealed class TurnPanel : BasePanel
             return;
         }
         profile.DelCoins(drawPrice);
-        UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
+        ShopCoins.Refresh();
         PlayDraw();
     }
 
@@ -237,9 +237,8 @@ public sealed class TurnPanel : BasePanel
             busy = false;
             if (spinsLeft == 0) SetButtons(true);
         }
-        var menu = UIManager.Instance.GetPanel<MainPanel>();
-        menu?.ChangeBrawn();
-        menu?.ChangeCoins();
+        ShopCoins.RefreshStamina();
+        ShopCoins.Refresh();
     }
 
     // The video's answer finds the wheel through the panel manager: the panel that asked may have been closed since.

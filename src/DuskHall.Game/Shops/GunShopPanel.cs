@@ -19,7 +19,7 @@ namespace DuskHall.Game.Shops;
 /// "Owned" and a buy button; a bought gun is owned for good and the first gun always is. From
 /// here the skin shops and the role and wear shop open too.
 /// </summary>
-public sealed class GunShopPanel : BasePanel
+public sealed class GunShopPanel : BasePanel, ICoinDisplay
 {
     /// <summary>The key prefix of owned guns; the gun id follows in decimal.</summary>
     public const string GunKey = "TallowmarchGun";

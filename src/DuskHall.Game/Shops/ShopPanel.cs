@@ -16,7 +16,7 @@ namespace DuskHall.Game.Shops;
 /// The role and wear shop: a roles tab (role skins, the first in use from the first opening)
 /// and a wears tab (no wear in use until one is used, shown on a figure), both bought with coins.
 /// </summary>
-public sealed class ShopPanel : HomeDialogPanel
+public sealed class ShopPanel : HomeDialogPanel, ICoinDisplay
 {
     /// <summary>The key prefix of the role skins' states.</summary>
     public const string SkinKey = "RunItemSkin";

@@ -12,7 +12,7 @@ using DuskHall.Game.UI.Dialogs;
 namespace DuskHall.Game.Shops;
 
 /// <summary>The coin skin shop: skins bought with coins, then put in use; skin 0 is in use from the first opening.</summary>
-public sealed class SkinShopPanel : HomeDialogPanel
+public sealed class SkinShopPanel : HomeDialogPanel, ICoinDisplay
 {
     /// <summary>The key prefix of the skins' states.</summary>
     public const string SkinKey = "VelkoItemSkin";

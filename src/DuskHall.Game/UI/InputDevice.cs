@@ -10,3 +10,10 @@ public enum InputDevice
     /// <summary>Fingers on a touch screen.</summary>
     Touch,
 }
+
+/// <summary>Something that follows the input the player used last (the level's desktop controls).</summary>
+public interface IInputDeviceTracker
+{
+    /// <summary>What the player used last.</summary>
+    InputDevice LastDevice { get; }
+}

@@ -1,23 +1,37 @@
-using DuskHall.Game.Menus;
-using DuskHall.Game.UI;
-using DuskHall.Game.Shops;
-
 namespace DuskHall.Game.UI;
 
-/// <summary>Refreshes every coin display after coins were paid or spent: the main menu's and those of the shops that are open.</summary>
+/// <summary>A panel that shows the coin balance (the main menu, the shops).</summary>
+public interface ICoinDisplay
+{
+    /// <summary>Writes the balance again.</summary>
+    void ChangeCoins();
+}
+
+/// <summary>A panel that shows the stamina (the main menu).</summary>
+public interface IStaminaDisplay
+{
+    /// <summary>Writes the stamina and its timer again.</summary>
+    void ChangeBrawn();
+}
+
+/// <summary>
+/// Refreshes every coin or stamina display after coins or stamina were paid or spent: those of
+/// the panels that exist. A closed panel is not built for it; a panel made later reads the
+/// profile anyway. Whoever pays needs to know no panel by name.
+/// </summary>
 public static class ShopCoins
 {
-    /// <summary>Writes the balance into the main menu and every live shop.</summary>
+    /// <summary>Writes the balance into every panel that shows it.</summary>
     public static void Refresh()
     {
-        var ui = UIManager.Instance;
-        ui.GetPanel<MainPanel>()?.ChangeCoins();
-        // Shops are only refreshed while open: asking for a closed one would build it hidden.
-        if (Live<GunShopPanel>(ui) is { } guns) guns.ChangeCoins();
-        if (Live<SkinShopPanel>(ui) is { } skins) skins.ChangeCoins();
-        if (Live<ShopPanel>(ui) is { } roles) roles.ChangeCoins();
+        foreach (var panel in UIManager.Instance.panelDic.Values)
+            if (panel is ICoinDisplay display) display.ChangeCoins();
     }
 
-    private static T? Live<T>(UIManager ui) where T : BasePanel =>
-        ui.panelDic.TryGetValue(typeof(T).Name, out var panel) ? panel as T : null;
+    /// <summary>Writes the stamina into every panel that shows it.</summary>
+    public static void RefreshStamina()
+    {
+        foreach (var panel in UIManager.Instance.panelDic.Values)
+            if (panel is IStaminaDisplay display) display.ChangeBrawn();
+    }
 }

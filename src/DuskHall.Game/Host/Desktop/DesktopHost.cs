@@ -290,7 +290,7 @@ public sealed class DesktopHost : IHostSdk, IHostMessageSource
                 break;
             case ClientIde.Quit:
                 world.Log.Debug("Desktop host: the game is asked to quit");
-                GameSetup.RequestQuit(world);
+                QuitRequest.Ask(world);
                 break;
             case ClientIde.Logout:
                 AddToast(Bilingual("桌面版没有账号,无需退出登录", "The desktop edition has no account to log out of"));

@@ -1,6 +1,7 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Rendering;
+using DuskHall.Game.Host;
 
 namespace DuskHall.Game.Level.Props;
 
@@ -36,7 +37,7 @@ public sealed class UIKeys : Component
         }
         if (input.GetKeyDown(Key.Digit1)) LoadScene(DayScene);
         if (input.GetKeyDown(Key.Digit2)) LoadScene(NightScene);
-        if (input.GetKey(Key.Escape)) GameSetup.RequestQuit(World);
+        if (input.GetKey(Key.Escape)) QuitRequest.Ask(World);
     }
 
     private void LoadScene(string scene)

@@ -25,7 +25,7 @@ namespace DuskHall.Game.Level.Sticks;
 /// clicks into it again. Everything here runs at the end of the input phase, before any
 /// step, so the player and the camera see this frame's values.
 /// </summary>
-public sealed class DesktopControls : Component
+public sealed class DesktopControls : Component, IInputDeviceTracker
 {
     /// <summary>The tag of the move stick's object.</summary>
     public const string MoveBarTag = "MoveBar";

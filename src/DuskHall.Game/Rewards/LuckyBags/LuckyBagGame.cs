@@ -96,8 +96,7 @@ public static class LuckyBagGame
     // The main menu's counters, when it is up; a menu made later reads the profile anyway.
     private static void RefreshMenu()
     {
-        if (!UIManager.Instance.panelDic.TryGetValue(nameof(MainPanel), out var live) || live is not MainPanel menu) return;
-        menu.ChangeBrawn();
-        menu.ChangeCoins();
+        ShopCoins.RefreshStamina();
+        ShopCoins.Refresh();
     }
 }
