@@ -23,9 +23,10 @@ internal static class DesktopGame
         var world = new World(options.Seed);
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(fileLog);
-        CrashLog.Install(world.Log);
         var prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
-        world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning);
+        // A path the player named holds the player's own file when it is not a store: never moved aside.
+        bool named = options.PrefsPath is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DUSKHALL_PREFS"));
+        world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning, namedByUser: named);
         world.Log.Debug($"Preferences: {prefsPath}");
 
         var host = DesktopHost.Install(world, new DesktopHostOptions
@@ -54,7 +55,7 @@ internal static class DesktopGame
         finally
         {
             world.Log.Debug(PeakMemory.Line());
-            if (!world.Prefs.Save()) world.Log.Error("Preferences could not be saved on exit");
+            if (world.Prefs.CanSave && !world.Prefs.Save()) world.Log.Error("Preferences could not be saved on exit");
         }
         return 0;
     }

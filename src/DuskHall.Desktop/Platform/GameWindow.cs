@@ -74,6 +74,9 @@ internal sealed class GameWindow : IDisposable
         double last = 0;
         int frame = 0;
         var drawList = new UiDrawList();
+        var dump = options.UiDumpPath is { } dumpPath ? new UiDump(dumpPath, world.Log) : null;
+        using var signals = new QuitSignals();
+        int quitAt = -1;
         var hostKeys = new HostKeys();
         var window = new WindowOptions(world);
         using var view = new ScaledView();
@@ -88,7 +91,7 @@ internal sealed class GameWindow : IDisposable
             // The UI lays itself out again for the new size in this frame's step.
             if (size != world.ScreenSize) world.Log.Debug($"Window: now {size.X}x{size.Y}");
             world.ScreenSize = size;
-            RaylibInput.Poll(world.Input, world.ScreenSize.Y);
+            RaylibInput.Poll(world.Input, world.ScreenSize.Y, world.Log);
             hostKeys.Poll(host, world.Input);
 
             double now = clock.Elapsed.TotalSeconds;
@@ -99,7 +102,13 @@ internal sealed class GameWindow : IDisposable
             world.Ui.BuildDrawList(drawList);
 
             frame++;
-            bool lastFrame = options.Frames > 0 && frame >= options.Frames;
+            if (quitAt < 0 && signals.Requested is { } signal)
+            {
+                // One more frame takes the input that came before the signal.
+                quitAt = frame + 1;
+                world.Log.Debug($"{signal} received: quitting after the next frame");
+            }
+            bool lastFrame = (options.Frames > 0 && frame >= options.Frames) || frame == quitAt;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
             view.Draw(world, scene3d);
@@ -108,11 +117,8 @@ internal sealed class GameWindow : IDisposable
                 world.Log.Debug($"Screenshot saved to {shot}");
             Raylib.EndDrawing();
             if (frame == 1) world.Log.Debug($"Start-up: first frame drawn at {SinceStart()} ms");
-            if (lastFrame)
-            {
-                if (options.UiDumpPath is { } dump) UiDump.Write(dump, drawList, world.Log);
-                break;
-            }
+            dump?.Frame(drawList, lastFrame);
+            if (lastFrame) break;
             if (frame == trimAt) TrimAfterLoad(world, ui);
         }
     }
