@@ -3,7 +3,15 @@
 namespaces that follow from it: each moved file's namespace, `using` lines, qualified names,
 and a `using` for every moved type a file names and could see before the move. Run it from the
 repository's root on a tree that has not been moved yet; a second run finds nothing to do.
-It uses `git mv`, so the history follows the files."""
+It uses `git mv`, so the history follows the files.
+
+After it, by hand (small, in one commit beside the move): the coin and stamina displays behind
+`ICoinDisplay`/`IStaminaDisplay` (UI/ShopCoins.cs; MainPanel and the shops implement them, the
+reward panels call `ShopCoins.Refresh`/`RefreshStamina` instead of naming MainPanel);
+`IInputDeviceTracker` (UI/InputDevice.cs; DesktopControls implements it, DeviceWords asks it);
+`Host/QuitRequest.cs` (GameSetup.RequestQuit/QuitRequested forward to it; DesktopHost and UIKeys
+call it). Then `dotnet build` and the architecture test (tests/DuskHall.Game.Tests/Architecture)
+name anything left."""
 import os, re, subprocess, sys
 
 GAME = "src/DuskHall.Game"
