@@ -1,7 +1,8 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Rendering;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Checks;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Benchmarks;
 

@@ -1,5 +1,5 @@
 using DuskHall.Engine.Core;
-using DuskHall.Game.LevelPlay;
+using DuskHall.Game.Level.Player;
 
 namespace DuskHall.Benchmarks;
 

@@ -3,8 +3,8 @@ using DuskHall.Desktop.Platform;
 using DuskHall.Desktop.Platform.Render3D;
 using System.Globalization;
 using DuskHall.Engine.Core;
-using DuskHall.Game.Shell;
 using Raylib_cs;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Benchmarks;
 

@@ -2,9 +2,11 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Game;
 using DuskHall.Game.Host;
-using DuskHall.Game.LevelPlay;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Player;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Benchmarks;
 
@@ -23,7 +25,7 @@ internal sealed class LevelWalk : IDisposable
         World = world;
         if (world.GetService<IHostSdk>() is null) ScriptedHost.Install(world);
         GameSetup.Install(world);
-        DuskHall.Game.Shell.BrawnManager.Instance.tempLevelId = level;
+        DuskHall.Game.Services.Profile.BrawnManager.Instance.tempLevelId = level;
         world.Scenes.LoadNow(GameLevel.Name);
         // Past the wake-up and the mission message, so the player walks.
         for (int i = 0; i < 280; i++) world.Loop.Step(1f / 60f);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Navigation;
-using DuskHall.Game.LevelPlay.Building;
-using DuskHall.Game.LevelPlay.Monsters;
+using DuskHall.Game.Level.Building;
+using DuskHall.Game.Level.Monsters;
 
 namespace DuskHall.Benchmarks;
 

@@ -2,7 +2,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
 using DuskHall.Game;
 using DuskHall.Game.Host;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
 
 namespace DuskHall.Benchmarks;
 

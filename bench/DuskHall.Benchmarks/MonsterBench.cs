@@ -1,9 +1,10 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Navigation;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Building;
-using DuskHall.Game.LevelPlay.Monsters;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Building;
+using DuskHall.Game.Level.Monsters;
+using DuskHall.Game.Level.Player;
 
 namespace DuskHall.Benchmarks;
 
@@ -85,7 +86,7 @@ internal static class MonsterBench
         if (withSound)
         {
             DuskHall.Game.Content.Sounds.SoundLibrary.Register(world.Resources);
-            DuskHall.Game.Shell.BKMusic.Install(world);
+            DuskHall.Game.Services.Audio.BKMusic.Install(world);
         }
         var level = LevelScene.BuildLevel(world, levelId, seed: 1);
         MonsterContorller.Find(world)!.SceneObject.SetActive(false);

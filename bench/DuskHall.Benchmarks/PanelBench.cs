@@ -19,7 +19,7 @@ internal static class PanelBench
     {
         using var world = new World(seed: 1);
         UiResources.Register(world);
-        Game.Panels.Register(world);
+        DuskHall.Game.Flow.Panels.Register(world);
         var list = new UiDrawList();
         var ui = UIManager.Instance;
         world.Loop.Step(Frame);

@@ -3,9 +3,9 @@ using DuskHall.Engine.UI;
 using DuskHall.Game;
 using DuskHall.Game.Host;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Benchmarks.PanelBench;
+using DuskHall.Game.Flow;
 
 namespace DuskHall.Benchmarks;
 

@@ -6,8 +6,8 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Scenes;
 using DuskHall.Game.Content;
 using DuskHall.Game.Content.Textures;
-using DuskHall.Game.LevelPlay.Building;
 using Raylib_cs;
+using DuskHall.Game.Checks;
 
 namespace DuskHall.Benchmarks;
 

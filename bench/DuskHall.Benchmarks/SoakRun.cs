@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using DuskHall.Game.Tools;
 using DuskHall.Game.UI;
+using DuskHall.Tools;
 
 namespace DuskHall.Benchmarks;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Desktop;
 

@@ -2,7 +2,7 @@ using System.CommandLine;
 using DuskHall.Desktop.HostLink;
 using DuskHall.Desktop.Platform;
 using DuskHall.Game.Host.Desktop;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Desktop;
 

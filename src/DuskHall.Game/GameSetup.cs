@@ -1,16 +1,12 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Scenes;
+using DuskHall.Game.Flow;
 
 namespace DuskHall.Game;
 
 /// <summary>Puts the game into a world: its scenes in build order and its resources.</summary>
 public static class GameSetup
 {
-    private sealed class QuitFlag
-    {
-        public bool Requested;
-    }
-
     /// <summary>
     /// Registers scenes and resources, makes the host receiver and the language service; the
     /// first scene of the build list is where the game starts. Install the host
@@ -21,35 +17,35 @@ public static class GameSetup
     /// </summary>
     public static void Install(World world, bool withBundles = false)
     {
-        Shell.SceneFlow.AddScenes(world, withBundles);
-        world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
-        world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
-        world.Scenes.Add(new SceneDefinition(LevelPlay.Building.LevelPreview.Name, LevelPlay.Building.LevelPreview.Build));
-        world.Scenes.Add(new SceneDefinition(Content.SticksTest.Name, Content.SticksTest.Build));
-        world.Scenes.Add(new SceneDefinition(Content.RenderTestScene.Name, Content.RenderTestScene.Build));
-        world.Scenes.Add(new SceneDefinition(Content.CatchTest.Name, Content.CatchTest.Build));
-        world.Scenes.Add(new SceneDefinition(LevelPlay.Monsters.MonsterPreview.Name, LevelPlay.Monsters.MonsterPreview.Build));
-        world.Scenes.Add(new SceneDefinition(Content.PanelPreview.Name, Content.PanelPreview.Build));
-        LevelPlay.Sticks.ControlActions.RegisterDefaults(world.Actions);
-        LevelPlay.Sticks.ControlSettings.Of(world);
+        DuskHall.Game.Flow.SceneFlow.AddScenes(world, withBundles);
+        world.Scenes.Add(new SceneDefinition("UiGallery", DuskHall.Game.Checks.UiGallery.Build));
+        world.Scenes.Add(new SceneDefinition(DuskHall.Game.Checks.ServiceScene.Name, DuskHall.Game.Checks.ServiceScene.Build));
+        world.Scenes.Add(new SceneDefinition(DuskHall.Game.Checks.LevelPreview.Name, DuskHall.Game.Checks.LevelPreview.Build));
+        world.Scenes.Add(new SceneDefinition(DuskHall.Game.Checks.SticksTest.Name, DuskHall.Game.Checks.SticksTest.Build));
+        world.Scenes.Add(new SceneDefinition(DuskHall.Game.Checks.RenderTestScene.Name, DuskHall.Game.Checks.RenderTestScene.Build));
+        world.Scenes.Add(new SceneDefinition(DuskHall.Game.Checks.CatchTest.Name, DuskHall.Game.Checks.CatchTest.Build));
+        world.Scenes.Add(new SceneDefinition(DuskHall.Game.Checks.MonsterPreview.Name, DuskHall.Game.Checks.MonsterPreview.Build));
+        world.Scenes.Add(new SceneDefinition(DuskHall.Game.Checks.PanelPreview.Name, DuskHall.Game.Checks.PanelPreview.Build));
+        DuskHall.Game.Level.Sticks.ControlActions.RegisterDefaults(world.Actions);
+        DuskHall.Game.Level.Sticks.ControlSettings.Of(world);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
         Content.Pictures.PictureLibrary.Register(world.Resources);
         UI.UiResources.Register(world);
         Panels.Register(world);
         Rewards.LuckyBags.LuckyBagResources.Register(world);
-        LevelPlay.GameLevel.RegisterResources(world);
-        LevelPlay.Monsters.MonsterModels.Register(world);
+        DuskHall.Game.Level.GameLevel.RegisterResources(world);
+        DuskHall.Game.Level.Monsters.MonsterModels.Register(world);
         UI.UiScreenAdapt.Install(world);
         Host.ClientIdeMessage.Spawn(world).customizeImgArr = Content.Pictures.MenuPictures.HostDefaults();
         world.SetService<UI.IChannelInfoSource>(new UI.HostChannelInfoSource());
         UI.LanguageManager.Spawn(world);
-        Host.NativeAds.NativeAdViews.Spawn(world);
+        DuskHall.Game.UI.NativeAdViews.Spawn(world);
     }
 
     /// <summary>Asks the program to close at the end of the frame (the host's quit).</summary>
-    public static void RequestQuit(World world) => world.GetOrAddService(() => new QuitFlag()).Requested = true;
+    public static void RequestQuit(World world) => Host.QuitRequest.Ask(world);
 
     /// <summary>True once a quit was asked for.</summary>
-    public static bool QuitRequested(World world) => world.GetService<QuitFlag>()?.Requested ?? false;
+    public static bool QuitRequested(World world) => Host.QuitRequest.Asked(world);
 }

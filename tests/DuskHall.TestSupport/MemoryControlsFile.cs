@@ -1,4 +1,4 @@
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Tests.Shared;
 

@@ -71,7 +71,7 @@ public sealed class TestWorld : IDisposable
         if (Options.Panels)
         {
             UiResources.Register(World);
-            Panels.Register(World);
+            DuskHall.Game.Flow.Panels.Register(World);
         }
         if (Options.Receiver) Receiver = ClientIdeMessage.Spawn(World);
         else if (Options.Game) Receiver = World.FindComponent<ClientIdeMessage>(includeInactive: true);

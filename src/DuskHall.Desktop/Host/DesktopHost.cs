@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using DuskHall.Engine.Core;
+using DuskHall.Engine.Host;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Resources;
 using DuskHall.Engine.Storage;
@@ -13,9 +14,10 @@ namespace DuskHall.Game.Host.Desktop;
 /// the overlays to draw, and the channel configuration and custom pictures come from a
 /// configuration file. Answers go back through the world's host messages, like a phone
 /// host's, and reach the receiver in a later frame. Every call and every answer is logged.
-/// Main thread only: the program calls <see cref="Advance"/> once a frame with real time.
+/// Main thread only: the program adds it to the world's host messages as a source, so the
+/// host phase of every frame calls <see cref="Advance"/> with the frame's real time.
 /// </summary>
-public sealed class DesktopHost : IHostSdk
+public sealed class DesktopHost : IHostSdk, IHostMessageSource
 {
     /// <summary>Seconds a toast stays fully visible.</summary>
     public const float ToastHoldSeconds = 2f;
@@ -289,7 +291,7 @@ public sealed class DesktopHost : IHostSdk
                 break;
             case ClientIde.Quit:
                 world.Log.Debug("Desktop host: the game is asked to quit");
-                GameSetup.RequestQuit(world);
+                QuitRequest.Ask(world);
                 break;
             case ClientIde.Logout:
                 AddToast(Bilingual("桌面版没有账号,无需退出登录", "The desktop edition has no account to log out of"));

@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using DuskHall.Engine.Core;
+using DuskHall.Engine.Host;
 using DuskHall.Game.Host;
 
 namespace DuskHall.Desktop.HostLink;
@@ -16,7 +17,7 @@ namespace DuskHall.Desktop.HostLink;
 /// waits for ever. The link's reading and writing run on threads of their own; the frame only
 /// queues and takes, from bounded queues.
 /// </summary>
-public sealed class ExternalHost : IHostSdk, IDisposable
+public sealed class ExternalHost : IHostSdk, IHostMessageSource, IDisposable
 {
     private readonly World world;
     private readonly IHostSdk fallback;
@@ -102,6 +103,8 @@ public sealed class ExternalHost : IHostSdk, IDisposable
     /// The frame's share of the link: logs what the threads noted and posts the host's messages
     /// (a bounded number per frame) to the receiver, to be delivered in this frame's host phase.
     /// </summary>
+    void IHostMessageSource.Advance(float realSeconds) => Pump();
+
     public void Pump()
     {
         int delivered = 0;

@@ -39,9 +39,9 @@ public sealed class FontLocator
 
     private static readonly string[] CjkNameHints = ["cjk", "hei", "song", "ming", "kai", "fallback", "sc", "cn", "gb", "zh", "han"];
 
-    private readonly Action<string> _log;
-    private readonly Func<string, string?> _environment;
-    private readonly IReadOnlyList<string> _fontDirectories;
+    private readonly Action<string> log;
+    private readonly Func<string, string?> environment;
+    private readonly IReadOnlyList<string> fontDirectories;
 
     public FontLocator(Action<string> log)
         : this(log, Environment.GetEnvironmentVariable, DefaultFontDirectories(log))
@@ -50,9 +50,9 @@ public sealed class FontLocator
 
     internal FontLocator(Action<string> log, Func<string, string?> environment, IReadOnlyList<string> fontDirectories)
     {
-        _log = log;
-        _environment = environment;
-        _fontDirectories = fontDirectories;
+        this.log = log;
+        this.environment = environment;
+        this.fontDirectories = fontDirectories;
     }
 
     public FontChoice Locate()
@@ -60,10 +60,10 @@ public sealed class FontLocator
         var latin = FromVariable(LatinVariable, LatinSample) ?? FindLatin();
         var cjk = FromVariable(CjkVariable, CjkSample) ?? FindCjk();
 
-        _log(latin is null
+        log(latin is null
             ? "Fonts: no Latin font found; English text uses the built-in fallback font."
             : $"Fonts: Latin text uses {latin}");
-        _log(cjk is null
+        log(cjk is null
             ? "Fonts: no Chinese font found (install e.g. fonts-wqy-microhei or fonts-noto-cjk, " +
               $"or set {CjkVariable}); Chinese text will show as boxes."
             : $"Fonts: Chinese text uses {cjk}");
@@ -72,7 +72,7 @@ public sealed class FontLocator
 
     private FontFace? FromVariable(string variable, string sample)
     {
-        string? value = _environment(variable);
+        string? value = environment(variable);
         if (string.IsNullOrWhiteSpace(value))
         {
             return null;
@@ -91,7 +91,7 @@ public sealed class FontLocator
             return face;
         }
 
-        _log($"Fonts: ignoring {variable}={value}: {problem}");
+        log($"Fonts: ignoring {variable}={value}: {problem}");
         return null;
     }
 
@@ -104,7 +104,7 @@ public sealed class FontLocator
     private FontFace? Scan(string[] preferredFiles, string sample, Func<string, bool> hint)
     {
         var files = new List<string>();
-        foreach (var dir in _fontDirectories.Distinct(StringComparer.Ordinal).Where(Directory.Exists))
+        foreach (var dir in fontDirectories.Distinct(StringComparer.Ordinal).Where(Directory.Exists))
         {
             try
             {
@@ -114,7 +114,7 @@ public sealed class FontLocator
             }
             catch (IOException e)
             {
-                _log($"Fonts: cannot scan {dir}: {e.Message}");
+                log($"Fonts: cannot scan {dir}: {e.Message}");
             }
         }
 

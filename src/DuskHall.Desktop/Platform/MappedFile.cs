@@ -10,19 +10,19 @@ namespace DuskHall.Desktop.Platform;
 /// </summary>
 internal sealed unsafe class MappedFile : MemoryManager<byte>
 {
-    private readonly MemoryMappedFile _file;
-    private readonly MemoryMappedViewAccessor _view;
-    private readonly int _length;
-    private byte* _pointer;
+    private readonly MemoryMappedFile file;
+    private readonly MemoryMappedViewAccessor view;
+    private readonly int length;
+    private byte* pointer;
 
     private MappedFile(MemoryMappedFile file, MemoryMappedViewAccessor view, int length)
     {
-        _file = file;
-        _view = view;
-        _length = length;
+        this.file = file;
+        this.view = view;
+        this.length = length;
         byte* pointer = null;
         view.SafeMemoryMappedViewHandle.AcquirePointer(ref pointer);
-        _pointer = pointer + view.PointerOffset;
+        this.pointer = pointer + view.PointerOffset;
     }
 
     /// <exception cref="IOException">The file cannot be opened or mapped.</exception>
@@ -50,14 +50,14 @@ internal sealed unsafe class MappedFile : MemoryManager<byte>
 
     public override Span<byte> GetSpan()
     {
-        ObjectDisposedException.ThrowIf(_pointer == null, this);
-        return new Span<byte>(_pointer, _length);
+        ObjectDisposedException.ThrowIf(pointer == null, this);
+        return new Span<byte>(pointer, length);
     }
 
     public override MemoryHandle Pin(int elementIndex = 0)
     {
-        ObjectDisposedException.ThrowIf(_pointer == null, this);
-        return new MemoryHandle(_pointer + elementIndex);
+        ObjectDisposedException.ThrowIf(pointer == null, this);
+        return new MemoryHandle(pointer + elementIndex);
     }
 
     public override void Unpin()
@@ -66,14 +66,14 @@ internal sealed unsafe class MappedFile : MemoryManager<byte>
 
     protected override void Dispose(bool disposing)
     {
-        if (_pointer == null)
+        if (pointer == null)
         {
             return;
         }
 
-        _pointer = null;
-        _view.SafeMemoryMappedViewHandle.ReleasePointer();
-        _view.Dispose();
-        _file.Dispose();
+        pointer = null;
+        view.SafeMemoryMappedViewHandle.ReleasePointer();
+        view.Dispose();
+        file.Dispose();
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using DuskHall.Desktop.Platform.Render3D;
 using DuskHall.Engine.Core;
-using DuskHall.Game.Shell;
 using Raylib_cs;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Desktop.Platform;
 

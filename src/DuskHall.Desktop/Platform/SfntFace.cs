@@ -26,19 +26,19 @@ internal interface IGlyphMetrics
 /// </summary>
 internal sealed class SfntFace : IGlyphMetrics, IDisposable
 {
-    private readonly IDisposable? _owner;
-    private readonly int _cmapOffset;
-    private readonly int _cmapFormat;
-    private readonly int _cmapLength;
-    private readonly int _hmtxOffset;
-    private readonly int _numberOfHMetrics;
-    private readonly int _numGlyphs;
-    private readonly Dictionary<int, int> _glyphCache = [];
+    private readonly IDisposable? owner;
+    private readonly int cmapOffset;
+    private readonly int cmapFormat;
+    private readonly int cmapLength;
+    private readonly int hmtxOffset;
+    private readonly int numberOfHMetrics;
+    private readonly int numGlyphs;
+    private readonly Dictionary<int, int> glyphCache = [];
 
     private SfntFace(ReadOnlyMemory<byte> data, IDisposable? owner = null)
     {
         Data = data;
-        _owner = owner;
+        this.owner = owner;
         var span = data.Span;
         var tables = new Dictionary<uint, Sfnt.TableRecord>();
         foreach (var t in Sfnt.ReadDirectory(span, 0))
@@ -57,21 +57,21 @@ internal sealed class SfntFace : IGlyphMetrics, IDisposable
         AscentUnits = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]);
         DescentUnits = BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
         LineGapUnits = BinaryPrimitives.ReadInt16BigEndian(hhea[8..]);
-        _numberOfHMetrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
+        numberOfHMetrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
         if (AscentUnits - DescentUnits <= 0)
         {
             throw new InvalidDataException("font has no vertical extent (hhea ascender <= descender)");
         }
 
-        _numGlyphs = BinaryPrimitives.ReadUInt16BigEndian(Require(tables, "maxp", 6, span)[4..]);
+        numGlyphs = BinaryPrimitives.ReadUInt16BigEndian(Require(tables, "maxp", 6, span)[4..]);
 
         var hmtx = tables.GetValueOrDefault(Sfnt.Tag("hmtx"));
-        if (_numberOfHMetrics == 0 || hmtx.Length < _numberOfHMetrics * 4)
+        if (numberOfHMetrics == 0 || hmtx.Length < numberOfHMetrics * 4)
         {
             throw new InvalidDataException("font's 'hmtx' table is missing or too short");
         }
 
-        _hmtxOffset = hmtx.Offset;
+        hmtxOffset = hmtx.Offset;
 
         bool outlines = tables.ContainsKey(Sfnt.Tag("CFF ")) || tables.ContainsKey(Sfnt.Tag("CFF2"))
             || (tables.ContainsKey(Sfnt.Tag("glyf")) && tables.ContainsKey(Sfnt.Tag("loca")));
@@ -80,7 +80,7 @@ internal sealed class SfntFace : IGlyphMetrics, IDisposable
             throw new InvalidDataException("font has no glyph outlines (no 'glyf'+'loca' or 'CFF ')");
         }
 
-        (_cmapOffset, _cmapLength, _cmapFormat) = FindUnicodeCmap(span, tables);
+        (cmapOffset, cmapLength, cmapFormat) = FindUnicodeCmap(span, tables);
     }
 
     /// <summary>The face's bytes, a standalone font that starts at offset 0.</summary>
@@ -129,15 +129,15 @@ internal sealed class SfntFace : IGlyphMetrics, IDisposable
         }
     }
 
-    public void Dispose() => _owner?.Dispose();
+    public void Dispose() => owner?.Dispose();
 
     public bool Covers(int codepoint) => GlyphIndex(codepoint) != 0;
 
     public float Advance(int codepoint)
     {
         int glyph = GlyphIndex(codepoint);
-        int metric = Math.Min(glyph, _numberOfHMetrics - 1);
-        return (float)BinaryPrimitives.ReadUInt16BigEndian(Data.Span[(_hmtxOffset + metric * 4)..]) / UnitsPerEm;
+        int metric = Math.Min(glyph, numberOfHMetrics - 1);
+        return (float)BinaryPrimitives.ReadUInt16BigEndian(Data.Span[(hmtxOffset + metric * 4)..]) / UnitsPerEm;
     }
 
     public int GlyphIndex(int codepoint)
@@ -147,16 +147,16 @@ internal sealed class SfntFace : IGlyphMetrics, IDisposable
             return 0;
         }
 
-        if (!_glyphCache.TryGetValue(codepoint, out int glyph))
+        if (!glyphCache.TryGetValue(codepoint, out int glyph))
         {
-            var cmap = Data.Span.Slice(_cmapOffset, _cmapLength);
-            glyph = _cmapFormat == 12 ? LookupFormat12(cmap, codepoint) : LookupFormat4(cmap, codepoint);
-            if (glyph >= _numGlyphs)
+            var cmap = Data.Span.Slice(cmapOffset, cmapLength);
+            glyph = cmapFormat == 12 ? LookupFormat12(cmap, codepoint) : LookupFormat4(cmap, codepoint);
+            if (glyph >= numGlyphs)
             {
                 glyph = 0;
             }
 
-            _glyphCache[codepoint] = glyph;
+            glyphCache[codepoint] = glyph;
         }
 
         return glyph;

@@ -15,12 +15,12 @@ internal sealed class TextLayout
     /// <summary>Advance of the box drawn for a codepoint no face has, in em.</summary>
     public const float MissingAdvance = 0.6f;
 
-    private readonly IGlyphMetrics?[] _faces;
+    private readonly IGlyphMetrics?[] faces;
 
     /// <param name="faces">Candidate faces; index 0 is the Latin face, index 1 the CJK face. Either may be null.</param>
     public TextLayout(params IGlyphMetrics?[] faces)
     {
-        _faces = faces;
+        this.faces = faces;
         var present = faces.OfType<IGlyphMetrics>().ToList();
         Ascent = present.Count == 0 ? 0.8f : present.Max(f => f.Ascent);
         Descent = present.Count == 0 ? 0.2f : present.Max(f => f.Descent);
@@ -48,10 +48,10 @@ internal sealed class TextLayout
         bool cjk = IsCjk(codepoint);
         for (int pass = 0; pass < 2; pass++)
         {
-            for (int i = 0; i < _faces.Length; i++)
+            for (int i = 0; i < faces.Length; i++)
             {
                 bool wantCjkFace = i == 1;
-                if ((pass == 0) == (wantCjkFace == cjk) && _faces[i] is { } face && face.Covers(codepoint))
+                if ((pass == 0) == (wantCjkFace == cjk) && faces[i] is { } face && face.Covers(codepoint))
                 {
                     return i;
                 }
@@ -66,7 +66,7 @@ internal sealed class TextLayout
     {
         Invisible => 0f,
         Missing => MissingAdvance,
-        var i => _faces[i]!.Advance(codepoint),
+        var i => faces[i]!.Advance(codepoint),
     };
 
     public Vector2 Measure(string text, float size, float spacing = 0)

@@ -17,12 +17,12 @@ public sealed class TextRenderer : IDisposable
 
     private const string CjkPunctuation = "，。！？、：；（）“”‘’《》「」…—";
 
-    private readonly Action<string> _log;
-    private readonly TextLayout _layout;
-    private readonly IGlyphSource?[] _sources;
-    private long _frame;
-    private bool _frameBudget;
-    private bool _disposed;
+    private readonly Action<string> log;
+    private readonly TextLayout layout;
+    private readonly IGlyphSource?[] sources;
+    private long frame;
+    private bool frameBudget;
+    private bool disposed;
 
     /// <summary>Locates system fonts (see <see cref="FontLocator"/>) and loads them.</summary>
     public static TextRenderer Create(Action<string> log, int baseSize = DefaultBaseSize) =>
@@ -37,9 +37,9 @@ public sealed class TextRenderer : IDisposable
             throw new InvalidOperationException("TextRenderer needs an OpenGL context: call Raylib.InitWindow first.");
         }
 
-        _log = log;
+        this.log = log;
         var faces = new IGlyphMetrics?[2];
-        _sources = new IGlyphSource?[2];
+        sources = new IGlyphSource?[2];
         var initial = new[] { Enumerable.Range(32, 95).ToArray(), CjkPunctuation.EnumerateRunes().Select(r => r.Value).ToArray() };
         var choices = new[] { fonts.Latin, fonts.Cjk };
         for (int slot = 0; slot < 2; slot++)
@@ -50,32 +50,32 @@ public sealed class TextRenderer : IDisposable
             }
 
             faces[slot] = atlas.Face;
-            _sources[slot] = atlas;
+            sources[slot] = atlas;
         }
 
         if (faces[0] is null && faces[1] is null)
         {
-            _log("Fonts: no usable font; falling back to raylib's built-in pixel font (Latin only).");
+            log("Fonts: no usable font; falling back to raylib's built-in pixel font (Latin only).");
             var builtIn = new BuiltInFont();
             faces[0] = builtIn;
-            _sources[0] = builtIn;
+            sources[0] = builtIn;
         }
 
-        _layout = new TextLayout(faces);
+        layout = new TextLayout(faces);
     }
 
-    public float LineHeight(float size) => _layout.LineHeight(size);
+    public float LineHeight(float size) => layout.LineHeight(size);
 
     public Vector2 Measure(string text, float size, float spacing = 0)
     {
         Prepare(text);
-        return _layout.Measure(text, size, spacing);
+        return layout.Measure(text, size, spacing);
     }
 
     public IReadOnlyList<string> Wrap(string text, float size, float maxWidth)
     {
         Prepare(text);
-        return _layout.Wrap(text, size, maxWidth);
+        return layout.Wrap(text, size, maxWidth);
     }
 
     /// <summary>Registers the characters of <paramref name="text"/> so the next atlas rebuild includes them.</summary>
@@ -83,10 +83,10 @@ public sealed class TextRenderer : IDisposable
     {
         foreach (var rune in text.EnumerateRunes())
         {
-            int face = _layout.FaceFor(rune.Value);
+            int face = layout.FaceFor(rune.Value);
             if (face >= 0)
             {
-                _sources[face]!.Request(rune.Value);
+                sources[face]!.Request(rune.Value);
             }
         }
     }
@@ -98,20 +98,20 @@ public sealed class TextRenderer : IDisposable
     /// </summary>
     public void BeginFrame()
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
-        _frame++;
-        _frameBudget = true;
+        ObjectDisposedException.ThrowIf(disposed, this);
+        frame++;
+        frameBudget = true;
         RebuildPending();
     }
 
     public void Draw(string text, Vector2 position, float size, Color color, float spacing = 0)
     {
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(disposed, this);
         Prepare(text);
         RebuildPending();
 
-        float lineHeight = _layout.LineHeight(size);
-        float firstBaseline = position.Y + _layout.Ascent * size;
+        float lineHeight = layout.LineHeight(size);
+        float firstBaseline = position.Y + layout.Ascent * size;
         float baseline = MathF.Round(firstBaseline);
         float x = position.X;
         int line = 0, glyphs = 0;
@@ -127,7 +127,7 @@ public sealed class TextRenderer : IDisposable
                 continue;
             }
 
-            int face = _layout.FaceFor(cp);
+            int face = layout.FaceFor(cp);
             if (face == TextLayout.Invisible)
             {
                 continue;
@@ -142,27 +142,27 @@ public sealed class TextRenderer : IDisposable
             {
                 DrawMissingBox(x, baseline, size, color);
             }
-            else if (!Rune.IsWhiteSpace(rune) && _sources[face]!.TryGet(cp, out var glyph))
+            else if (!Rune.IsWhiteSpace(rune) && sources[face]!.TryGet(cp, out var glyph))
             {
-                var source = _sources[face]!;
+                var source = sources[face]!;
                 float scale = size / source.PixelsPerEm;
                 var dst = new Rectangle(x + glyph.OffsetX * scale, baseline + glyph.OffsetY * scale, glyph.Source.Width * scale, glyph.Source.Height * scale);
                 Raylib.DrawTexturePro(source.Texture, glyph.Source, dst, Vector2.Zero, 0f, color);
             }
 
-            x += _layout.Advance(cp) * size;
+            x += layout.Advance(cp) * size;
         }
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
         {
             return;
         }
 
-        _disposed = true;
-        foreach (var source in _sources)
+        disposed = true;
+        foreach (var source in sources)
         {
             source?.Dispose();
         }
@@ -177,11 +177,11 @@ public sealed class TextRenderer : IDisposable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _log($"Fonts: cannot read {choice}: {e.Message}");
+            log($"Fonts: cannot read {choice}: {e.Message}");
             return null;
         }
 
-        var atlas = new FaceAtlas(face, choice.ToString(), baseSize, _log);
+        var atlas = new FaceAtlas(face, choice.ToString(), baseSize, log);
         foreach (int cp in initial.Where(face.Covers))
         {
             atlas.Request(cp);
@@ -198,7 +198,7 @@ public sealed class TextRenderer : IDisposable
 
     private void RebuildPending()
     {
-        foreach (var source in _sources)
+        foreach (var source in sources)
         {
             if (source is not { Dirty: true })
             {
@@ -206,13 +206,13 @@ public sealed class TextRenderer : IDisposable
             }
 
             // With BeginFrame in use, characters met after this frame's rebuild wait for the next frame.
-            if (_frameBudget && source.BuiltFrame == _frame)
+            if (frameBudget && source.BuiltFrame == frame)
             {
                 continue;
             }
 
             source.Rebuild();
-            source.BuiltFrame = _frame;
+            source.BuiltFrame = frame;
         }
     }
 
@@ -251,11 +251,11 @@ public sealed class TextRenderer : IDisposable
         private const int Padding = 4; // keeps neighbours apart down to the mip levels small text samples
         private const int MaxAtlasSize = 8192;
 
-        private readonly HashSet<int> _wanted = [];
-        private readonly Dictionary<int, Bitmap> _bitmaps = [];
-        private readonly Dictionary<int, Glyph> _glyphs = [];
-        private Texture2D _texture;
-        private bool _full;
+        private readonly HashSet<int> wanted = [];
+        private readonly Dictionary<int, Bitmap> bitmaps = [];
+        private readonly Dictionary<int, Glyph> glyphs = [];
+        private Texture2D texture;
+        private bool full;
 
         public SfntFace Face { get; } = face;
 
@@ -264,7 +264,7 @@ public sealed class TextRenderer : IDisposable
 
         public float PixelsPerEm => AtlasScale * Face.UnitsPerEm;
 
-        public Texture2D Texture => _texture;
+        public Texture2D Texture => texture;
 
         public bool Dirty { get; private set; }
 
@@ -272,7 +272,7 @@ public sealed class TextRenderer : IDisposable
 
         public void Request(int codepoint)
         {
-            if (!_full && !_bitmaps.ContainsKey(codepoint) && _wanted.Add(codepoint))
+            if (!full && !bitmaps.ContainsKey(codepoint) && wanted.Add(codepoint))
             {
                 Dirty = true;
             }
@@ -281,31 +281,31 @@ public sealed class TextRenderer : IDisposable
         public bool Rebuild()
         {
             Dirty = false;
-            if (_wanted.Count == 0)
+            if (wanted.Count == 0)
             {
                 return true;
             }
 
             var clock = Stopwatch.StartNew();
-            var added = _wanted.Order().ToArray();
-            _wanted.Clear();
+            var added = wanted.Order().ToArray();
+            wanted.Clear();
             if (!Rasterize(added))
             {
-                _full = true;
+                full = true;
                 log($"Fonts: raylib could not rasterize {name}; its characters will be missing.");
                 return false;
             }
 
-            var codepoints = _bitmaps.Keys.ToArray();
-            var layout = AtlasPacker.Pack(codepoints.Select(c => (_bitmaps[c].Width, _bitmaps[c].Height)).ToList(), Padding, MaxAtlasSize);
+            var codepoints = bitmaps.Keys.ToArray();
+            var layout = AtlasPacker.Pack(codepoints.Select(c => (bitmaps[c].Width, bitmaps[c].Height)).ToList(), Padding, MaxAtlasSize);
             if (layout is not { } packed || !Upload(codepoints, packed))
             {
                 foreach (int cp in added)
                 {
-                    _bitmaps.Remove(cp);
+                    bitmaps.Remove(cp);
                 }
 
-                _full = true;
+                full = true;
                 log($"Fonts: glyph atlas for {name} is full ({codepoints.Length} characters); further new characters will be missing.");
                 return false;
             }
@@ -314,7 +314,7 @@ public sealed class TextRenderer : IDisposable
             return true;
         }
 
-        public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
+        public bool TryGet(int codepoint, out Glyph glyph) => glyphs.TryGetValue(codepoint, out glyph);
 
         public void Dispose()
         {
@@ -324,10 +324,10 @@ public sealed class TextRenderer : IDisposable
 
         private void ReleaseTexture()
         {
-            if (_texture.Id != 0)
+            if (texture.Id != 0)
             {
-                Raylib.UnloadTexture(_texture);
-                _texture = default;
+                Raylib.UnloadTexture(texture);
+                texture = default;
             }
         }
 
@@ -352,7 +352,7 @@ public sealed class TextRenderer : IDisposable
                     var g = glyphs[i];
                     int w = g.Image.Data == null ? 0 : g.Image.Width, h = g.Image.Data == null ? 0 : g.Image.Height;
                     var pixels = new ReadOnlySpan<byte>(g.Image.Data, w * h).ToArray();
-                    _bitmaps[codepoints[i]] = new Bitmap(pixels, w, h, g.OffsetX, g.OffsetY);
+                    bitmaps[codepoints[i]] = new Bitmap(pixels, w, h, g.OffsetX, g.OffsetY);
                 }
             }
             finally
@@ -374,7 +374,7 @@ public sealed class TextRenderer : IDisposable
 
             for (int i = 0; i < codepoints.Length; i++)
             {
-                var bitmap = _bitmaps[codepoints[i]];
+                var bitmap = bitmaps[codepoints[i]];
                 var (x, y) = layout.Positions[i];
                 for (int row = 0; row < bitmap.Height; row++)
                 {
@@ -404,17 +404,17 @@ public sealed class TextRenderer : IDisposable
             // glyph places (which drew the frame's earlier texts as scrambled glyphs).
             Rlgl.DrawRenderBatchActive();
             ReleaseTexture();
-            _texture = texture;
+            this.texture = texture;
 
             // raylib offsets glyphs by the ascent, truncated; undo it to measure from the baseline.
             float baseline = (int)(Face.AscentUnits * AtlasScale);
-            _glyphs.Clear();
+            glyphs.Clear();
             for (int i = 0; i < codepoints.Length; i++)
             {
-                var bitmap = _bitmaps[codepoints[i]];
+                var bitmap = bitmaps[codepoints[i]];
                 var (x, y) = layout.Positions[i];
                 var source = new Rectangle(x - Padding, y - Padding, bitmap.Width + 2 * Padding, bitmap.Height + 2 * Padding);
-                _glyphs[codepoints[i]] = new Glyph(source, bitmap.OffsetX - Padding, bitmap.OffsetY - Padding - baseline);
+                glyphs[codepoints[i]] = new Glyph(source, bitmap.OffsetX - Padding, bitmap.OffsetY - Padding - baseline);
             }
 
             return true;
@@ -426,17 +426,17 @@ public sealed class TextRenderer : IDisposable
     /// <summary>raylib's built-in pixel font, the last resort when no font file is usable. Owned by raylib.</summary>
     private sealed unsafe class BuiltInFont : IGlyphSource, IGlyphMetrics
     {
-        private readonly Font _font = Raylib.GetFontDefault();
-        private readonly Dictionary<int, (Glyph Glyph, float Advance)> _glyphs = [];
+        private readonly Font font = Raylib.GetFontDefault();
+        private readonly Dictionary<int, (Glyph Glyph, float Advance)> glyphs = [];
 
         public BuiltInFont()
         {
-            for (int i = 0; i < _font.GlyphCount; i++)
+            for (int i = 0; i < font.GlyphCount; i++)
             {
-                var info = _font.Glyphs[i];
-                var rec = _font.Recs[i];
+                var info = font.Glyphs[i];
+                var rec = font.Recs[i];
                 float advance = (info.AdvanceX == 0 ? rec.Width : info.AdvanceX) + 1; // raylib's default 1px spacing
-                _glyphs[info.Value] = (new Glyph(rec, info.OffsetX, info.OffsetY - Ascent * _font.BaseSize), advance / _font.BaseSize);
+                glyphs[info.Value] = (new Glyph(rec, info.OffsetX, info.OffsetY - Ascent * font.BaseSize), advance / font.BaseSize);
             }
         }
 
@@ -446,17 +446,17 @@ public sealed class TextRenderer : IDisposable
 
         public float LineGap => 0.1f;
 
-        public float PixelsPerEm => _font.BaseSize;
+        public float PixelsPerEm => font.BaseSize;
 
-        public Texture2D Texture => _font.Texture;
+        public Texture2D Texture => font.Texture;
 
         public bool Dirty => false;
 
         public long BuiltFrame { get; set; }
 
-        public bool Covers(int codepoint) => _glyphs.ContainsKey(codepoint);
+        public bool Covers(int codepoint) => glyphs.ContainsKey(codepoint);
 
-        public float Advance(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g.Advance : 0f;
+        public float Advance(int codepoint) => glyphs.TryGetValue(codepoint, out var g) ? g.Advance : 0f;
 
         public void Request(int codepoint)
         {
@@ -466,7 +466,7 @@ public sealed class TextRenderer : IDisposable
 
         public bool TryGet(int codepoint, out Glyph glyph)
         {
-            bool found = _glyphs.TryGetValue(codepoint, out var g);
+            bool found = glyphs.TryGetValue(codepoint, out var g);
             glyph = g.Glyph;
             return found;
         }

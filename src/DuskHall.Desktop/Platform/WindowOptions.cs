@@ -1,6 +1,6 @@
 using DuskHall.Engine.Core;
-using DuskHall.Game.Shell;
 using Raylib_cs;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Desktop.Platform;
 

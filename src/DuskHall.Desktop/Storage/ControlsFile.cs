@@ -1,6 +1,6 @@
 using System.Text;
 using DuskHall.Engine.Storage;
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Desktop.Storage;
 

@@ -5,7 +5,8 @@ namespace DuskHall.Engine.Core;
 /// <list type="number">
 /// <item>time: the frame's real delta is clamped and scaled first, so every later phase sees the same values;</item>
 /// <item>input: raw device state is latched, pointer events are routed and <see cref="InputRouted"/> listeners run, so steps react to this frame's input;</item>
-/// <item>host messages: answers posted since the last frame reach their receivers before anything steps;</item>
+/// <item>host messages: a host with a clock of its own moves it by the frame's real time, then the answers
+/// posted since the last frame (and by that clock) reach their receivers before anything steps;</item>
 /// <item>start-ups: components that became live since the last frame start before their first step;</item>
 /// <item>steps;</item>
 /// <item>animation: clips advance after the steps that started, stopped or re-timed them;</item>
@@ -43,7 +44,7 @@ public sealed class FrameLoop
         world.Input.BeginFrame();
         world.Ui.DispatchPointer();
         RaiseInputRouted();
-        world.HostMessages.Deliver();
+        world.HostMessages.Deliver(realDeltaSeconds);
         world.Lifecycle.RunStartups();
         world.Lifecycle.RunSteps();
         world.AnimationsIfUsed?.Update(time.DeltaTime);

@@ -10,6 +10,17 @@ public interface IHostMessageTarget
 }
 
 /// <summary>
+/// A host that keeps time of its own (a simulated video, toasts, scripted sends) and posts its
+/// answers as host messages. Its clock moves at the start of the host phase, by the frame's
+/// real time, so what it posts there reaches the receivers in the same phase.
+/// </summary>
+public interface IHostMessageSource
+{
+    /// <summary>Moves the host's clocks on by <paramref name="realSeconds"/> (not clamped, not scaled).</summary>
+    void Advance(float realSeconds);
+}
+
+/// <summary>
 /// Messages from the host to named scene objects. They may be posted at any time and are
 /// delivered on the main thread, in order, in the host phase of a later frame.
 /// </summary>
@@ -20,7 +31,19 @@ public sealed class HostMessageQueue
     private List<(string Target, string Method, string Argument)> incoming = new();
     private List<(string Target, string Method, string Argument)> delivering = new();
 
+    private readonly List<IHostMessageSource> sources = new();
+
     internal HostMessageQueue(World world) => this.world = world;
+
+    /// <summary>Lets <paramref name="source"/>'s clock move in every host phase, before the messages are delivered. Main thread only.</summary>
+    public void AddSource(IHostMessageSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!sources.Contains(source)) sources.Add(source);
+    }
+
+    /// <summary>Stops moving <paramref name="source"/>'s clock. Main thread only.</summary>
+    public void RemoveSource(IHostMessageSource source) => sources.Remove(source);
 
     /// <summary>Messages waiting for the next host phase.</summary>
     public int PendingCount
@@ -34,9 +57,14 @@ public sealed class HostMessageQueue
         lock (gate) incoming.Add((target, method, argument ?? ""));
     }
 
-    /// <summary>The host phase: delivers what was posted before it began.</summary>
-    internal void Deliver()
+    /// <summary>The host phase: the sources' clocks move by <paramref name="realSeconds"/>, then what was posted before delivery began is delivered.</summary>
+    internal void Deliver(float realSeconds)
     {
+        for (int i = 0; i < sources.Count; i++)
+        {
+            try { sources[i].Advance(realSeconds); }
+            catch (Exception e) { world.Log.Exception(e, "A host's clock failed"); }
+        }
         lock (gate)
         {
             if (incoming.Count == 0) return;

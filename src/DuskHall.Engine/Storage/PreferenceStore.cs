@@ -19,19 +19,19 @@ public sealed class PreferenceStore
     // Real preference files are a few KiB; anything this big is junk and not worth reading.
     internal const long MaxFileBytes = 16 * 1024 * 1024;
 
-    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
-    private readonly Lock _gate = new();
-    private readonly Lock _saveGate = new();
-    private readonly Action<string> _warn;
-    private readonly Func<DateTime> _clock;
-    private readonly bool _namedByUser;
-    private bool _dirty;
-    private long _changes;
-    private bool _warnedBlocked;
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
+    private readonly Lock saveGate = new();
+    private readonly Action<string> warn;
+    private readonly Func<DateTime> clock;
+    private readonly bool namedByUser;
+    private bool dirty;
+    private long changes;
+    private bool warnedBlocked;
 
     // Set when the file on disk holds data we could not read and could not move to safety;
     // overwriting it then would destroy the player's only copy.
-    private string? _saveBlockedReason;
+    private string? saveBlockedReason;
 
     /// <summary>
     /// Opens the store backed by <paramref name="filePath"/>, or a memory-only store when it is null.
@@ -53,9 +53,9 @@ public sealed class PreferenceStore
 
     internal PreferenceStore(string? filePath, Action<string>? warn, Func<DateTime> clock, bool namedByUser = false)
     {
-        _warn = warn ?? (static message => Console.Error.WriteLine($"[prefs] {message}"));
-        _clock = clock;
-        _namedByUser = namedByUser;
+        this.warn = warn ?? (static message => Console.Error.WriteLine($"[prefs] {message}"));
+        this.clock = clock;
+        this.namedByUser = namedByUser;
         if (filePath is null)
             return;
 
@@ -72,15 +72,15 @@ public sealed class PreferenceStore
     public string? FilePath { get; }
 
     /// <summary>False for a store that keeps to memory: no file, or one it must leave untouched (said once when it was opened).</summary>
-    public bool CanSave => FilePath is not null && _saveBlockedReason is null;
+    public bool CanSave => FilePath is not null && saveBlockedReason is null;
 
     /// <summary>True when there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool IsDirty
     {
         get
         {
-            lock (_gate)
-                return _dirty;
+            lock (gate)
+                return dirty;
         }
     }
 
@@ -136,8 +136,8 @@ public sealed class PreferenceStore
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-            return _values.ContainsKey(key);
+        lock (gate)
+            return values.ContainsKey(key);
     }
 
     /// <summary>Removes <paramref name="key"/> and its value; does nothing when it is missing.</summary>
@@ -145,9 +145,9 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (gate)
         {
-            if (_values.Remove(key))
+            if (values.Remove(key))
                 MarkChanged();
         }
     }
@@ -155,11 +155,11 @@ public sealed class PreferenceStore
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
-        lock (_gate)
+        lock (gate)
         {
-            if (_values.Count == 0)
+            if (values.Count == 0)
                 return;
-            _values.Clear();
+            values.Clear();
             MarkChanged();
         }
     }
@@ -172,29 +172,29 @@ public sealed class PreferenceStore
     /// <returns>False when writing failed; the reason went to the warning callback and the changes stay pending.</returns>
     public bool Save()
     {
-        lock (_saveGate)
+        lock (saveGate)
         {
             byte[] bytes;
             long snapshot;
-            lock (_gate)
+            lock (gate)
             {
-                if (!_dirty)
+                if (!dirty)
                     return true;
                 if (FilePath is null)
                 {
-                    _dirty = false;
+                    dirty = false;
                     return true;
                 }
-                bytes = _saveBlockedReason is null ? PreferenceFormat.Write(_values) : [];
-                snapshot = _changes;
+                bytes = saveBlockedReason is null ? PreferenceFormat.Write(values) : [];
+                snapshot = changes;
             }
 
-            if (_saveBlockedReason is not null)
+            if (saveBlockedReason is not null)
             {
                 // Said once: every later save would only repeat it.
-                if (!_warnedBlocked)
-                    _warn($"Not saving preferences to {FilePath}: {_saveBlockedReason}. Progress is kept in memory only and will not be saved.");
-                _warnedBlocked = true;
+                if (!warnedBlocked)
+                    warn($"Not saving preferences to {FilePath}: {saveBlockedReason}. Progress is kept in memory only and will not be saved.");
+                warnedBlocked = true;
                 return false;
             }
 
@@ -204,15 +204,15 @@ public sealed class PreferenceStore
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                _warn($"Could not save preferences to {FilePath}: {ex.Message}");
+                warn($"Could not save preferences to {FilePath}: {ex.Message}");
                 return false;
             }
 
-            lock (_gate)
+            lock (gate)
             {
                 // Changes made while writing belong to the next save.
-                if (_changes == snapshot)
-                    _dirty = false;
+                if (changes == snapshot)
+                    dirty = false;
             }
             return true;
         }
@@ -257,27 +257,27 @@ public sealed class PreferenceStore
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-            return _values.TryGetValue(key, out value) && value.Kind == kind;
+        lock (gate)
+            return values.TryGetValue(key, out value) && value.Kind == kind;
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         RequireWellFormed(key, nameof(key));
-        lock (_gate)
+        lock (gate)
         {
-            if (_values.TryGetValue(key, out var old) && old.SameAs(value))
+            if (values.TryGetValue(key, out var old) && old.SameAs(value))
                 return;
-            _values[key] = value;
+            values[key] = value;
             MarkChanged();
         }
     }
 
     private void MarkChanged()
     {
-        _dirty = true;
-        _changes++;
+        dirty = true;
+        changes++;
     }
 
     // UTF-8 has no form for a lone surrogate: the JSON writer would quietly turn it into U+FFFD,
@@ -310,7 +310,7 @@ public sealed class PreferenceStore
         }
         if (!read.Ok)
         {
-            if (_namedByUser) Refuse(path, read.Problem!);
+            if (namedByUser) Refuse(path, read.Problem!);
             else MoveAside(path, read.Problem!);
             return;
         }
@@ -321,13 +321,13 @@ public sealed class PreferenceStore
         if (loaded is null)
         {
             // At a path the player chose, only what is plainly a damaged store of ours is moved.
-            if (_namedByUser && !LooksLikeStore(bytes)) Refuse(path, $"it is not a preference file of this game ({fatal})");
+            if (namedByUser && !LooksLikeStore(bytes)) Refuse(path, $"it is not a preference file of this game ({fatal})");
             else MoveAside(path, fatal!);
             return;
         }
 
         foreach (var (key, value) in loaded)
-            _values[key] = value;
+            values[key] = value;
         if (problems.Count > 0)
             KeepCopyOfPartialFile(path, bytes, loaded.Count, problems);
     }
@@ -341,9 +341,9 @@ public sealed class PreferenceStore
 
     private void Refuse(string path, string reason)
     {
-        _saveBlockedReason = "that path is not a preference file of this game";
-        _warnedBlocked = true;
-        _warn($"Preference path {path} is not used ({reason}); it is left untouched. "
+        saveBlockedReason = "that path is not a preference file of this game";
+        warnedBlocked = true;
+        warn($"Preference path {path} is not used ({reason}); it is left untouched. "
             + "Progress is kept in memory only and will not be saved.");
     }
 
@@ -357,7 +357,7 @@ public sealed class PreferenceStore
             && (folder + Path.DirectorySeparatorChar).StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
         if (Under(folder, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) || Under(folder, Path.GetTempPath()))
             return;
-        _warn($"Preference folder {folder} does not exist and lies outside your own folders; it will be created when progress is first saved.");
+        warn($"Preference folder {folder} does not exist and lies outside your own folders; it will be created when progress is first saved.");
     }
 
     // Whole file unusable: rename it out of the way so the next save can't destroy it.
@@ -366,12 +366,12 @@ public sealed class PreferenceStore
         var moved = ClaimAsideName(path, target => File.Move(path, target, overwrite: false));
         if (moved is not null)
         {
-            _warn($"Preference file {path} was unusable ({reason}); moved it to {moved} and started with defaults.");
+            warn($"Preference file {path} was unusable ({reason}); moved it to {moved} and started with defaults.");
         }
         else
         {
-            _saveBlockedReason = "its earlier, unusable content could not be moved aside";
-            _warn($"Preference file {path} was unusable ({reason}) and could not be moved aside; "
+            saveBlockedReason = "its earlier, unusable content could not be moved aside";
+            warn($"Preference file {path} was unusable ({reason}) and could not be moved aside; "
                 + "started with defaults and will not overwrite it.");
         }
     }
@@ -392,14 +392,14 @@ public sealed class PreferenceStore
 
         if (copy is not null)
         {
-            _dirty = true;
-            _warn($"Preference file {path} had unreadable parts, skipped ({details}); kept {kept} "
+            dirty = true;
+            warn($"Preference file {path} had unreadable parts, skipped ({details}); kept {kept} "
                 + $"entries and saved a copy of the original to {copy}.");
         }
         else
         {
-            _saveBlockedReason = "parts of it could not be read and no copy of it could be made";
-            _warn($"Preference file {path} had unreadable parts, skipped ({details}); kept {kept} "
+            saveBlockedReason = "parts of it could not be read and no copy of it could be made";
+            warn($"Preference file {path} had unreadable parts, skipped ({details}); kept {kept} "
                 + "entries. No copy of the original could be made, so it will not be overwritten.");
         }
     }
@@ -408,7 +408,7 @@ public sealed class PreferenceStore
     // `claim` must fail with IOException when the target already exists.
     private string? ClaimAsideName(string path, Action<string> claim)
     {
-        var stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var attempt = 1; attempt <= 1000; attempt++)
         {
             var target = attempt == 1 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{attempt}";
@@ -455,7 +455,7 @@ public sealed class PreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _warn($"Could not look for leftover temporary files in {folder}: {ex.Message}");
+            warn($"Could not look for leftover temporary files in {folder}: {ex.Message}");
         }
     }
 }

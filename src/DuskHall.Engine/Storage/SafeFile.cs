@@ -212,7 +212,9 @@ public static partial class SafeFile
     private const int AT_EMPTY_PATH = 0x1000, AT_FDCWD = -100;
     private const uint STATX_TYPE = 1;
     private const int StatxModeOffset = 28; // struct statx: the same layout on every architecture
+#pragma warning disable IDE1006 // the C library's own names
     private const int S_IFMT = 0xF000, S_IFSOCK = 0xC000, S_IFREG = 0x8000, S_IFBLK = 0x6000, S_IFDIR = 0x4000, S_IFCHR = 0x2000, S_IFIFO = 0x1000;
+#pragma warning restore IDE1006
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using DuskHall.Engine.Resources;
 using DuskHall.Game.Content.Sounds;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Game.Bundles;
 
@@ -89,10 +89,10 @@ public static class BundleReader
     // directory of a million entries is refused without listing them.
     private static string? DirectoryProblem(byte[] bytes)
     {
-        const int EndRecord = 22;
-        if (bytes.Length < EndRecord) return "not a zip archive (too short)";
-        int lowest = Math.Max(0, bytes.Length - EndRecord - ushort.MaxValue);
-        for (int at = bytes.Length - EndRecord; at >= lowest; at--)
+        const int endRecord = 22;
+        if (bytes.Length < endRecord) return "not a zip archive (too short)";
+        int lowest = Math.Max(0, bytes.Length - endRecord - ushort.MaxValue);
+        for (int at = bytes.Length - endRecord; at >= lowest; at--)
         {
             if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at)) != 0x06054b50) continue;
             int entries = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(at + 10));

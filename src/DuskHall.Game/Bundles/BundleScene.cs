@@ -3,7 +3,9 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
 using static DuskHall.Game.UI.Look;
 
 namespace DuskHall.Game.Bundles;

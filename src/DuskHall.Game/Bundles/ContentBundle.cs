@@ -1,6 +1,6 @@
 using DuskHall.Engine.Resources;
 using DuskHall.Game.Content.Pictures;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Game.Bundles;
 

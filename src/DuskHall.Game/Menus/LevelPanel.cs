@@ -5,9 +5,11 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Menus;
 

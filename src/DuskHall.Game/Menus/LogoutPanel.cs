@@ -3,6 +3,7 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.UI;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Menus;
 

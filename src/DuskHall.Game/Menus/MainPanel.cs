@@ -9,10 +9,11 @@ using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Menus;
 
@@ -23,7 +24,7 @@ namespace DuskHall.Game.Menus;
 /// comes; it disappears at once when hidden. While it is active it runs the stamina
 /// regeneration check every frame.
 /// </summary>
-public sealed class MainPanel : BasePanel
+public sealed class MainPanel : BasePanel, ICoinDisplay, IStaminaDisplay
 {
     /// <summary>The host picture the main menu asks for.</summary>
     public const int PictureIndex = 3;

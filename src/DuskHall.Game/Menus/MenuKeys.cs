@@ -2,6 +2,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.UI;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Menus;
 

@@ -3,9 +3,9 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Menus;
 

@@ -4,9 +4,9 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Menus;
 

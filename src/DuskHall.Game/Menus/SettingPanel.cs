@@ -6,9 +6,10 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Menus;
 

@@ -1,9 +1,9 @@
 using DuskHall.Engine.Core;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Rewards;
 
@@ -19,7 +19,7 @@ public sealed class BrawnPanel : VideoOfferPanel
     /// <summary>Asks for the stamina video.</summary>
     public void GetBrawn() => AskVideo(RewardKey,
         () => BrawnManager.Instance.AddBrawns(Grant),
-        () => UIManager.Instance.GetPanel<MainPanel>()?.ChangeBrawn(),
+        ShopCoins.RefreshStamina,
         ("恭喜成功领取2体力!", "Congratulations on successfully get 2 brawns!"),
         ("领取体力失败!", "Failed to collect brawns!"));
 

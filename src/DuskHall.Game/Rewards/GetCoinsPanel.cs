@@ -1,9 +1,9 @@
 using DuskHall.Engine.Core;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Shops;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Rewards;
 

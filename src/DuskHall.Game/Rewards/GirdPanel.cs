@@ -6,9 +6,9 @@ using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
+using DuskHall.Game.Services.Audio;
 
 namespace DuskHall.Game.Rewards;
 
@@ -194,7 +194,7 @@ public sealed class GirdPanel : BasePanel
         RewardCatalogue.Grant(id, () =>
         {
             ShopCoins.Refresh();
-            UIManager.Instance.GetPanel<MainPanel>()?.ChangeBrawn();
+            ShopCoins.RefreshStamina();
         });
     }
 

@@ -7,10 +7,11 @@ using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Rewards;
 

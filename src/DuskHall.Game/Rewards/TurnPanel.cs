@@ -9,7 +9,9 @@ using DuskHall.Game.Content.Sounds;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
 using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 
@@ -237,7 +239,7 @@ public sealed class TurnPanel : BasePanel
             busy = false;
             if (spinsLeft == 0) SetButtons(true);
         }
-        UIManager.Instance.GetPanel<MainPanel>()?.ChangeBrawn();
+        ShopCoins.RefreshStamina();
         ShopCoins.Refresh();
     }
 

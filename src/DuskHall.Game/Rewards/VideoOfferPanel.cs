@@ -8,6 +8,7 @@ using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Rewards;
 

@@ -7,9 +7,10 @@ using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Shops;
 
@@ -18,8 +19,10 @@ namespace DuskHall.Game.Shops;
 /// "Owned" and a buy button; a bought gun is owned for good and the first gun always is. From
 /// here the skin shops and the role and wear shop open too.
 /// </summary>
-public sealed class GunShopPanel : BasePanel
+public sealed class GunShopPanel : BasePanel, ICoinDisplay, IItemStatesDisplay
 {
+    void IItemStatesDisplay.RefreshItems() => RefreshOwned();
+
     /// <summary>The key prefix of owned guns; the gun id follows in decimal.</summary>
     public const string GunKey = "TallowmarchGun";
 

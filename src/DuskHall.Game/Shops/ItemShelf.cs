@@ -1,7 +1,7 @@
 using DuskHall.Engine.Core;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Shops;
 

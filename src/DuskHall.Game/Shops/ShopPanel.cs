@@ -6,9 +6,10 @@ using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Shops;
 
@@ -16,8 +17,14 @@ namespace DuskHall.Game.Shops;
 /// The role and wear shop: a roles tab (role skins, the first in use from the first opening)
 /// and a wears tab (no wear in use until one is used, shown on a figure), both bought with coins.
 /// </summary>
-public sealed class ShopPanel : HomeDialogPanel
+public sealed class ShopPanel : HomeDialogPanel, ICoinDisplay, IItemStatesDisplay
 {
+    void IItemStatesDisplay.RefreshItems()
+    {
+        RefItem();
+        RefWearItem();
+    }
+
     /// <summary>The key prefix of the role skins' states.</summary>
     public const string SkinKey = "RunItemSkin";
 

@@ -4,15 +4,18 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Shops;
 
 /// <summary>The coin skin shop: skins bought with coins, then put in use; skin 0 is in use from the first opening.</summary>
-public sealed class SkinShopPanel : HomeDialogPanel
+public sealed class SkinShopPanel : HomeDialogPanel, ICoinDisplay, IItemStatesDisplay
 {
+    void IItemStatesDisplay.RefreshItems() => RefItem();
+
     /// <summary>The key prefix of the skins' states.</summary>
     public const string SkinKey = "VelkoItemSkin";
 

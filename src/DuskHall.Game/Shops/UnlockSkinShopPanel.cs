@@ -7,6 +7,7 @@ using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Shops;
 
@@ -14,8 +15,10 @@ namespace DuskHall.Game.Shops;
 /// The video skin shop: a skin is unlocked by watching a rewarded video (the unlock offer asks
 /// first), then put in use with its button; skin 0 is in use from the first opening.
 /// </summary>
-public sealed class UnlockSkinShopPanel : HomeDialogPanel
+public sealed class UnlockSkinShopPanel : HomeDialogPanel, IItemStatesDisplay
 {
+    void IItemStatesDisplay.RefreshItems() => RefItem();
+
     /// <summary>The key prefix of the skins' states.</summary>
     public const string SkinKey = "QuenVarilItemSkin";
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Tweening;
 using DuskHall.Engine.UI;
+using DuskHall.Game.Flow;
 
 namespace DuskHall.Game.UI;
 

@@ -1,5 +1,4 @@
 using DuskHall.Engine.Core;
-using DuskHall.Game.LevelPlay.Sticks;
 
 namespace DuskHall.Game.UI;
 
@@ -26,7 +25,7 @@ public sealed class DeviceWords : Component
     public InputDevice? ShownFor => shownFor;
 
     /// <summary>The input the player used last, or keyboard and mouse where nothing tracks it.</summary>
-    public static InputDevice Current(World world) => DesktopControls.Find(world)?.LastDevice ?? InputDevice.KeyboardMouse;
+    public static InputDevice Current(World world) => world.FindComponent<IInputDeviceTracker>()?.LastDevice ?? InputDevice.KeyboardMouse;
 
     /// <summary>The words of <paramref name="device"/>.</summary>
     public Words For(InputDevice device) => device switch

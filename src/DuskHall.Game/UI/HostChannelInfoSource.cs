@@ -1,4 +1,5 @@
 using DuskHall.Game.Host;
+using DuskHall.Game.Flow;
 
 namespace DuskHall.Game.UI;
 

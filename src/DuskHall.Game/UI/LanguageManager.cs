@@ -1,8 +1,8 @@
 using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Game.Host.Hooks;
+using DuskHall.Game.Services.Profile;
 
-using DuskHall.Game.Shell;
 
 namespace DuskHall.Game.UI;
 

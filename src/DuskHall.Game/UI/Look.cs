@@ -2,7 +2,7 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Services.Audio;
 
 namespace DuskHall.Game.UI;
 

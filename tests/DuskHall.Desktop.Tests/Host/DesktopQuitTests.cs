@@ -2,7 +2,9 @@ using DuskHall.Engine.UI;
 using DuskHall.Game;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Desktop.Tests.Host;

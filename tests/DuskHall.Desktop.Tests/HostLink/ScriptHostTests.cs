@@ -3,6 +3,7 @@ using DuskHall.Desktop.HostLink;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.NativeAds;
+using DuskHall.Game.UI;
 
 namespace DuskHall.Desktop.Tests.HostLink;
 

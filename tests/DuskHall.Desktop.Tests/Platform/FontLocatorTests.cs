@@ -9,7 +9,7 @@ public sealed class FontLocatorTests : IDisposable
     private const string FakeChinese = "fake-zh.ttf";     // claims Chinese but has one ideograph
     private const string Broken = "broken.ttf";
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("duskhall-fonts-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("duskhall-fonts-").FullName;
 
     public FontLocatorTests()
     {
@@ -22,7 +22,7 @@ public sealed class FontLocatorTests : IDisposable
         File.WriteAllText(At(Broken), "this is not a font");
     }
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Theory]
     [InlineData("folders", Latin, Collection + "#0", "Chinese text uses")]
@@ -50,7 +50,7 @@ public sealed class FontLocatorTests : IDisposable
         }
 
         var log = new List<string>();
-        var choice = new FontLocator(log.Add, name => env.GetValueOrDefault(name), [_dir, Path.Combine(_dir, "missing")]).Locate();
+        var choice = new FontLocator(log.Add, name => env.GetValueOrDefault(name), [dir, Path.Combine(dir, "missing")]).Locate();
 
         Assert.Equal(Face(expectedLatin), choice.Latin?.ToString());
         Assert.Equal(Face(expectedCjk), choice.Cjk?.ToString());
@@ -82,7 +82,7 @@ public sealed class FontLocatorTests : IDisposable
         Assert.Empty(log);
     }
 
-    private string At(string name) => Path.Combine(_dir, name);
+    private string At(string name) => Path.Combine(dir, name);
 
     private string? Face(string? nameAndIndex) => nameAndIndex is null ? null : At(nameAndIndex.Replace("#0", ""));
 }

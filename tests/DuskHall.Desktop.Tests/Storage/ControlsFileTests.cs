@@ -3,7 +3,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Storage;
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Desktop.Tests.Storage;
 
@@ -13,7 +13,7 @@ public sealed class ControlsFileTests : IDisposable
     private readonly TempFolder folder = new("duskhall-controls-");
     private readonly TestWorld test = new();
 
-    public ControlsFileTests() => ControlActions.RegisterDefaults(world.Actions);
+    public ControlsFileTests() => ControlActions.RegisterDefaults(World.Actions);
 
     public void Dispose()
     {
@@ -21,8 +21,8 @@ public sealed class ControlsFileTests : IDisposable
         folder.Dispose();
     }
 
-    private World world => test.World;
-    private CaptureLogSink log => test.Log;
+    private World World => test.World;
+    private CaptureLogSink Log => test.Log;
 
     private string Path => folder.File(ControlSettings.FileName);
 
@@ -54,23 +54,23 @@ public sealed class ControlsFileTests : IDisposable
         var before = folder.Names();
 
         var read = new ControlsFile(Path).Read();
-        var settings = ControlSettings.Load(world, new ControlsFile(Path));
+        var settings = ControlSettings.Load(World, new ControlsFile(Path));
 
         switch (kind)
         {
             case "nothing":
                 Assert.True(read.Missing);
-                Assert.Equal(settings.ToJson(world), File.ReadAllText(Path)); // the defaults, to edit
+                Assert.Equal(settings.ToJson(World), File.ReadAllText(Path)); // the defaults, to edit
                 break;
             case "a UTF-8 file":
                 Assert.EndsWith("é", read.Text);
-                Assert.Equal([Key.F], world.Actions.KeysOf(ControlActions.Use));
+                Assert.Equal([Key.F], World.Actions.KeysOf(ControlActions.Use));
                 break;
             default:
                 Assert.Null(read.Text);
                 Assert.False(read.Missing);
                 Assert.Contains(problem!, read.Problem);
-                Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(Path, StringComparison.Ordinal));
+                Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(Path, StringComparison.Ordinal));
                 Assert.False(settings.Save());
                 Assert.Equal(before, folder.Names());
                 break;
@@ -82,15 +82,15 @@ public sealed class ControlsFileTests : IDisposable
     {
         var victim = folder.File("victim.txt");
         File.WriteAllText(victim, "precious");
-        var settings = ControlSettings.Load(world, new ControlsFile(Path));
+        var settings = ControlSettings.Load(World, new ControlsFile(Path));
         // The name a fixed temporary file would have, planted as a link to someone else's file.
         File.CreateSymbolicLink(Path + SafeFile.TempSuffix, victim);
-        world.Actions.Rebind(ControlActions.Use, "F");
+        World.Actions.Rebind(ControlActions.Use, "F");
 
         Assert.True(settings.Save());
 
         Assert.Equal("precious", File.ReadAllText(victim));
-        Assert.Equal(settings.ToJson(world), File.ReadAllText(Path));
+        Assert.Equal(settings.ToJson(World), File.ReadAllText(Path));
         Assert.Null(new FileInfo(Path).LinkTarget);
         Assert.DoesNotContain(folder.Names(), n => SafeFile.IsTempNameOf(n, ControlSettings.FileName));
         using var again = new World(seed: 2);

@@ -1,6 +1,6 @@
 using DuskHall.Desktop.Tests.Platform;
-using DuskHall.Game.LevelPlay.Building;
 using StbImageSharp;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Desktop.Tests.Window;
 

@@ -6,10 +6,10 @@ namespace DuskHall.Engine.Tests.Storage;
 /// <summary>What lies at the preference path decides whether the store may move it aside, use it, or must leave it alone.</summary>
 public sealed class PreferencePathTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly List<string> _warnings = [];
+    private readonly TempFolder folder = new();
+    private readonly List<string> warnings = [];
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
     public static TheoryData<string, bool, string> Cases => new()
     {
@@ -30,7 +30,7 @@ public sealed class PreferencePathTests : IDisposable
     [MemberData(nameof(Cases))]
     public void Only_a_store_or_a_damaged_one_is_moved_aside_and_anything_else_is_left_untouched(string kind, bool namedByUser, string outcome)
     {
-        var path = _folder.File("prefs.json");
+        var path = folder.File("prefs.json");
         Socket? socket = null;
         byte[]? before = null;
         switch (kind)
@@ -42,7 +42,7 @@ public sealed class PreferencePathTests : IDisposable
                 break;
             case "notes": File.WriteAllText(path, "Shopping: milk, bread.\n"); break;
             case "damaged store": File.WriteAllText(path, """{"version":1,"values":{"coins":{"i":5"""); break;
-            case "link that leads nowhere": File.CreateSymbolicLink(path, _folder.File("gone")); break;
+            case "link that leads nowhere": File.CreateSymbolicLink(path, folder.File("gone")); break;
             case "store": File.WriteAllText(path, """{"version":1,"values":{"coins":{"i":5}}}"""); break;
         }
         if (File.Exists(path) && new FileInfo(path).LinkTarget is null && kind is "notes" or "damaged store" or "store") before = File.ReadAllBytes(path);
@@ -50,7 +50,7 @@ public sealed class PreferencePathTests : IDisposable
 
         try
         {
-            var store = new PreferenceStore(path, _warnings.Add, namedByUser);
+            var store = new PreferenceStore(path, warnings.Add, namedByUser);
             store.SetInt("coins", 7);
             bool saved = store.Save();
             store.SetInt("coins", 8);
@@ -60,21 +60,21 @@ public sealed class PreferencePathTests : IDisposable
             {
                 case "used":
                     Assert.True(saved && savedAgain);
-                    Assert.Empty(_warnings);
+                    Assert.Empty(warnings);
                     Assert.Equal(8, new PreferenceStore(path).GetInt("coins"));
                     break;
                 case "moved":
                     Assert.True(saved);
-                    var aside = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
+                    var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
                     Assert.Equal(before, File.ReadAllBytes(aside));
                     Assert.Equal(8, new PreferenceStore(path).GetInt("coins"));
                     break;
                 default:
                     Assert.False(saved || savedAgain);
-                    var warning = Assert.Single(_warnings); // once: memory only, nothing saved
+                    var warning = Assert.Single(warnings); // once: memory only, nothing saved
                     Assert.Contains("will not be saved", warning);
                     Assert.Equal(kindBefore, File.GetAttributes(path));
-                    Assert.Single(Directory.GetFileSystemEntries(_folder.Path));
+                    Assert.Single(Directory.GetFileSystemEntries(folder.Path));
                     if (before is not null) Assert.Equal(before, File.ReadAllBytes(path));
                     Assert.Equal(8, store.GetInt("coins")); // the session still plays on
                     Assert.False(store.CanSave);

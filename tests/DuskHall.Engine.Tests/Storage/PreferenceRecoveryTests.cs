@@ -9,16 +9,16 @@ public sealed class PreferenceRecoveryTests : IDisposable
 
     private static readonly DateTime FixedNow = new(2026, 12, 23, 10, 15, 0);
 
-    private readonly TempFolder _folder = new();
-    private readonly List<string> _warnings = [];
+    private readonly TempFolder folder = new();
+    private readonly List<string> warnings = [];
 
-    public PreferenceRecoveryTests() => PrefsPath = _folder.File("prefs.json");
+    public PreferenceRecoveryTests() => PrefsPath = folder.File("prefs.json");
 
     private string PrefsPath { get; }
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
-    private PreferenceStore Open() => new(PrefsPath, _warnings.Add, () => FixedNow);
+    private PreferenceStore Open() => new(PrefsPath, warnings.Add, () => FixedNow);
 
     public static TheoryData<string, byte[]> UnusableFiles() => new()
     {
@@ -52,7 +52,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.False(store.HasKey("coins"), label);
         Assert.False(File.Exists(PrefsPath));
         Assert.Equal(content, File.ReadAllBytes(moved));
-        var warning = Assert.Single(_warnings);
+        var warning = Assert.Single(warnings);
         Assert.Contains(PrefsPath, warning);
         Assert.Contains(moved, warning);
 
@@ -89,7 +89,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
 
         Assert.False(File.Exists(PrefsPath));
         Assert.Equal(PreferenceStore.MaxFileBytes + 1, new FileInfo(PrefsPath + ".corrupt-20261223-101500").Length);
-        Assert.Single(_warnings);
+        Assert.Single(warnings);
         Assert.False(store.IsDirty);
     }
 
@@ -123,16 +123,16 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.False(store.HasKey("bad"));
         var copy = PrefsPath + ".corrupt-20261223-101500";
         Assert.Equal(original, File.ReadAllBytes(copy));
-        var warning = Assert.Single(_warnings);
+        var warning = Assert.Single(warnings);
         Assert.Contains("\"bad\"", warning);
         Assert.Contains(copy, warning);
 
         // Dirty, so the next save rewrites a clean file instead of copying it again on every start.
         Assert.True(store.IsDirty);
         Assert.True(store.Save());
-        _warnings.Clear();
+        warnings.Clear();
         Assert.Equal(500, Open().GetInt("coins"));
-        Assert.Empty(_warnings);
+        Assert.Empty(warnings);
         Assert.Equal(original, File.ReadAllBytes(copy));
     }
 
@@ -146,7 +146,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
         var store = Open();
 
         Assert.Equal(500, store.GetInt("coins"));
-        Assert.Contains(mentioned, Assert.Single(_warnings));
+        Assert.Contains(mentioned, Assert.Single(warnings));
         Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt-20261223-101500"));
     }
 
@@ -158,8 +158,8 @@ public sealed class PreferenceRecoveryTests : IDisposable
         var store = Open();
 
         Assert.Equal(500, store.GetInt("coins"));
-        Assert.Empty(_warnings);
-        Assert.Equal(["prefs.json"], _folder.Names());
+        Assert.Empty(warnings);
+        Assert.Equal(["prefs.json"], folder.Names());
     }
 
     [Fact]
@@ -174,8 +174,8 @@ public sealed class PreferenceRecoveryTests : IDisposable
 
         Assert.False(saved);
         Assert.False(store.Save());
-        Assert.Single(_warnings); // said once, at load: memory only, nothing saved
-        Assert.All(_warnings, w => Assert.Contains(PrefsPath, w));
+        Assert.Single(warnings); // said once, at load: memory only, nothing saved
+        Assert.All(warnings, w => Assert.Contains(PrefsPath, w));
         Assert.Equal("keep me", File.ReadAllText(Path.Combine(PrefsPath, "inside.txt")));
         Assert.True(store.IsDirty);
     }
@@ -201,8 +201,8 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.False(saved);
         Assert.NotNull(tempSeen);
         Assert.Equal(Good, File.ReadAllText(PrefsPath));
-        Assert.Equal(["prefs.json"], _folder.Names());
-        Assert.Contains("disk pulled out", Assert.Single(_warnings));
+        Assert.Equal(["prefs.json"], folder.Names());
+        Assert.Contains("disk pulled out", Assert.Single(warnings));
         Assert.True(store.IsDirty);
 
         store.BeforeReplace = null;
@@ -216,27 +216,27 @@ public sealed class PreferenceRecoveryTests : IDisposable
         File.WriteAllText(PrefsPath, Good);
         var stale = PrefsPath + "." + Guid.NewGuid().ToString("N") + ".tmp";
         File.WriteAllText(stale, """{"version":1,"values":{"coins":{"i":""");
-        File.WriteAllText(_folder.File("prefs.json.notes.tmp"), "not ours");
-        File.WriteAllText(_folder.File("other.json." + Guid.NewGuid().ToString("N") + ".tmp"), "not ours");
+        File.WriteAllText(folder.File("prefs.json.notes.tmp"), "not ours");
+        File.WriteAllText(folder.File("other.json." + Guid.NewGuid().ToString("N") + ".tmp"), "not ours");
 
         var store = Open();
 
         Assert.Equal(500, store.GetInt("coins"));
-        Assert.Empty(_warnings);
+        Assert.Empty(warnings);
         Assert.False(File.Exists(stale));
-        Assert.Equal(3, _folder.Names().Length); // prefs.json and the two unrelated files
+        Assert.Equal(3, folder.Names().Length); // prefs.json and the two unrelated files
     }
 
     [Fact]
     public void Save_into_an_impossible_folder_warns_and_keeps_the_changes()
     {
-        var blocker = _folder.File("not-a-folder");
+        var blocker = folder.File("not-a-folder");
         File.WriteAllText(blocker, "x");
-        var store = new PreferenceStore(Path.Combine(blocker, "prefs.json"), _warnings.Add);
+        var store = new PreferenceStore(Path.Combine(blocker, "prefs.json"), warnings.Add);
         store.SetInt("coins", 1);
 
         Assert.False(store.Save());
-        Assert.Contains(blocker, Assert.Single(_warnings));
+        Assert.Contains(blocker, Assert.Single(warnings));
         Assert.True(store.IsDirty);
         Assert.Equal(1, store.GetInt("coins"));
     }

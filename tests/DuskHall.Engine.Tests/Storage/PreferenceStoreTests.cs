@@ -6,12 +6,12 @@ namespace DuskHall.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
-    private readonly List<string> _warnings = [];
+    private readonly TempFolder folder = new();
+    private readonly List<string> warnings = [];
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => folder.Dispose();
 
-    private PreferenceStore Open(string path) => new(path, _warnings.Add);
+    private PreferenceStore Open(string path) => new(path, warnings.Add);
 
     // Bit patterns, so -0 and subnormals reach the test untouched by theory-data serialization.
     [Theory]
@@ -27,7 +27,7 @@ public sealed class PreferenceStoreTests : IDisposable
     public void Floats_round_trip_bit_for_bit(int bits)
     {
         var value = BitConverter.Int32BitsToSingle(bits);
-        var path = _folder.File("prefs.json");
+        var path = folder.File("prefs.json");
         var store = Open(path);
         store.SetFloat("value", value);
         Assert.True(store.Save());
@@ -38,13 +38,13 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.True(float.IsNaN(reloaded)); // any NaN will do; payloads aren't kept
         else
             Assert.Equal(bits, BitConverter.SingleToInt32Bits(reloaded));
-        Assert.Empty(_warnings);
+        Assert.Empty(warnings);
     }
 
     [Fact]
     public void Ints_and_any_unicode_text_round_trip_into_a_new_folder()
     {
-        var path = Path.Combine(_folder.Path, "not", "yet", "there", "prefs.json");
+        var path = Path.Combine(folder.Path, "not", "yet", "there", "prefs.json");
         var ints = new Dictionary<string, int>
         {
             ["coins"] = 500,
@@ -74,7 +74,7 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(value, reloaded.GetInt(key));
         foreach (var (key, value) in texts)
             Assert.Equal(value, reloaded.GetString(key, "missing"));
-        Assert.Empty(_warnings);
+        Assert.Empty(warnings);
 
         // Readable UTF-8 without a BOM, and nothing left beside it.
         var bytes = File.ReadAllBytes(path);
@@ -86,7 +86,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void File_uses_the_documented_layout()
     {
-        var path = _folder.File("prefs.json");
+        var path = folder.File("prefs.json");
         var store = Open(path);
         store.SetInt("coins", 500);
         store.SetFloat("music", 0.8f);
@@ -148,7 +148,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void Deletions_survive_a_reload()
     {
-        var path = _folder.File("prefs.json");
+        var path = folder.File("prefs.json");
         var store = Open(path);
         store.SetInt("a", 1);
         store.SetInt("b", 2);
@@ -168,14 +168,14 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void Only_real_changes_make_the_store_dirty()
     {
-        var store = Open(_folder.File("prefs.json"));
+        var store = Open(folder.File("prefs.json"));
         Assert.False(store.IsDirty);
 
         store.DeleteKey("missing");
         store.DeleteAll();
         Assert.False(store.IsDirty);
         Assert.True(store.Save());
-        Assert.Empty(_folder.Names()); // nothing changed, nothing written
+        Assert.Empty(folder.Names()); // nothing changed, nothing written
 
         store.SetFloat("f", 0f);
         store.SetString("s", "x");
@@ -219,7 +219,7 @@ public sealed class PreferenceStoreTests : IDisposable
             "value start" => lone + " head",
             _ => "ok",
         };
-        var store = Open(_folder.File("prefs.json"));
+        var store = Open(folder.File("prefs.json"));
         store.SetInt("keep", 1);
 
         Assert.Throws<ArgumentException>(() => store.SetString(key, value));

@@ -8,8 +8,8 @@ public sealed class SafeFileTests : IDisposable
     private readonly TempFolder inside = new("duskhall-safefile-");
     private readonly TempFolder elsewhere = new("duskhall-outside-");
 
-    private string folder => inside.Path;
-    private string outside => elsewhere.Path;
+    private string Folder => inside.Path;
+    private string Outside => elsewhere.Path;
 
     public void Dispose()
     {
@@ -39,7 +39,7 @@ public sealed class SafeFileTests : IDisposable
     [MemberData(nameof(Kinds))]
     public void Only_regular_files_within_the_cap_and_the_folder_are_read(string kind, bool confined, string problem)
     {
-        var target = Path.Combine(folder, "target");
+        var target = Path.Combine(Folder, "target");
         Socket? socket = null;
         switch (kind)
         {
@@ -53,21 +53,21 @@ public sealed class SafeFileTests : IDisposable
                 break;
             case "17 bytes": File.WriteAllText(target, new string('x', 17)); break;
             case "link inside the folder":
-                File.WriteAllText(Path.Combine(folder, "real"), "hello");
-                File.CreateSymbolicLink(target, Path.Combine(folder, "real"));
+                File.WriteAllText(Path.Combine(Folder, "real"), "hello");
+                File.CreateSymbolicLink(target, Path.Combine(Folder, "real"));
                 break;
             case "link out of the folder" or "link out of the folder, not confined":
-                File.WriteAllText(Path.Combine(outside, "secret"), "hello");
-                File.CreateSymbolicLink(target, Path.Combine(outside, "secret"));
+                File.WriteAllText(Path.Combine(Outside, "secret"), "hello");
+                File.CreateSymbolicLink(target, Path.Combine(Outside, "secret"));
                 break;
             case "dot-dot out of the folder":
-                File.WriteAllText(Path.Combine(outside, "secret"), "hello");
-                target = Path.Combine(folder, "..", Path.GetFileName(outside), "secret");
+                File.WriteAllText(Path.Combine(Outside, "secret"), "hello");
+                target = Path.Combine(Folder, "..", Path.GetFileName(Outside), "secret");
                 break;
         }
         try
         {
-            var read = SafeFile.Read(target, 16, confined ? folder : null);
+            var read = SafeFile.Read(target, 16, confined ? Folder : null);
             if (problem == "")
             {
                 Assert.True(read.Ok, read.Problem);
@@ -92,9 +92,9 @@ public sealed class SafeFileTests : IDisposable
     [Fact]
     public void A_replacing_write_leaves_a_planted_link_and_its_target_alone()
     {
-        var victim = Path.Combine(outside, "victim");
+        var victim = Path.Combine(Outside, "victim");
         File.WriteAllText(victim, "precious");
-        var path = Path.Combine(folder, "file.json");
+        var path = Path.Combine(Folder, "file.json");
         File.CreateSymbolicLink(path, victim);
 
         SafeFile.WriteReplacing(path, "new"u8);
@@ -102,6 +102,6 @@ public sealed class SafeFileTests : IDisposable
         Assert.Equal("precious", File.ReadAllText(victim));
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Equal("new", File.ReadAllText(path));
-        Assert.Single(Directory.GetFiles(folder));
+        Assert.Single(Directory.GetFiles(Folder));
     }
 }

@@ -1,5 +1,5 @@
 using DuskHall.Game.Bundles;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Game.Tests.Bundles;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using DuskHall.Game.Bundles;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Game.Tests.Bundles;
 

@@ -7,7 +7,8 @@ using DuskHall.Engine.Scenes;
 using DuskHall.Game.Content;
 using DuskHall.Game.Content.Lights;
 using DuskHall.Game.Content.Textures;
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Checks;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Game.Tests.Content;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using DuskHall.Engine.Resources;
 using DuskHall.Game.Content.Textures;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Game.Tests.Content;
 

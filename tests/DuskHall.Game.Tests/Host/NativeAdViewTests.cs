@@ -2,6 +2,7 @@ using System.Net;
 using System.Numerics;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host.NativeAds;
+using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.Host;
 

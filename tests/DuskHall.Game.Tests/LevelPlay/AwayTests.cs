@@ -1,8 +1,8 @@
 using DuskHall.Engine.Input;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Results;
-using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.UI;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Results;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

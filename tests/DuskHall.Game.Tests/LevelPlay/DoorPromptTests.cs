@@ -1,9 +1,10 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Building;
-using DuskHall.Game.LevelPlay.Monsters;
-using DuskHall.Game.LevelPlay.Props;
+using DuskHall.Game.Level.Building;
+using DuskHall.Game.Level.Hud;
+using DuskHall.Game.Level.Monsters;
+using DuskHall.Game.Level.Player;
+using DuskHall.Game.Level.Props;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

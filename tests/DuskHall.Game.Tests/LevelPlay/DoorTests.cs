@@ -2,8 +2,8 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Physics;
-using DuskHall.Game.LevelPlay.Building;
-using DuskHall.Game.LevelPlay.Props;
+using DuskHall.Game.Level.Building;
+using DuskHall.Game.Level.Props;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Maths;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Building;
+using DuskHall.Game.Level.Player;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 
@@ -22,7 +23,7 @@ public sealed class EnduranceTests : LevelTest
     {
         LoadLevel(gameBuilding ? null : PracticeRoom.Build);
         // The monsters would catch the wanderer and stop the play; these runs are about the body.
-        Game.LevelPlay.Monsters.MonsterContorller.Find(World)?.SceneObject.SetActive(false);
+        DuskHall.Game.Level.Monsters.MonsterContorller.Find(World)?.SceneObject.SetActive(false);
         WakeUp();
         var random = new Random(11);
         const int frames = 60 * 60 * 60;
@@ -57,7 +58,7 @@ public sealed class EnduranceTests : LevelTest
     {
         LoadLevel(gameBuilding ? null : PracticeRoom.Build);
         // The monsters would catch the wanderer and stop the play; these runs are about the body.
-        Game.LevelPlay.Monsters.MonsterContorller.Find(World)?.SceneObject.SetActive(false);
+        DuskHall.Game.Level.Monsters.MonsterContorller.Find(World)?.SceneObject.SetActive(false);
         WakeUp();
         var random = new Random(5);
         var previous = Player.Transform.Position;

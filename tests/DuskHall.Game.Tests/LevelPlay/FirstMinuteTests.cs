@@ -1,11 +1,14 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Rendering;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Monsters;
-using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Hud;
+using DuskHall.Game.Level.Monsters;
+using DuskHall.Game.Level.Player;
+using DuskHall.Game.Level.Results;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -1,6 +1,6 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -3,7 +3,8 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Physics;
 using DuskHall.Engine.Rendering;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Checks;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Navigation;
-using DuskHall.Game.LevelPlay.Building;
+using DuskHall.Game.Level.Building;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -1,8 +1,8 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Rendering;
-using DuskHall.Game.LevelPlay.Building;
-using DuskHall.Game.LevelPlay.Monsters;
+using DuskHall.Game.Level.Building;
+using DuskHall.Game.Level.Monsters;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

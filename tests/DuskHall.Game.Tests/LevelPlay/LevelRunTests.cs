@@ -2,9 +2,11 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Hud;
+using DuskHall.Game.Level.Results;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -2,10 +2,14 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Input;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Hud;
+using DuskHall.Game.Level.Player;
+using DuskHall.Game.Level.Sticks;
+using DuskHall.Game.Host;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

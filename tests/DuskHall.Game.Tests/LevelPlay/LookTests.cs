@@ -2,7 +2,8 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Rendering;
-using DuskHall.Game.LevelPlay;
+using DuskHall.Game.Level.Hud;
+using DuskHall.Game.Level.Player;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -2,11 +2,13 @@ using System.Numerics;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Sounds;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Results;
-using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Player;
+using DuskHall.Game.Level.Results;
+using DuskHall.Game.Level.Sticks;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 
@@ -143,7 +145,7 @@ public sealed class PlayerTests : LevelTest
         // What the lost panel does after the video.
         Player.Revive();
         Player.isLost = false;
-        UIManager.Instance.HidePanel<Game.LevelPlay.Results.LostPanel>();
+        UIManager.Instance.HidePanel<DuskHall.Game.Level.Results.LostPanel>();
         World.Input.SetKey(Key.W, true);
         StepSeconds(4.3f);
         Assert.True(Player.isWakeUp);

@@ -10,7 +10,7 @@ using DuskHall.Engine.Physics;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.Scenes;
 using DuskHall.Game.Content.Lights;
-using DuskHall.Game.LevelPlay.Props;
+using DuskHall.Game.Level.Props;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -1,7 +1,7 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
-using DuskHall.Game.LevelPlay.Sticks;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Level.Sticks;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

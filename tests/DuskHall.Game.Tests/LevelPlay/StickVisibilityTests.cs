@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

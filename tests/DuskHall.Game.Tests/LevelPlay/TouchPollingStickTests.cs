@@ -1,6 +1,6 @@
 using System.Numerics;
 using DuskHall.Engine.Input;
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -2,9 +2,9 @@ using DuskHall.Engine.Input;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Lights;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Sticks;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Level.Hud;
+using DuskHall.Game.Level.Sticks;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Physics;
-using DuskHall.Game.LevelPlay;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Player;
 
 namespace DuskHall.Game.Tests.LevelPlay;
 

@@ -2,6 +2,7 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Menus;
 using DuskHall.Game.UI;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.Menus;
 

@@ -2,6 +2,7 @@ using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.Menus;
 
@@ -65,7 +66,7 @@ public sealed class LevelPanelTests : MenuTest
 
         Assert.Equal(3, Profile.Brawns);
         Assert.Equal(3, Profile.tempLevelId);
-        Assert.Equal(Game.Shell.SceneFlow.LoadSceneName, World.Scenes.PendingSceneName);
+        Assert.Equal(DuskHall.Game.Flow.SceneFlow.LoadSceneName, World.Scenes.PendingSceneName);
         Assert.True(panel.IsFadingOut);
         Assert.True(Ui.panelDic[nameof(MainPanel)].IsFadingOut);
         Assert.Equal(1, ClickSounds);

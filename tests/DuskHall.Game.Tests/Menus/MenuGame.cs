@@ -3,8 +3,9 @@ using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.Menus;
 

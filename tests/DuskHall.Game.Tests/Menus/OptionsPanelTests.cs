@@ -1,10 +1,13 @@
 using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
-using DuskHall.Game.LevelPlay.Results;
-using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
+using DuskHall.Game.Level.Results;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Game.Tests.Menus;
 

@@ -4,7 +4,10 @@ using DuskHall.Engine.Scenes;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Menus.Privacy;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.Tests.UI;
 
 namespace DuskHall.Game.Tests.Menus;
 

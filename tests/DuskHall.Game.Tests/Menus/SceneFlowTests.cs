@@ -1,11 +1,14 @@
 using DuskHall.Engine.Maths;
 using DuskHall.Game.Content.Pictures;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Menus.Privacy;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.Tests.UI;
+using DuskHall.Game.Level.Hud;
+using DuskHall.Game.Level.Results;
 
 namespace DuskHall.Game.Tests.Menus;
 

@@ -1,6 +1,5 @@
 using DuskHall.Game.Host;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 
 namespace DuskHall.Game.Tests.Menus;
 

@@ -1,7 +1,10 @@
 using DuskHall.Engine.UI;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.Menus;

@@ -2,6 +2,7 @@ using DuskHall.Engine.Storage;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Tests.Menus;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.Rewards;
 

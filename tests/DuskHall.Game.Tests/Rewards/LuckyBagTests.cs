@@ -1,12 +1,13 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
-using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Rewards.LuckyBags;
 using DuskHall.Game.Tests.Menus;
 using DuskHall.Game.UI;
+using DuskHall.Game.Level.Results;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.Rewards;
 
@@ -85,7 +86,7 @@ public sealed class LuckyBagTests : IDisposable
     [Fact]
     public void The_level_scene_has_the_receiver_too()
     {
-        game.World.Scenes.LoadNow(Game.Shell.SceneFlow.GameSceneName);
+        game.World.Scenes.LoadNow(DuskHall.Game.Flow.SceneFlow.GameSceneName);
         game.Step(2);
         Assert.NotNull(game.World.FindComponent<KOperateFunction>());
     }

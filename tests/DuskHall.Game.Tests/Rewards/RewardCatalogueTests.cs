@@ -1,8 +1,9 @@
 using DuskHall.Engine.Core;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.Menus;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.Rewards;
 

@@ -2,9 +2,9 @@ using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.Menus;
 using DuskHall.Game.UI;
+using DuskHall.Game.Services.Audio;
 
 namespace DuskHall.Game.Tests.Rewards;
 

@@ -3,7 +3,8 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Scenes;
 using DuskHall.Game.Host;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
 
 namespace DuskHall.Game.Tests.Shell;
 

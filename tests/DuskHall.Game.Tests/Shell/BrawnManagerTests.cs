@@ -2,7 +2,7 @@ using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.Shell;
 

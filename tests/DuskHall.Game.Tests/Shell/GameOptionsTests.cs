@@ -2,7 +2,8 @@ using DuskHall.Engine.Audio;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Storage;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.Shell;
 

@@ -3,7 +3,7 @@ using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
-using DuskHall.Game.LevelPlay.Sticks;
+using DuskHall.Game.Level.Sticks;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Tests.Menus;
 using DuskHall.Game.UI;

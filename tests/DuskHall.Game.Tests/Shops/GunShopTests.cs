@@ -4,6 +4,7 @@ using DuskHall.Game.Rewards;
 using DuskHall.Game.Shops;
 using DuskHall.Game.Tests.Menus;
 using DuskHall.Game.UI;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.Shops;
 

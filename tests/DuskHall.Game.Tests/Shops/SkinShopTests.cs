@@ -2,6 +2,8 @@ using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Shops;
 using DuskHall.Game.Tests.Menus;
+using DuskHall.Game.Tests.UI;
+using DuskHall.Game.UI.Dialogs;
 
 namespace DuskHall.Game.Tests.Shops;
 

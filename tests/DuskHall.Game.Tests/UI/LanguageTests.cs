@@ -4,7 +4,9 @@ using DuskHall.Engine.Resources;
 using DuskHall.Engine.Scenes;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Tests.UI;

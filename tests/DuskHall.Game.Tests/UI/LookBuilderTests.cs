@@ -3,6 +3,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.UI;
+using DuskHall.Game.Flow;
 
 namespace DuskHall.Game.Tests.UI;
 

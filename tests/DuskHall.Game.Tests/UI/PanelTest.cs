@@ -3,6 +3,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.UI;
 using DuskHall.Game.UI;
+using DuskHall.Game.Flow;
 
 namespace DuskHall.Game.Tests.UI;
 

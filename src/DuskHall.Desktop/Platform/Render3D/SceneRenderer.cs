@@ -2,11 +2,11 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Rendering;
-using DuskHall.Game.Shell;
 using Raylib_cs;
 using Material = DuskHall.Engine.Rendering.Material;
 using Color = Raylib_cs.Color;
 using EngineColor = DuskHall.Engine.Maths.Color;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Desktop.Platform.Render3D;
 

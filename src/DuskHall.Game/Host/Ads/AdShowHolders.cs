@@ -10,25 +10,25 @@ namespace DuskHall.Game.Host.Ads;
 public sealed class AdShowIcon : Component
 {
     // One listener for all icon holders of a world, made on first use.
-    private static Action<ChannelObj> listener => HolderListeners.For<AdShowIcon>(World.Current, static (holder, channel) => holder.ChengeShow(channel.showAdIcon));
+    private static Action<ChannelObj> Listener => HolderListeners.For<AdShowIcon>(World.Current, static (holder, channel) => holder.ChengeShow(channel.showAdIcon));
 
     /// <summary>Shows or hides this holder's object.</summary>
     public void ChengeShow(bool show) => SceneObject.SetActive(show);
 
     /// <inheritdoc />
-    protected override void OnStart() => ClientIdeSystem.Control(ClientIde.ChannelInfo, listener);
+    protected override void OnStart() => ClientIdeSystem.Control(ClientIde.ChannelInfo, Listener);
 }
 
 /// <summary>Shows or hides its own object by the channel's <c>showSideCard</c>, as <see cref="AdShowIcon"/> does.</summary>
 public sealed class AdShowSideBar : Component
 {
-    private static Action<ChannelObj> listener => HolderListeners.For<AdShowSideBar>(World.Current, static (holder, channel) => holder.ChengeShow(channel.showSideCard));
+    private static Action<ChannelObj> Listener => HolderListeners.For<AdShowSideBar>(World.Current, static (holder, channel) => holder.ChengeShow(channel.showSideCard));
 
     /// <summary>Shows or hides this holder's object.</summary>
     public void ChengeShow(bool show) => SceneObject.SetActive(show);
 
     /// <inheritdoc />
-    protected override void OnStart() => ClientIdeSystem.Control(ClientIde.ChannelInfo, listener);
+    protected override void OnStart() => ClientIdeSystem.Control(ClientIde.ChannelInfo, Listener);
 }
 
 /// <summary>Asks the host for the icon ad ("showIconNavtive" with "0_100") when it starts.</summary>

@@ -4,8 +4,8 @@ using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host;
-using DuskHall.Game.Shell;
 using static DuskHall.Game.UI.Look;
+using DuskHall.Game.Services.Audio;
 
 namespace DuskHall.Game.Menus.Privacy;
 

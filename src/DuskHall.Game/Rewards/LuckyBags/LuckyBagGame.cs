@@ -97,9 +97,7 @@ public static class LuckyBagGame
     // The main menu's counters and the open shops', when they are up; a panel made later reads the profile anyway.
     private static void RefreshMenu()
     {
-        ShopCoins.RefreshShops();
-        if (!UIManager.Instance.panelDic.TryGetValue(nameof(MainPanel), out var live) || live is not MainPanel menu) return;
-        menu.ChangeBrawn();
-        menu.ChangeCoins();
+        ShopCoins.RefreshStamina();
+        ShopCoins.Refresh();
     }
 }

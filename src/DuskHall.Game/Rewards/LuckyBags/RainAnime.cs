@@ -5,8 +5,8 @@ using DuskHall.Engine.Routines;
 using DuskHall.Engine.Tweening;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Sounds;
-using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
+using DuskHall.Game.Services.Audio;
 
 namespace DuskHall.Game.Rewards.LuckyBags;
 

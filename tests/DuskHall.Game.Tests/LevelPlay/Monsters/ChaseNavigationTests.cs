@@ -1,9 +1,9 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Navigation;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Building;
-using DuskHall.Game.LevelPlay.Monsters;
+using DuskHall.Game.Level.Building;
+using DuskHall.Game.Level.Monsters;
+using DuskHall.Game.Level.Player;
 
 namespace DuskHall.Game.Tests.LevelPlay.Monsters;
 

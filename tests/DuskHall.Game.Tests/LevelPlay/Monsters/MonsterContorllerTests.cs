@@ -1,6 +1,6 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
-using DuskHall.Game.LevelPlay.Monsters;
+using DuskHall.Game.Level.Monsters;
 
 namespace DuskHall.Game.Tests.LevelPlay.Monsters;
 

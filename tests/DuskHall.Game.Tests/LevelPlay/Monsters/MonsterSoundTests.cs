@@ -1,7 +1,7 @@
 using System.Numerics;
 using DuskHall.Engine.Audio;
-using DuskHall.Game.LevelPlay.Monsters;
-using DuskHall.Game.Shell;
+using DuskHall.Game.Level.Monsters;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.LevelPlay.Monsters;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using DuskHall.Engine.Navigation;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Results;
-using DuskHall.Game.LevelPlay.Monsters;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Monsters;
+using DuskHall.Game.Level.Player;
+using DuskHall.Game.Level.Results;
 
 namespace DuskHall.Game.Tests.LevelPlay.Monsters;
 

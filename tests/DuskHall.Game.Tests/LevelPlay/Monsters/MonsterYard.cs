@@ -3,8 +3,8 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Navigation;
 using DuskHall.Engine.Physics;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Monsters;
+using DuskHall.Game.Level.Monsters;
+using DuskHall.Game.Level.Player;
 
 namespace DuskHall.Game.Tests.LevelPlay.Monsters;
 
@@ -86,11 +86,11 @@ internal sealed class MonsterYard : IDisposable
     }
 
     /// <summary>The game's sounds and the audio service, so steps really play.</summary>
-    public Game.Shell.BKMusic WithSound()
+    public DuskHall.Game.Services.Audio.BKMusic WithSound()
     {
         Game.Content.Sounds.SoundLibrary.Register(World.Resources);
         MonsterModels.Register(World);
-        var music = Game.Shell.BKMusic.Install(World);
+        var music = DuskHall.Game.Services.Audio.BKMusic.Install(World);
         Step();
         return music;
     }

@@ -1,9 +1,12 @@
 using DuskHall.Engine.Core;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.Menus;
+using DuskHall.Game.Tests.UI;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Hud;
+using DuskHall.Game.Level.Results;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.LevelPlay.Results;
 

@@ -1,16 +1,21 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Game.Host;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Building;
-using DuskHall.Game.LevelPlay.Monsters;
-using DuskHall.Game.LevelPlay.Results;
-using DuskHall.Game.LevelPlay.Sticks;
 using DuskHall.Game.Menus;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.Menus;
-using DuskHall.Game.Tools;
 using DuskHall.Game.UI;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Level;
+using DuskHall.Game.Level.Building;
+using DuskHall.Game.Level.Hud;
+using DuskHall.Game.Level.Monsters;
+using DuskHall.Game.Level.Player;
+using DuskHall.Game.Level.Results;
+using DuskHall.Game.Level.Sticks;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
+using DuskHall.Game.UI.Dialogs;
+using DuskHall.Tools;
 
 namespace DuskHall.Game.Tests.LevelPlay.Results;
 

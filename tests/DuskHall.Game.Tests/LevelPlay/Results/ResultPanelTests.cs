@@ -2,12 +2,14 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Sounds;
-using DuskHall.Game.LevelPlay;
-using DuskHall.Game.LevelPlay.Results;
 using DuskHall.Game.Rewards;
-using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.Menus;
 using DuskHall.Game.UI;
+using DuskHall.Game.Flow;
+using DuskHall.Game.Level.Player;
+using DuskHall.Game.Level.Results;
+using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Game.Tests.LevelPlay.Results;
 
@@ -222,7 +224,7 @@ public sealed class ResultPanelTests
         game.StepSeconds(0.5f);
         game.World.Input.SetKey(Key.W, false);
         Assert.True(System.Numerics.Vector3.Distance(where, game.Player.Transform.Position) > 1f);
-        Assert.Null(game.Shown<Game.Menus.MsgPanel>());
+        Assert.Null(game.Shown<DuskHall.Game.UI.Dialogs.MsgPanel>());
         Assert.Empty(game.Game.Problems);
     }
 

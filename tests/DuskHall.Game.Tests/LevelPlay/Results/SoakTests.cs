@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using DuskHall.Game.Tools;
+using DuskHall.Tools;
+using DuskHall.Game.Tests.UI;
 using DuskHall.Game.UI;
 using Xunit.Abstractions;
+using DuskHall.Game.Flow;
 
 namespace DuskHall.Game.Tests.LevelPlay.Results;
 
