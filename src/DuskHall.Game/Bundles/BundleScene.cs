@@ -3,7 +3,6 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Content.Pictures;
-using DuskHall.Game.Flow;
 using DuskHall.Game.Services.Audio;
 using DuskHall.Game.Services.Profile;
 using static DuskHall.Game.UI.Look;
@@ -20,13 +19,13 @@ public static class BundleScene
     /// <summary>The scene's name.</summary>
     public const string Name = "BundleScene";
 
-    /// <summary>Builds the scene into <paramref name="world"/>.</summary>
-    public static void Build(World world)
+    /// <summary>Builds the scene into <paramref name="world"/>; once every bundle is in, the loader opens <paramref name="next"/>.</summary>
+    public static void Build(World world, string next)
     {
         BKMusic.Install(world);
         var canvas = Canvas(Name);
         var loader = canvas.SceneObject.AddComponent<LoadFromFileExample>();
-        loader.sceneName = SceneFlow.StartSceneName;
+        loader.sceneName = next;
 
         var screen = Fill("Screen", canvas);
         Paint(screen, Theme.Backdrop);

@@ -33,7 +33,7 @@ public static class SceneFlow
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.Add(new SceneDefinition(Menus.Privacy.PrivacyScene.Name, Menus.Privacy.PrivacyScene.Build));
-        if (withBundles) world.Scenes.Add(new SceneDefinition(Bundles.BundleScene.Name, Bundles.BundleScene.Build));
+        if (withBundles) world.Scenes.Add(new SceneDefinition(Bundles.BundleScene.Name, w => Bundles.BundleScene.Build(w, StartSceneName)));
         world.Scenes.Add(
             new SceneDefinition(StartSceneName, Entry<StartScene>),
             new SceneDefinition(MainSceneName, w =>

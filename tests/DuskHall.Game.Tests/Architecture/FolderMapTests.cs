@@ -19,6 +19,7 @@ public sealed class FolderMapTests
         ["Shops"],    // offer the rewards' coin videos
         ["Menus"],    // the main menu and the level list open the shops and rewards
         ["Level"],    // the level, its player and HUD; its panels open the menus' settings
+        ["Bundles"],  // content bundles over the built-in pictures, sounds, texts and buildings
         ["Flow"],     // the scenes and their order, the panel table
         ["Checks"],   // the check scenes
         [""],
@@ -27,7 +28,6 @@ public sealed class FolderMapTests
     // Uses of a higher layer that stay for now, by the using type or its namespace, with why.
     private static readonly (string User, string To, string Why)[] Exempt =
     [
-        ("DuskHall.Game.Host.Desktop", "UI", "the desktop host draws its overlay in the game's look; it is leaving the game for the desktop program"),
         ("DuskHall.Game.UI.Dialogs.UnlockPanel", "Menus", "the unlock dialog, shared by the level list and the video skin shop, builds the level list hidden when it is closed so it opens on the new level"),
     ];
 
