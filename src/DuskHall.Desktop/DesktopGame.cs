@@ -11,6 +11,7 @@ using DuskHall.Engine.UI;
 using DuskHall.Game;
 using DuskHall.Game.Shell;
 using DuskHall.Game.UI;
+using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.LevelPlay.Sticks;
 
@@ -33,8 +34,11 @@ internal static class DesktopGame
         world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning);
         world.Log.Debug($"Preferences: {prefsPath}");
 
+        // The host's native ads fetch their pictures from its own loopback server, the game's real download path.
+        using var adPictures = AdPictureServer.TryStart(AdPictures.Names, AdPictures.Png, world.Log);
         var host = DesktopHost.Install(world, new DesktopHostOptions
         {
+            AdPictureBase = adPictures?.BaseUrl,
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
             Sends = options.HostSends,
