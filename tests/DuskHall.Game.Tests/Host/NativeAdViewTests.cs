@@ -147,22 +147,4 @@ public sealed class NativeAdViewTests : IDisposable
         Assert.Null(Card.AdImage!.Picture);
         Assert.True(Card.NativeAd!.ActiveSelf);
     }
-
-    private sealed class FakePictures : HttpMessageHandler
-    {
-        public List<string> Requested { get; } = new();
-        public TaskCompletionSource? Hold { get; set; }
-
-        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-        {
-            var url = request.RequestUri!.ToString();
-            lock (Requested) Requested.Add(url);
-            if (Hold is { } hold) await hold.Task.ConfigureAwait(false);
-            if (url.Contains("missing", StringComparison.Ordinal)) return new HttpResponseMessage(HttpStatusCode.NotFound);
-            var body = url.Contains("huge", StringComparison.Ordinal) ? new byte[NativeAdDownloader.MaxBytes + 10]
-                : url.Contains("broken", StringComparison.Ordinal) ? new byte[] { 1, 2, 3 }
-                : TestPng.Make(4, 3);
-            return new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(body) };
-        }
-    }
 }
