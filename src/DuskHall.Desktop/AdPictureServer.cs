@@ -114,6 +114,16 @@ internal sealed class AdPictureServer : IDisposable
         var header = $"HTTP/1.1 {status} {reason}\r\nContent-Type: {type}\r\nContent-Length: {body.Length}\r\nCache-Control: no-store\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(header), timeout.Token).ConfigureAwait(false);
         if (!headOnly) await stream.WriteAsync(body, timeout.Token).ConfigureAwait(false);
+        // Closing with unread bytes waiting would reset the connection before the client reads
+        // the answer: say we are done, then drop what the client still sends, within bounds.
+        client.Client.Shutdown(SocketShutdown.Send);
+        var sink = new byte[4096];
+        for (int drained = 0; drained < 16 * MaxRequestBytes;)
+        {
+            int read = await stream.ReadAsync(sink, timeout.Token).ConfigureAwait(false);
+            if (read == 0) break;
+            drained += read;
+        }
     }
 
     // The request's head up to its blank line; null when it is longer than the cap.
