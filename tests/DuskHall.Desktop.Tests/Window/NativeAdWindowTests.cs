@@ -42,4 +42,39 @@ public sealed class NativeAdWindowTests
         Assert.Equal(0, game.Count("LoadScene"));
         Assert.DoesNotContain(" ERROR ", game.Output);
     }
+
+    // In a level: the card's picture at the right edge, the compact icon card's at the left.
+    private static readonly (float X, float Y) LevelCardPicture = (736f, 80f);
+    private static readonly (float X, float Y) LevelIconPicture = (-759f, -356f);
+
+    [WindowFact]
+    public void The_pause_panel_brings_ads_beside_it_and_play_takes_them_down()
+    {
+        using var game = new LiveGame("--scene", "GameScene", "--seed", "7", "--lang", "en", "--size", $"{W}x{H}");
+        var x = game.Display;
+        game.WaitFor("The level waits under the mission message");
+        PressUntil(game, "Return", () => game.Count("The mission message closed") > 0);
+        PressUntil(game, "Escape", () => game.Count("The level shows: PausePanel") > 0);
+        game.WaitFor("Desktop host: ad report reportAdShow(\"duskhall-lantern\")");
+        game.WaitFor("Desktop host: ad report icon_reportAdShow(");
+        // The lantern card comes first, and its picture sits clear of the centred pause window.
+        game.ScreenshotWhen("native-ads-level-1-paused", s => Warm(s, LevelCardPicture, 150f) > 0.01 && Warm(s, LevelIconPicture, 100f) > 0.002,
+            "the level's card or icon card did not show with its picture");
+
+        int hides = game.Count("Desktop host: send hideNavite");
+        PressUntil(game, "Escape", () => game.Count("Desktop host: send hideNavite") > hides); // back to play
+        game.ScreenshotWhen("native-ads-level-2-playing", s => Warm(s, LevelCardPicture, 150f) < 0.002, "the card stayed over play");
+        Assert.DoesNotContain(" ERROR ", game.Output);
+    }
+
+    // A key pressed again until the game shows it took it (the window may still be settling).
+    private static void PressUntil(LiveGame game, string key, Func<bool> done)
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            game.Display.Press(key);
+            if (Poll.Until(done, 3)) return;
+        }
+        Assert.Fail($"{key} was not taken");
+    }
 }

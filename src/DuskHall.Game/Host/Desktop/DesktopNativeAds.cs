@@ -8,9 +8,10 @@ namespace DuskHall.Game.Host.Desktop;
 /// The desktop host's native ads: it answers the game's ad placements with sample ads of
 /// every layout, in the game's language, whose pictures the host serves itself (a loopback
 /// address), and counts the reports the game sends back. The main menu's home placement gets
-/// a card and a mini icon; in a level the pause, win and lost placements get a card and a
-/// compact icon card at the screen's sides; every other placement takes the ads down, so none
-/// stays over the loading screen, a menu window or play. Main thread only.
+/// a card and a mini icon; in a level the pause, win and lost placements get a card at the
+/// right edge and a compact icon card at the lower left, clear of the centred windows and the
+/// HUD; every other placement takes the ads down, so none stays over the loading screen, a
+/// menu window or play. Main thread only.
 /// </summary>
 public sealed class DesktopNativeAds
 {
@@ -136,11 +137,14 @@ public sealed class DesktopNativeAds
     /// <summary>The card message of <paramref name="sample"/> in the game's language.</summary>
     public string CardMessage(Sample sample) => Message(sample, new KVRIconAd(), card: true);
 
-    /// <summary>The icon message of <paramref name="sample"/>: a mini icon at the lower left, or a compact card at the left.</summary>
+    /// <summary>
+    /// The icon message of <paramref name="sample"/>: a mini icon at the lower left of the main menu,
+    /// between its buttons, or a compact card in a level's lower left corner, below the controls card.
+    /// </summary>
     public string IconMessage(Sample sample, bool mini) =>
         Message(sample, mini
             ? new KVRIconAd { type = 2, horizontal = "left", horizontal_num = 36, vertical = "bottom", vertical_num = 146 }
-            : new KVRIconAd { type = 1, horizontal = "left", horizontal_num = 36, vertical = "middle", vertical_num = -20 }, card: false);
+            : new KVRIconAd { type = 1, horizontal = "left", horizontal_num = 36, vertical = "bottom", vertical_num = 36 }, card: false);
 
     private string Message(Sample sample, KVRIconAd icon, bool card)
     {

@@ -118,11 +118,11 @@ public static class NativeAdViews
         view.Icon_AdSmallImage = small;
         view.Icon_AdThreeGroup = Group("Icon_AdThreeGroup", r, new Vector2(300f, 130f), 28f, out var first);
         view.Icon_AdThreeImages.Add(first);
-        var texts = TextGroup("Icon_AdTextGroup", r, new Vector2(0f, -78f), new Vector2(310f, 64f), view.clickNativeTextGroup);
+        var texts = TextGroup("Icon_AdTextGroup", r, new Vector2(0f, -80f), new Vector2(310f, 72f), view.clickNativeTextGroup);
         view.Icon_AdTextGroup = texts.SceneObject;
-        view.Icon_AdTitle = Look.Label(texts, "Icon_AdTitle", new Vector2(0f, 13f), new Vector2(310f, 32f), "", 21f, Theme.Text);
+        view.Icon_AdTitle = Look.Label(texts, "Icon_AdTitle", new Vector2(0f, 12f), new Vector2(310f, 44f), "", 18f, Theme.Text);
         view.Icon_AdTitle.Bold = true;
-        view.Icon_AdSourceText = Look.Label(texts, "Icon_AdSourceText", new Vector2(0f, -17f), new Vector2(310f, 26f), "", 17f, Theme.TextDim);
+        view.Icon_AdSourceText = Look.Label(texts, "Icon_AdSourceText", new Vector2(0f, -23f), new Vector2(310f, 22f), "", 15f, Theme.TextDim);
         (view.Icon_AdCloseBtn, view.Icon_AdCloseIcon) = Close(r, "Icon_AdClose", new Vector2(CompactSize.X / 2f - 20f, CompactSize.Y / 2f - 20f), 34f, view);
         group.SceneObject.SetActive(false);
         view.infoNative();
