@@ -58,7 +58,7 @@ public sealed class DesktopNativeAds
         TestMode = testMode;
         this.pictureBase = enabled ? pictureBase : null;
         if (!enabled) world.Log.Debug("Desktop host: native ads are switched off in the host configuration");
-        else if (pictureBase is null) world.Log.Warning("Desktop host: no picture server for native ads; placements stay in the log");
+        else if (pictureBase is null) world.Log.Debug("Desktop host: no picture server for native ads; placements stay in the log");
         else world.Log.Debug($"Desktop host: native ads{(testMode ? " in test mode (close areas shown)" : "")}, pictures at {pictureBase}");
     }
 
