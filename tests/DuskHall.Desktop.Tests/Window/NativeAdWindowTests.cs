@@ -53,8 +53,8 @@ public sealed class NativeAdWindowTests
         using var game = new LiveGame("--scene", "GameScene", "--seed", "7", "--lang", "en", "--size", $"{W}x{H}");
         var x = game.Display;
         game.WaitFor("The level waits under the mission message");
-        PressUntil(game, "Return", () => game.Count("The mission message closed") > 0);
-        PressUntil(game, "Escape", () => game.Count("The level shows: PausePanel") > 0);
+        game.PressUntil("Return", () => game.Count("The mission message closed") > 0);
+        game.PressUntil("Escape", () => game.Count("The level shows: PausePanel") > 0);
         game.WaitFor("Desktop host: ad report reportAdShow(\"duskhall-lantern\")");
         game.WaitFor("Desktop host: ad report icon_reportAdShow(");
         // The lantern card comes first, and its picture sits clear of the centred pause window.
@@ -62,19 +62,8 @@ public sealed class NativeAdWindowTests
             "the level's card or icon card did not show with its picture");
 
         int hides = game.Count("Desktop host: send hideNavite");
-        PressUntil(game, "Escape", () => game.Count("Desktop host: send hideNavite") > hides); // back to play
+        game.PressUntil("Escape", () => game.Count("Desktop host: send hideNavite") > hides); // back to play
         game.ScreenshotWhen("native-ads-level-2-playing", s => Warm(s, LevelCardPicture, 150f) < 0.002, "the card stayed over play");
         Assert.DoesNotContain(" ERROR ", game.Output);
-    }
-
-    // A key pressed again until the game shows it took it (the window may still be settling).
-    private static void PressUntil(LiveGame game, string key, Func<bool> done)
-    {
-        for (int attempt = 0; attempt < 20; attempt++)
-        {
-            game.Display.Press(key);
-            if (Poll.Until(done, 3)) return;
-        }
-        Assert.Fail($"{key} was not taken");
     }
 }
