@@ -26,6 +26,11 @@ public static class Program
             Bench.Print([.. PanelOpenBench.Run(), .. LuckyBagBench.Run()]);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "ads")
+        {
+            Bench.Print(NativeAdBench.Run());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "levels") return LevelsBench.PrintFigures();
         if (args.Length > 0 && args[0] == "bundles")
         {
@@ -52,6 +57,7 @@ public static class Program
         results.AddRange(PanelOpenBench.Run());
         results.AddRange(LuckyBagBench.Run());
         results.AddRange(ShopPreviewBench.Run());
+        results.AddRange(NativeAdBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());

@@ -8,6 +8,7 @@ using DuskHall.Engine.Rendering;
 using DuskHall.Engine.Storage;
 using DuskHall.Game;
 using DuskHall.Game.UI;
+using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.Flow;
 using DuskHall.Game.Level.Sticks;
@@ -34,9 +35,12 @@ internal static class DesktopGame
         world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning, namedByUser: named);
         world.Log.Debug($"Preferences: {prefsPath}");
 
+        // The host's native ads fetch their pictures from its own loopback server, the game's real download path.
+        using var adPictures = AdPictureServer.TryStart(AdPictures.Names, AdPictures.Png, world.Log);
         var bundles = DesktopBundles.Find(options.Bundles, world.Log);
         var host = DesktopHost.Install(world, new DesktopHostOptions
         {
+            AdPictureBase = adPictures?.BaseUrl,
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
             Sends = options.HostSends,

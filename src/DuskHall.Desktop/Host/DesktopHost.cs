@@ -61,6 +61,7 @@ public sealed class DesktopHost : IHostSdk, IHostMessageSource
         Config = DesktopHostConfig.Load(this.options.ConfigPath,
             Path.Combine(this.options.ContentFolder, DesktopHostConfig.DefaultFileName), world.Log);
         world.Log.Debug($"Desktop host: configuration from {Config.Source}, rewarded videos: {this.options.VideoMode}");
+        NativeAds = new DesktopNativeAds(world, this.options.AdPictureBase, Config.NativeAds, Config.NativeAdTest, Send);
     }
 
     /// <summary>Makes a host and installs it as the world's host (and as a service the overlays can find).</summary>
@@ -74,6 +75,9 @@ public sealed class DesktopHost : IHostSdk, IHostMessageSource
 
     /// <summary>The configuration in use.</summary>
     public DesktopHostConfig Config { get; }
+
+    /// <summary>The native ads the host answers placements with, and the reports counted.</summary>
+    public DesktopNativeAds NativeAds { get; }
 
     /// <summary>Raised for "onVibrateShort" (false) and "onVibrateLong" (true).</summary>
     public event Action<bool>? Vibrated;
@@ -265,6 +269,7 @@ public sealed class DesktopHost : IHostSdk, IHostMessageSource
             case ClientIde.Native:
             case ClientIde.TestNative:
                 ShowPlacement(Bilingual("广告位 ", "Ad placement ") + Shown(parameter, 40) + PlacementName(parameter));
+                NativeAds.Placement(parameter, world.Scenes.ActiveSceneName);
                 break;
             case ClientIde.TestInterstitial:
             case ClientIde.Interstitial:
@@ -272,6 +277,7 @@ public sealed class DesktopHost : IHostSdk, IHostMessageSource
                 break;
             case ClientIde.iconNative:
                 ShowPlacement(Bilingual("图标广告", "Icon ad"));
+                NativeAds.IconRequested();
                 break;
             case ClientIde.Alert:
             case ClientIde.Toast:
@@ -331,20 +337,14 @@ public sealed class DesktopHost : IHostSdk, IHostMessageSource
             case ClientIde.HideNative:
                 break; // logged above; nothing to show
             default:
-                if (IsAudioCommand(name) || IsAdReport(name)) break; // logged above; the game plays its own sound
-                world.Log.Warning($"Desktop host: unknown call {HostText.Clip(name, 80)}; ignored");
-                break;
+                if (DesktopNativeAds.IsReport(name)) NativeAds.Report(name, parameter);
+                else if (!IsAudioCommand(name)) world.Log.Warning($"Desktop host: unknown call {HostText.Clip(name, 80)}; ignored");
+                break; // an audio command is logged above; the game plays its own sound
         }
     }
 
     private static bool IsAudioCommand(string name) =>
         name is "" or "PlayMusic" or "PlaySound" or "OpenMusic" or "OpenSound" or "StopMusic" or "StopSound" or "PauseMusic" or "PauseSound";
-
-    private static bool IsAdReport(string name)
-    {
-        var bare = name.StartsWith("icon_", StringComparison.Ordinal) ? name[5..] : name;
-        return bare is "reportAdShow" or "reportAdClick" or "startDownload" or "reportAdclose";
-    }
 
     private void RewardedVideo(string rewardKey)
     {

@@ -12,8 +12,9 @@ namespace DuskHall.Game.Host.Desktop;
 /// object with the channel keys) plus one key only the host reads, "hostPictures": an
 /// object from picture index ("1" to "3") to a PNG or JPEG file, relative to the file's
 /// folder; and "hostShowPlacements": true, a debug mode that draws a labelled box for every
-/// ad placement the game requests (by default they go to the log only). Both keys are taken
-/// out before the message goes to the game.
+/// ad placement the game requests (by default they go to the log only); "hostNativeAds":
+/// false, which leaves the placements without native ads; and "hostNativeAdTest": true, which
+/// shows the ads' close areas. These keys are taken out before the message goes to the game.
 /// </summary>
 public sealed class DesktopHostConfig
 {
@@ -22,6 +23,12 @@ public sealed class DesktopHostConfig
 
     /// <summary>The host-only key that turns on the placement boxes (a debug mode).</summary>
     public const string ShowPlacementsKey = "hostShowPlacements";
+
+    /// <summary>The host-only key that switches the native ads on (the default) or off.</summary>
+    public const string NativeAdsKey = "hostNativeAds";
+
+    /// <summary>The host-only key that puts the native ads in test mode (close areas shown).</summary>
+    public const string NativeAdTestKey = "hostNativeAdTest";
 
     /// <summary>Largest configuration file read.</summary>
     public const int MaxFileBytes = 256 * 1024;
@@ -33,9 +40,12 @@ public sealed class DesktopHostConfig
     public const string BuiltInChannelMessage =
         """{"channelName":"other","platform":"Pc","mail":"","moreGames":true,"ysclBtn":true,"showMail":false,"showAdIcon":false,"showExit":true,"showLogout":false,"showSideCard":false,"safeSize":0,"entrance":"","SCIauthor":"","SCInumber":"","AGE":16}""";
 
-    private DesktopHostConfig(string channelMessage, IReadOnlyDictionary<int, string> pictures, string source, string folder = ".", bool showPlacements = false)
+    private DesktopHostConfig(string channelMessage, IReadOnlyDictionary<int, string> pictures, string source, string folder = ".", bool showPlacements = false,
+        bool nativeAds = true, bool nativeAdTest = false)
     {
         Folder = folder;
+        NativeAds = nativeAds;
+        NativeAdTest = nativeAdTest;
         ShowPlacements = showPlacements;
         ChannelMessage = channelMessage;
         Pictures = pictures;
@@ -50,6 +60,12 @@ public sealed class DesktopHostConfig
 
     /// <summary>True draws a box for every ad placement requested; false keeps them to the log.</summary>
     public bool ShowPlacements { get; }
+
+    /// <summary>True answers the ad placements with the host's sample native ads.</summary>
+    public bool NativeAds { get; }
+
+    /// <summary>True draws the native ads' close areas visibly.</summary>
+    public bool NativeAdTest { get; }
 
     /// <summary>Where the configuration came from, for the log.</summary>
     public string Source { get; }
@@ -113,7 +129,7 @@ public sealed class DesktopHostConfig
         {
             var root = doc.RootElement;
             var pictures = new Dictionary<int, string>();
-            bool showPlacements = false;
+            bool showPlacements = false, nativeAds = true, nativeAdTest = false;
             using var buffer = new MemoryStream();
             using (var writer = new Utf8JsonWriter(buffer))
             {
@@ -121,7 +137,9 @@ public sealed class DesktopHostConfig
                 foreach (var property in root.EnumerateObject())
                 {
                     if (property.Name == PicturesKey) ReadPictures(property.Value, folder, source, pictures, log);
-                    else if (property.Name == ShowPlacementsKey) showPlacements = ReadFlag(property.Value, source, log);
+                    else if (property.Name == ShowPlacementsKey) showPlacements = ReadFlag(property.Value, ShowPlacementsKey, false, source, log);
+                    else if (property.Name == NativeAdsKey) nativeAds = ReadFlag(property.Value, NativeAdsKey, true, source, log);
+                    else if (property.Name == NativeAdTestKey) nativeAdTest = ReadFlag(property.Value, NativeAdTestKey, false, source, log);
                     else property.WriteTo(writer);
                 }
                 writer.WriteEndObject();
@@ -129,16 +147,16 @@ public sealed class DesktopHostConfig
             var message = Encoding.UTF8.GetString(buffer.ToArray());
             // The game would reject the same message: check it here, where the file can be named.
             if (!ChannelMessageReader.TryRead(message, out _, out error)) return false;
-            config = new DesktopHostConfig(message, pictures, source, Path.GetFullPath(folder), showPlacements);
+            config = new DesktopHostConfig(message, pictures, source, Path.GetFullPath(folder), showPlacements, nativeAds, nativeAdTest);
             return true;
         }
     }
 
-    private static bool ReadFlag(JsonElement value, string source, Log log)
+    private static bool ReadFlag(JsonElement value, string key, bool fallback, string source, Log log)
     {
         if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
-        log.Error($"Host configuration {source}: \"{ShowPlacementsKey}\" must be true or false; the placements stay in the log");
-        return false;
+        log.Error($"Host configuration {source}: \"{key}\" must be true or false; {(fallback ? "true" : "false")} is used");
+        return fallback;
     }
 
     private static void ReadPictures(JsonElement value, string folder, string source, Dictionary<int, string> into, Log log)

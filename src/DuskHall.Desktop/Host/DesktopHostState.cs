@@ -50,6 +50,9 @@ public sealed record DesktopHostOptions
     /// <summary>The command a launcher entry starts; the running program when null.</summary>
     public IReadOnlyList<string>? ProgramCommand { get; init; }
 
+    /// <summary>The URL the host's native ad pictures are served under (ending in "/"), or null for no native ads.</summary>
+    public string? AdPictureBase { get; init; }
+
     /// <summary>Commands sent to the game on their own, in this order (the command line's --host-send).</summary>
     public IReadOnlyList<HostSend> Sends { get; init; } = [];
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.UI;
+using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.UI;
 using Theme = DuskHall.Game.UI.Look.Theme;
 using DuskHall.Game.Host;
@@ -9,11 +10,30 @@ using DuskHall.Game.Host.NativeAds;
 
 namespace DuskHall.Game.UI;
 
-/// <summary>Builds the ad views in the game's look, hidden until the host sends an ad.</summary>
+/// <summary>
+/// Builds the ad views in the game's look, hidden until the host sends an ad: the card with
+/// its picture groups, texts, call-to-action and close mark, and the icon view's mini picture
+/// and compact card. Every part a player can press is wired to the view's controls.
+/// </summary>
 public static class NativeAdViews
 {
     /// <summary>Name of the canvas that carries the ad views.</summary>
     public const string CanvasName = "NativeAdCanvas";
+
+    /// <summary>
+    /// Sort order of that canvas: over the panels, whose windows cover the screen in the menus,
+    /// and under the desktop host's own overlay.
+    /// </summary>
+    public const int SortOrder = UiResources.CanvasSortOrder + 10;
+
+    /// <summary>Size of the card in design units.</summary>
+    public static readonly Vector2 CardSize = new(400f, 440f);
+
+    /// <summary>Size of the mini icon.</summary>
+    public static readonly Vector2 MiniSize = new(144f, 144f);
+
+    /// <summary>Size of the compact icon card.</summary>
+    public static readonly Vector2 CompactSize = new(330f, 240f);
 
     /// <summary>
     /// Puts the card, the icon view and the ad mask on a canvas kept across scenes, so the
@@ -24,12 +44,10 @@ public static class NativeAdViews
         world.MakeCurrent();
         if (world.GetService<NativeAdDownloader>() is null)
             world.SetService(new NativeAdDownloader(contentFolder: Path.Combine(AppContext.BaseDirectory, "Content")));
-        var canvas = Look.Canvas(CanvasName, UiResources.CanvasSortOrder - 1);
+        var canvas = Look.Canvas(CanvasName, SortOrder);
         world.KeepAcrossScenes(canvas.SceneObject);
         var card = BuildCard(canvas);
-        var rect = (UiRect)card.Transform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2(1, 0.5f);
-        rect.AnchoredPosition = new Vector2(-200, 0);
+        canvas.SceneObject.AddComponent<NativeAdSpot>().Card = (UiRect)card.Transform;
         BuildIcon(canvas);
         var mask = UiFactory.Stretch("KADMask", canvas).SceneObject.AddComponent<KADMask>();
         mask.View = UiFactory.Image("View", mask.Transform, Vector2.Zero, Theme.Backdrop).SceneObject;
@@ -40,45 +58,37 @@ public static class NativeAdViews
     /// <summary>The card view under the parent, its controls wired to the view.</summary>
     public static ADCanvasInfo BuildCard(Transform parent)
     {
-        var holder = UiFactory.Rect("ADCanvasInfo", parent, new Vector2(360, 300));
+        var holder = UiFactory.Rect("ADCanvasInfo", parent, CardSize);
         var view = holder.SceneObject.AddComponent<ADCanvasInfo>();
-        var root = UiFactory.Image("NativeAd", holder, new Vector2(360, 300), Theme.PanelFill);
-        root.OutlineColor = Theme.PanelEdge;
-        root.OutlineWidth = 2;
-        var r = root.Rect;
-        view.NativeAd = root.SceneObject;
-        view.AdImageGroup = Group("AdImageGroup", r, new Vector2(340, 170), 40, out var big);
+        var r = Look.Rect("NativeAd", holder, Vector2.Zero, CardSize);
+        Pressable(Look.Frame(r), view.clickNativeBtn);
+        view.NativeAd = r.SceneObject;
+        AdLabel(r, new Vector2(-150f, 196f));
+        view.AdImageGroup = Group("AdImageGroup", r, new Vector2(376f, 188f), 80f, out var big);
         view.AdImage = big;
-        view.AdVideoGroup = Group("AdVideoGroup", r, new Vector2(340, 170), 40, out var video);
+        view.AdVideoGroup = Group("AdVideoGroup", r, new Vector2(376f, 188f), 80f, out var video);
         view.Advideo = video;
-        view.AdSmallGroup = Group("AdSmallGroup", r, new Vector2(170, 120), 40, out var small);
+        view.AdSmallGroup = Group("AdSmallGroup", r, new Vector2(200f, 150f), 80f, out var small);
         view.AdSmallImage = small;
-        var three = UiFactory.Rect("AdThreeGroup", r, new Vector2(340, 110));
-        three.AnchoredPosition = new Vector2(0, 40);
+        var three = Look.Rect("AdThreeGroup", r, new Vector2(0f, 80f), new Vector2(376f, 107f));
         view.AdThreeGroup = three.SceneObject;
         for (int i = 0; i < 3; i++)
         {
-            var image = UiFactory.Image("AdThreeImage" + i, three, new Vector2(108, 100), Color.White);
-            image.Rect.AnchoredPosition = new Vector2((i - 1) * 114, 0);
+            var image = UiFactory.Image("AdThreeImage" + i, three, new Vector2(120f, 107f), Color.White);
+            image.Rect.AnchoredPosition = new Vector2((i - 1) * 128f, 0f);
+            image.PreserveAspect = true;
             view.AdThreeImages.Add(image);
         }
-        var texts = UiFactory.Rect("AdTextGroup", r, new Vector2(340, 60));
-        texts.AnchoredPosition = new Vector2(0, -85);
+        var texts = TextGroup("AdTextGroup", r, new Vector2(0f, -68f), new Vector2(376f, 100f), view.clickNativeTextGroup);
         view.AdTextGroup = texts.SceneObject;
-        view.AdTitle = UiFactory.Text("AdTitle", texts, new Vector2(340, 26), "", 20, Theme.Text);
-        view.AdTitle.Rect.AnchoredPosition = new Vector2(0, 14);
-        view.AdSourceText = UiFactory.Text("AdSourceText", texts, new Vector2(340, 20), "", 15, Theme.TextDim);
-        view.AdSourceText.Rect.AnchoredPosition = new Vector2(0, -14);
-        var button = UiFactory.Button("AdBtn", r, new Vector2(160, 34), "", view.onNativeDownload);
-        button.SceneObject.GetComponent<Image>()!.Color = Theme.Play;
-        ((UiRect)button.SceneObject.Transform).AnchoredPosition = new Vector2(0, -128);
+        view.AdTitle = Look.Label(texts, "AdTitle", new Vector2(0f, 16f), new Vector2(376f, 64f), "", 24f, Theme.Text);
+        view.AdTitle.Bold = true;
+        view.AdSourceText = Look.Label(texts, "AdSourceText", new Vector2(0f, -34f), new Vector2(376f, 28f), "", 20f, Theme.TextDim);
+        var button = Look.Button(r, "AdBtn", new Vector2(0f, -170f), new Vector2(240f, 56f), "", view.onNativeDownload, fill: Theme.Accent, fontSize: 26f);
         view.AdBtn = button.SceneObject;
-        view.AdBtnText = button.SceneObject.GetComponentInChildren<Text>();
-        if (view.AdBtnText is not null) view.AdBtnText.Color = Theme.Text;
-        var close = UiFactory.Image("AdCloseBtn", r, new Vector2(40, 40), Color.Clear);
-        view.AdCloseBtn = close;
-        view.AdCloseIcon = UiFactory.Text("AdCloseIcon", close.Rect, new Vector2(24, 24), "×", 20, Theme.Text).SceneObject;
-        root.SceneObject.SetActive(false);
+        view.AdBtnText = Look.Caption(button);
+        (view.AdCloseBtn, view.AdCloseIcon) = Close(r, "AdClose", new Vector2(CardSize.X / 2f - 24f, CardSize.Y / 2f - 24f), 40f, view);
+        r.SceneObject.SetActive(false);
         view.infoNative();
         return view;
     }
@@ -90,36 +100,74 @@ public static class NativeAdViews
         var view = holder.SceneObject.AddComponent<ADCanvasIconInfo>();
         var group = UiFactory.Stretch("Icon_NativeGroup", holder);
         view.Icon_NativeGroup = group.SceneObject;
-        var mini = UiFactory.Image("Icon_miniAD", group, new Vector2(96, 96), Theme.PanelEdge);
+
+        var mini = Look.Rect("Icon_miniAD", group, Vector2.Zero, MiniSize);
+        Pressable(Look.Frame(mini, Theme.Inset), view.clickNativeBtn);
         view.Icon_miniAD = mini.SceneObject;
-        view.Icon_miniAdImage = UiFactory.Image("Icon_miniAdImage", mini.Rect, new Vector2(90, 90), Color.White);
-        view.Icon_miniAdCloseBtn = UiFactory.Image("Icon_miniAdCloseBtn", mini.Rect, new Vector2(24, 24), Color.Clear);
-        view.Icon_miniAdCloseIcon = UiFactory.Text("Icon_miniAdCloseIcon", view.Icon_miniAdCloseBtn.Rect, new Vector2(20, 20), "×", 16, Theme.Text).SceneObject;
-        var card = UiFactory.Image("Icon_NativeAd", group, new Vector2(220, 170), Theme.PanelFill);
-        card.OutlineColor = Theme.PanelEdge;
-        card.OutlineWidth = 2;
-        var r = card.Rect;
-        view.Icon_NativeAd = card.SceneObject;
-        view.Icon_AdImageGroup = Group("Icon_AdImageGroup", r, new Vector2(208, 110), 24, out var big);
+        view.Icon_miniAdImage = UiFactory.Image("Icon_miniAdImage", mini, MiniSize - new Vector2(12f), Color.White);
+        view.Icon_miniAdImage.PreserveAspect = true;
+        (view.Icon_miniAdCloseBtn, view.Icon_miniAdCloseIcon) = Close(mini, "Icon_miniAdClose", new Vector2(MiniSize.X / 2f - 14f, MiniSize.Y / 2f - 14f), 32f, view);
+
+        var r = Look.Rect("Icon_NativeAd", group, Vector2.Zero, CompactSize);
+        Pressable(Look.Frame(r), view.clickNativeBtn);
+        view.Icon_NativeAd = r.SceneObject;
+        AdLabel(r, new Vector2(-CompactSize.X / 2f + 44f, CompactSize.Y / 2f - 22f));
+        view.Icon_AdImageGroup = Group("Icon_AdImageGroup", r, new Vector2(300f, 130f), 28f, out var big);
         view.Icon_AdImage = big;
-        view.Icon_AdVideoGroup = Group("Icon_AdVideoGroup", r, new Vector2(208, 110), 24, out var video);
+        view.Icon_AdVideoGroup = Group("Icon_AdVideoGroup", r, new Vector2(300f, 130f), 28f, out var video);
         view.Icon_Advideo = video;
-        view.Icon_AdSmallGroup = Group("Icon_AdSmallGroup", r, new Vector2(110, 90), 24, out var small);
+        view.Icon_AdSmallGroup = Group("Icon_AdSmallGroup", r, new Vector2(160f, 120f), 28f, out var small);
         view.Icon_AdSmallImage = small;
-        view.Icon_AdThreeGroup = Group("Icon_AdThreeGroup", r, new Vector2(208, 110), 24, out var first);
+        view.Icon_AdThreeGroup = Group("Icon_AdThreeGroup", r, new Vector2(300f, 130f), 28f, out var first);
         view.Icon_AdThreeImages.Add(first);
-        var texts = UiFactory.Rect("Icon_AdTextGroup", r, new Vector2(208, 44));
-        texts.AnchoredPosition = new Vector2(0, -55);
+        var texts = TextGroup("Icon_AdTextGroup", r, new Vector2(0f, -80f), new Vector2(310f, 72f), view.clickNativeTextGroup);
         view.Icon_AdTextGroup = texts.SceneObject;
-        view.Icon_AdTitle = UiFactory.Text("Icon_AdTitle", texts, new Vector2(208, 20), "", 15, Theme.Text);
-        view.Icon_AdTitle.Rect.AnchoredPosition = new Vector2(0, 10);
-        view.Icon_AdSourceText = UiFactory.Text("Icon_AdSourceText", texts, new Vector2(208, 16), "", 12, Theme.TextDim);
-        view.Icon_AdSourceText.Rect.AnchoredPosition = new Vector2(0, -10);
-        view.Icon_AdCloseBtn = UiFactory.Image("Icon_AdCloseBtn", r, new Vector2(28, 28), Color.Clear);
-        view.Icon_AdCloseIcon = UiFactory.Text("Icon_AdCloseIcon", view.Icon_AdCloseBtn.Rect, new Vector2(20, 20), "×", 16, Theme.Text).SceneObject;
+        view.Icon_AdTitle = Look.Label(texts, "Icon_AdTitle", new Vector2(0f, 12f), new Vector2(310f, 44f), "", 18f, Theme.Text);
+        view.Icon_AdTitle.Bold = true;
+        view.Icon_AdSourceText = Look.Label(texts, "Icon_AdSourceText", new Vector2(0f, -23f), new Vector2(310f, 22f), "", 15f, Theme.TextDim);
+        (view.Icon_AdCloseBtn, view.Icon_AdCloseIcon) = Close(r, "Icon_AdClose", new Vector2(CompactSize.X / 2f - 20f, CompactSize.Y / 2f - 20f), 34f, view);
         group.SceneObject.SetActive(false);
         view.infoNative();
         return view;
+    }
+
+    // The whole frame of an ad is its link: a press anywhere that no control of its own takes is a click.
+    private static void Pressable(Image face, Action onClick)
+    {
+        face.SceneObject.AddComponent<Button>().OnClick.AddListener(onClick);
+    }
+
+    // Players are told plainly that this is an ad.
+    private static void AdLabel(UiRect card, Vector2 at)
+    {
+        var tag = Look.Rect("AdTag", card, at, new Vector2(64f, 28f));
+        Look.Paint(tag, Theme.Inset, 8f);
+        Look.Label(tag, ("广告", "Ad"), 18f, Theme.TextDim);
+    }
+
+    // The texts take presses of their own, which count as an ad click only when the ad says so.
+    private static UiRect TextGroup(string name, UiRect card, Vector2 at, Vector2 size, Action onClick)
+    {
+        var texts = Look.Rect(name, card, at, size);
+        var area = Look.Paint(texts, Color.Clear, catchesPointer: true);
+        area.SceneObject.AddComponent<Button>().OnClick.AddListener(onClick);
+        return texts;
+    }
+
+    // The close area (placed and sized by the ad's config, clear unless in test mode, its press
+    // counting as a click when the ad says so) and over it the close mark, which always closes.
+    private static (Image Area, SceneObject Mark) Close(UiRect card, string name, Vector2 at, float size, NativeAdView view)
+    {
+        var area = UiFactory.Image(name + "Btn", card, new Vector2(size), Color.Clear);
+        area.Rect.AnchoredPosition = at;
+        area.SceneObject.AddComponent<Button>().OnClick.AddListener(view.clickNativeCloseBg);
+        var mark = Look.Rect(name + "Icon", card, at, new Vector2(size));
+        var face = Look.Paint(mark, Color.FromBytes(0, 0, 0, 170), size / 2f, catchesPointer: true);
+        face.OutlineColor = Theme.PanelEdge;
+        face.OutlineWidth = 2f;
+        Look.Icon(mark, "Cross", Vector2.Zero, MenuIcons.Cross, new Vector2(size * 0.6f));
+        mark.SceneObject.AddComponent<Button>().OnClick.AddListener(view.onNativeClose);
+        return (area, mark.SceneObject);
     }
 
     private static SceneObject Group(string name, UiRect parent, Vector2 size, float y, out Image image)

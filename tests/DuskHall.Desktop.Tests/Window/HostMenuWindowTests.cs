@@ -20,7 +20,7 @@ public sealed class HostMenuWindowTests
         game.WaitFor("Cell: CustomizeImg , parame: 3");
 
         int opened = game.Count("Desktop host: menu opened");
-        PressUntil(game, "F2", () => game.Count("Desktop host: menu opened") > opened);
+        game.PressUntil("F2", () => game.Count("Desktop host: menu opened") > opened);
         game.ScreenshotWhen($"host-menu-{lang}-1-menu", s => RedShare(s, Box(250, -370, 430, -322)) > 0.6, "the host menu's close button is not there");
 
         x.Press("3");
@@ -62,16 +62,5 @@ public sealed class HostMenuWindowTests
         x.Press("Escape");
         x.ClickUntil(X(230), Y(-265), () => game.Count("Cell: CustomizeImg , parame: 1") > 0, "the dialog's agree button"); // then the splash
         Assert.DoesNotContain(" ERROR ", game.Output);
-    }
-
-    // A key pressed again until the game shows it took it (the window may still be settling).
-    private static void PressUntil(LiveGame game, string key, Func<bool> done)
-    {
-        for (int attempt = 0; attempt < 20; attempt++)
-        {
-            game.Display.Press(key);
-            if (Poll.Until(done, 3)) return;
-        }
-        Assert.Fail($"{key} was not taken");
     }
 }

@@ -61,6 +61,17 @@ internal sealed class LiveGame : IDisposable
         Assert.Fail($"'{text}' (#{nth}) did not appear within {seconds} s. Output:\n{Output}");
     }
 
+    /// <summary>Presses <paramref name="key"/> again until the game shows it took it (the window may still be settling).</summary>
+    public void PressUntil(string key, Func<bool> done)
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            Display.Press(key);
+            if (Poll.Until(done, 3)) return;
+        }
+        Assert.Fail($"{key} was not taken");
+    }
+
     /// <summary>Waits for the program to end by itself; returns its exit code.</summary>
     public int WaitForExit(double seconds = 60)
     {

@@ -4,6 +4,14 @@ using DuskHall.Game.Host;
 
 namespace DuskHall.Game.Tests.Host;
 
+/// <summary>The fuzz tests measure the process's managed memory: they run alone, after the others.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MemoryMeasures
+{
+    public const string Name = "Memory measures";
+}
+
+[Collection(MemoryMeasures.Name)]
 public sealed class HostFuzzTests
 {
     private static readonly string[] Entries =

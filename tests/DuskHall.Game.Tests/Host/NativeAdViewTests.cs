@@ -1,4 +1,4 @@
-using System.Net;
+using DuskHall.Engine.Core;
 using System.Numerics;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host.NativeAds;
@@ -149,21 +149,31 @@ public sealed class NativeAdViewTests : IDisposable
         Assert.True(Card.NativeAd!.ActiveSelf);
     }
 
-    private sealed class FakePictures : HttpMessageHandler
-    {
-        public List<string> Requested { get; } = new();
-        public TaskCompletionSource? Hold { get; set; }
+    private static Button Part(Component view, string path) => view.Transform.Find(path)!.SceneObject.GetComponent<Button>()!;
 
-        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-        {
-            var url = request.RequestUri!.ToString();
-            lock (Requested) Requested.Add(url);
-            if (Hold is { } hold) await hold.Task.ConfigureAwait(false);
-            if (url.Contains("missing", StringComparison.Ordinal)) return new HttpResponseMessage(HttpStatusCode.NotFound);
-            var body = url.Contains("huge", StringComparison.Ordinal) ? new byte[NativeAdDownloader.MaxBytes + 10]
-                : url.Contains("broken", StringComparison.Ordinal) ? new byte[] { 1, 2, 3 }
-                : TestPng.Make(4, 3);
-            return new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(body) };
-        }
+    [Theory]
+    [InlineData(false, new[] { "reportAdClick", "startDownload", "reportAdclose" })]
+    [InlineData(true, new[] { "reportAdClick", "reportAdClick", "reportAdClick", "startDownload", "reportAdclose" })]
+    public void The_parts_a_player_presses_reach_their_controls(bool textsAndCloseAreaClick, string[] reports)
+    {
+        var flag = textsAndCloseAreaClick ? "true" : "false";
+        var ad = Ad(5).Replace("\"isTest\":true", $"\"isTest\":true,\"isTextBtn\":{flag},\"closeBgBtn\":{flag}", StringComparison.Ordinal);
+        t.Send("callNaviteData", ad);
+        t.Host.ClearCalls();
+        Part(Card, "NativeAd").Click();                          // anywhere on the card
+        Part(Card, "NativeAd/AdTextGroup").Click();              // its texts: a click only when the ad says so
+        Part(Card, "NativeAd/AdCloseBtn").Click();               // the close area round the mark: the same
+        Part(Card, "NativeAd/AdBtn").Click();                    // the call to action
+        Part(Card, "NativeAd/AdCloseIcon").Click();              // the close mark always closes
+        Assert.Equal(reports, t.Host.CallNames);
+        Assert.False(Card.NativeAd!.ActiveSelf);
+
+        t.Send("callIconNaviteData", ad.Replace("\"icon\":{}", "\"icon\":{\"type\":2}", StringComparison.Ordinal));
+        t.Host.ClearCalls();
+        Part(Icon, "Icon_NativeGroup/Icon_miniAD").Click();
+        Part(Icon, "Icon_NativeGroup/Icon_miniAD/Icon_miniAdCloseBtn").Click();
+        Part(Icon, "Icon_NativeGroup/Icon_miniAD/Icon_miniAdCloseIcon").Click();
+        Assert.Equal(textsAndCloseAreaClick ? ["icon_reportAdClick", "icon_reportAdClick", "icon_reportAdclose"] : new[] { "icon_reportAdClick", "icon_reportAdclose" }, t.Host.CallNames);
+        Assert.False(Icon.Icon_NativeGroup!.ActiveSelf);
     }
 }

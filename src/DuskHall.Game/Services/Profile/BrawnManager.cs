@@ -40,9 +40,12 @@ public sealed class BrawnManager
         get
         {
             var world = World.Current;
-            return world.GetOrAddService(() => new BrawnManager(world));
+            return world.GetService<BrawnManager>() ?? Create(world);
         }
     }
+
+    // Apart from the getter, so the getter's every call (the menu asks each frame) makes no closure.
+    private static BrawnManager Create(World world) => world.GetOrAddService(() => new BrawnManager(world));
 
     private PreferenceStore Store => world.Prefs;
 

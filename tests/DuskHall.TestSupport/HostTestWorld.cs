@@ -2,10 +2,10 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Game.Host;
 
-namespace DuskHall.Game.Tests.Host;
+namespace DuskHall.Tests.Shared;
 
 /// <summary>A world with a scripted host and the receiver, for the host bridge tests.</summary>
-internal sealed class HostTestWorld : IDisposable
+public sealed class HostTestWorld : IDisposable
 {
     private readonly TestWorld test;
 
