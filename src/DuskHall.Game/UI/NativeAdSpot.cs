@@ -1,9 +1,9 @@
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.UI;
-using DuskHall.Game.UI;
+using DuskHall.Game.Host.NativeAds;
 
-namespace DuskHall.Game.Host.NativeAds;
+namespace DuskHall.Game.UI;
 
 /// <summary>
 /// Keeps the ads where they leave the game playable. The card moves to where each scene has
