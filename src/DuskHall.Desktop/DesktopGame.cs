@@ -47,11 +47,16 @@ internal static class DesktopGame
         if (options.Level is int level) BrawnManager.Instance.tempLevelId = level;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // 4x MSAA smooths the UI's rounded edges but costs a whole frame on software OpenGL: asked for only.
+        // 4x MSAA smooths the UI's rounded edges but costs a whole frame on software OpenGL: asked
+        // for only. The window takes it when it opens, so the option's change waits for the next start.
+        var gameOptions = GameOptions.Of(world);
+        bool msaa = options.Msaa || gameOptions.IsOn(GameOptions.MultisamplingKey);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "DuskHall");
+        gameOptions.MultisamplingInUse = msaa;
+        var (width, height) = options.Size ?? gameOptions.WindowSize;
+        Raylib.InitWindow(width, height, "DuskHall");
         if (!Raylib.IsWindowReady())
         {
             world.Log.Error("The window could not be opened (is a display available?)");
@@ -61,7 +66,7 @@ internal static class DesktopGame
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             Raylib.SetWindowMinSize(320, 180);
-            KeepOnScreen(world.Log);
+            WindowOptions.KeepOnScreen(world.Log);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             world.Log.Debug($"Start-up: window open at (since the process started) {SinceStart()} ms");
             using var audio = new RaylibAudio(world.Log);
@@ -73,7 +78,7 @@ internal static class DesktopGame
             world.Ui.TextMeasurer = new RaylibTextMeasurer(text);
             world.ScreenSize = ScreenSize();
             world.Scenes.LoadNow(start);
-            world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height} at {SinceStart()} ms");
+            world.Log.Debug($"Started in scene '{start}' at {width}x{height}{(msaa ? " with 4x multisampling" : "")} at {SinceStart()} ms");
             RunLoop(world, audio, ui, scene3d, host, options);
         }
         finally
@@ -152,19 +157,6 @@ internal static class DesktopGame
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect();
         world.Log.Debug($"Memory: {dropped} pictures the new scene does not show were let go; managed heap {before / 1048576.0:F1} MB → {GC.GetTotalMemory(false) / 1048576.0:F1} MB");
-    }
-
-    // A window asked for larger than the screen it opens on would put buttons out of reach.
-    private static void KeepOnScreen(Log log)
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        var at = Raylib.GetMonitorPosition(monitor);
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
-        if (WindowFit.Fit(width, height, (int)at.X, (int)at.Y, screenWidth, screenHeight) is not { } fit) return;
-        Raylib.SetWindowSize(fit.Width, fit.Height);
-        Raylib.SetWindowPosition(fit.X, fit.Y);
-        log.Warning($"Window: {width}x{height} does not fit the {screenWidth}x{screenHeight} screen; opened at {fit.Width}x{fit.Height}");
     }
 
     private static Vector2 ScreenSize() =>

@@ -140,6 +140,14 @@ public sealed partial class OptionsPanel : BasePanel
         Refresh();
     }
 
+    /// <summary>The options of <paramref name="keys"/> (one tab's) back to their defaults.</summary>
+    public void RestoreOptions(IReadOnlyList<string> keys)
+    {
+        GameOptions.Of(World).RestoreDefaults(keys);
+        SetWords(status, ("已恢复默认", "Restored to the defaults"));
+        Refresh();
+    }
+
     /// <summary>Writes every row's value again (after a change elsewhere, or a language switch).</summary>
     public void Refresh()
     {
