@@ -43,6 +43,7 @@ public sealed class MonsterFootsteps : Footsteps
     {
         LastStepGain = MonsterHearing.GainAt(MonsterHearing.DistanceToPlayer(World, Transform.Position));
         LastStepPan = MonsterHearing.PanAt(World, Transform.Position);
+        if (LastStepGain > 0f) SoundCaptions.Find(World)?.MonsterStep(Transform.Position);
         var source = BKMusic.Instance?.PlaySoundSource(path);
         if (source is null) return;
         source.Volume *= LastStepGain;

@@ -92,6 +92,7 @@ public sealed class QA_Door : Component, ITriggerEnterTarget, ITriggerExitTarget
         clip.Time = 0f;
         anim!.Play(clip.Name);
         swungOpen = true;
+        SoundCaptions.Find(World)?.Door(Transform.Position, opening: true);
     }
 
     /// <summary>
@@ -105,6 +106,7 @@ public sealed class QA_Door : Component, ITriggerEnterTarget, ITriggerExitTarget
         if (!(clip.Time > 0f)) clip.NormalizedTime = 1f;
         anim!.Play(clip.Name);
         swungOpen = false;
+        SoundCaptions.Find(World)?.Door(Transform.Position, opening: false);
     }
 
     /// <inheritdoc />
