@@ -1,3 +1,4 @@
+using System.Numerics;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
@@ -46,5 +47,29 @@ public sealed class ViewOptionsTests : LevelTest
         Hold(1, Key.LeftShift);
         Step(3);
         Assert.False(controls.RunHeld);
+    }
+
+    [Fact]
+    public void Use_rebound_to_F_shows_on_the_use_badge_and_the_controls_card_and_F_takes_the_page()
+    {
+        LoadLevel(Yard.With(5));
+        WakeUp();
+        var page = Run.pages[0];
+        page.Transform.Position = Player.Transform.Position + new Vector3(0f, 0f, 1.5f);
+        Look.rotX = -45f;
+        Step(2);
+        Assert.True(Hud.IsPageOffered);
+        var badge = Hud.useBtn!.SceneObject.GetComponentsInChildren<Text>().Single(t => t.Name == "Key");
+        Assert.Equal("E", badge.Content);
+        Assert.True(Hud.controlsHint!.IsShown);
+
+        World.GetService<IControlOptions>()!.Rebind(ControlActions.Use, "F");
+        Step();
+        Assert.Equal("F", badge.Content);
+        Assert.Equal("F", Hud.controlsHint.keys[3].Content);
+
+        Hold(1, Key.F);
+        Step();
+        Assert.Equal("1/5", Run.CounterText);
     }
 }
