@@ -7,8 +7,9 @@ namespace DuskHall.Desktop.Tests.Window;
 
 /// <summary>
 /// The options in the real program: every tab in both languages drawn whole (screenshots kept
-/// for a person to look at), and, with real input, the options opened from the pause, the
-/// brightness raised and the level seen brighter.
+/// for a person to look at), and, with real input, the options opened from the pause: the
+/// brightness raised and the level seen brighter, the field of view widened and the page seen
+/// smaller, "use" rebound to F and the page taken with F.
 /// </summary>
 [Collection(PanelPreviewRuns.Name)]
 public sealed class OptionsWindowTests
