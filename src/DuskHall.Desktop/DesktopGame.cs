@@ -138,8 +138,9 @@ internal static class DesktopGame
             }
             bool lastFrame = (options.Frames > 0 && frame >= options.Frames) || frame == quitAt;
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
-            view.Draw(world, scene3d);
+            // The 3D view clears what it draws into and covers the window (stretched at a lower
+            // render scale): a second clear of the whole window would only cost fill time.
+            if (!view.Draw(world, scene3d)) Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
             ui.Draw(drawList);
             if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
                 world.Log.Debug($"Screenshot saved to {shot}");
