@@ -1,4 +1,3 @@
-using System.Numerics;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
@@ -52,13 +51,7 @@ public sealed class ViewOptionsTests : LevelTest
     [Fact]
     public void Use_rebound_to_F_shows_on_the_use_badge_and_the_controls_card_and_F_takes_the_page()
     {
-        LoadLevel(Yard.With(5));
-        WakeUp();
-        var page = Run.pages[0];
-        page.Transform.Position = Player.Transform.Position + new Vector3(0f, 0f, 1.5f);
-        Look.rotX = -45f;
-        Step(2);
-        Assert.True(Hud.IsPageOffered);
+        OfferPageAhead();
         var badge = Hud.useBtn!.SceneObject.GetComponentsInChildren<Text>().Single(t => t.Name == "Key");
         Assert.Equal("E", badge.Content);
         Assert.True(Hud.controlsHint!.IsShown);
