@@ -12,7 +12,7 @@ namespace DuskHall.Game.LevelPlay;
 /// <see cref="ShowSeconds"/>: a monster running at the player, a monster's steps (with their side
 /// and how close), a door moving, a page taken. Off unless the preference <see cref="PrefKey"/>
 /// is 1. A caption does not replace a more urgent one still up: the chase over doors and pages,
-/// those over steps.
+/// those over steps, a near step over a farther one.
 /// </summary>
 public sealed class SoundCaptions : Component
 {
@@ -29,7 +29,7 @@ public sealed class SoundCaptions : Component
     public const float NearDistance = 12f;
 
     private float left;
-    private int shownUrgency;
+    private float shownUrgency;
 
     /// <summary>The caption line; hidden while no caption is up.</summary>
     public Text? line { get; set; }
@@ -59,14 +59,16 @@ public sealed class SoundCaptions : Component
     /// <summary>A monster's step at <paramref name="from"/>, heard by the player: captioned with how close and which side.</summary>
     public void MonsterStep(Vector3 from)
     {
-        var (farChinese, farEnglish) = Distance(from) switch
+        var distance = Distance(from);
+        var (farChinese, farEnglish) = distance switch
         {
             CaptionDistance.Close => ("很近", "close"),
             CaptionDistance.NotFar => ("不远", "not far"),
             _ => ("很远", "far off"),
         };
         var (sideChinese, sideEnglish) = Where(from);
-        Show(1, $"[沉重的脚步声,{farChinese},{sideChinese}]", $"[Heavy footsteps, {farEnglish}, {sideEnglish}]");
+        // A nearer step holds the line against a farther one (two monsters step at once).
+        Show(1.2f - 0.1f * (int)distance, $"[沉重的脚步声,{farChinese},{sideChinese}]", $"[Heavy footsteps, {farEnglish}, {sideEnglish}]");
     }
 
     /// <summary>The door at <paramref name="at"/> starts to open (or, with <paramref name="opening"/> false, to close).</summary>
@@ -121,8 +123,8 @@ public sealed class SoundCaptions : Component
         _ => ("在前面", "ahead"),
     };
 
-    // Urgency: 3 the chase, 2 doors and pages, 1 steps. A caption waits out a more urgent one.
-    private void Show(int urgency, string chinese, string english)
+    // Urgency: 3 the chase, 2 doors and pages, 1 to 1.2 steps (the nearer the higher). A caption waits out a more urgent one.
+    private void Show(float urgency, string chinese, string english)
     {
         if (!On || line is null) return;
         if (left > 0f && urgency < shownUrgency) return;

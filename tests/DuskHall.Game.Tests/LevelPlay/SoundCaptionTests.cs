@@ -50,7 +50,7 @@ public sealed class SoundCaptionTests : LevelTest
     }
 
     [Fact]
-    public void Steps_wait_out_a_chase_caption_a_page_replaces_a_step_and_nothing_shows_with_captions_off()
+    public void Steps_wait_out_a_chase_caption_a_far_step_a_near_one_a_page_replaces_a_step_and_nothing_shows_with_captions_off()
     {
         StartWithCaptions();
         bool zh = LanguageManager.mLanguage == Language.Chinese;
@@ -63,6 +63,9 @@ public sealed class SoundCaptionTests : LevelTest
         StepSeconds(SoundCaptions.ShowSeconds + 0.1f);
         Assert.Null(Shown);
         Captions.MonsterStep(eye + new Vector3(3f, 0f, 0f));
+        string near = Shown!;
+        Captions.MonsterStep(eye + new Vector3(0f, 0f, 20f));
+        Assert.Equal(near, Shown);
         Run.CollectPage(Run.pages[0]);
         Assert.Equal(zh ? "[纸张沙沙作响:拿到一张图纸]" : "[Paper rustles: a page taken]", Shown);
 
