@@ -52,14 +52,18 @@ internal static class LevelRenderBench
                 return 1;
             }
 
-            var (engine, limit, _) = RenderFrameBench.Compare(renderer, shader, world, walk.Frame, frames, view: view);
+            // The same replay at the plain curve (the shader's square root instead of its power) prices the brightness.
+            var (engine, limit, plain) = RenderFrameBench.Compare(renderer, shader, world, walk.Frame, frames, view: view,
+                variant: u => u with { Film = u.Film with { Z = 0.5f } });
 
             var list = renderer.List;
             Console.WriteLine($"level {level}: {list.Items.Length} draws, {list.Lights.Length} lights, {list.CulledCount} culled, {frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, render scale {options.Get(GameOptions.RenderScale):0} %, brightness {options.Get(GameOptions.Brightness):0.0}, the player walking");
             Console.WriteLine($"{"frame",-44} {"median ms",10} {"p95 ms",9} {"fps",7}");
             RenderFrameBench.Print("engine: step + render list + draw", engine);
             RenderFrameBench.Print("limit: same draws straight through rlgl", limit);
-            Console.WriteLine($"ratio engine / limit: {engine.Median / limit.Median:F3} (aim < 1.15); engine {1000.0 / engine.Median:F0} fps (aim >= 60)");
+            RenderFrameBench.Print("limit at the plain curve (brightness 1)", plain!.Value);
+            Console.WriteLine($"ratio engine / limit: {engine.Median / limit.Median:F3} (aim < 1.15); engine {1000.0 / engine.Median:F0} fps (aim >= 60, >= 120 at 50 %)");
+            Console.WriteLine($"the brightness curve: {limit.Median - plain.Value.Median:F3} ms a frame (aim < 0.5)");
             // This process holds the level and its replay but no sound or HUD; the game itself
             // prints its own peak at exit (see the README's figures for the level).
             Console.WriteLine($"{PeakMemory.Line()}, aim < 200 MB");

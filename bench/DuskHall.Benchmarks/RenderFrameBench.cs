@@ -90,15 +90,17 @@ internal static unsafe class RenderFrameBench
     /// draws of the frame just drawn replayed straight through rlgl, and optionally a third frame,
     /// interleaved so a change of machine load weighs on all of them alike.
     /// </summary>
-    internal static (Timing Engine, Timing Limit, Timing? Extra) Compare(SceneRenderer renderer, LitShader shader, World world, Action step, int frames, Action? extra = null, ScaledView? view = null)
+    /// <remarks>With <paramref name="variant"/> the third frame is the limit's again with its frame uniforms changed (a cost of the shader's own, measured side by side).</remarks>
+    internal static (Timing Engine, Timing Limit, Timing? Extra) Compare(SceneRenderer renderer, LitShader shader, World world, Action step, int frames, Action? extra = null, ScaledView? view = null,
+        Func<FrameUniforms, FrameUniforms>? variant = null)
     {
         void EngineFrame()
         {
             step();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            if (view is null) renderer.Draw(world);
-            else view.Draw(world, renderer);
+            // As the game does: the 3D view clears its own target, the window only when no view is drawn.
+            bool drawn = view is null ? renderer.Draw(world) : view.Draw(world, renderer);
+            if (!drawn) Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
         }
 
@@ -113,15 +115,19 @@ internal static unsafe class RenderFrameBench
             drawCount = span.Length;
             uniforms = renderer.Frame;
         }
-        void LimitFrame()
+        void LimitFrame() => ReplayFrame(uniforms);
+        void ReplayFrame(FrameUniforms frame)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
             view?.Begin(world);
-            Replay(shader, uniforms, draws.AsSpan(0, drawCount));
+            // One clear of the picture drawn into (colour and depth): without it a smaller
+            // picture would keep the last frame's depth and skip most of its shading.
+            Raylib.ClearBackground(Color.Black);
+            Replay(shader, frame, draws.AsSpan(0, drawCount));
             view?.End();
             Raylib.EndDrawing();
         }
+        if (variant is not null) extra = () => ReplayFrame(variant(uniforms));
 
         for (int i = 0; i < 120; i++)
         {

@@ -63,7 +63,7 @@ internal static class DesktopGame
         // What a host in its own process sent since the last frame reaches the receiver in the same phase.
         if (external is not null) world.HostMessages.AddSource(external);
 
-        using var window = GameWindow.Open(options, world.Log);
+        using var window = GameWindow.Open(options, world);
         if (window is null) return 1;
         try
         {

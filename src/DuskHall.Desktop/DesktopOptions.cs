@@ -23,11 +23,8 @@ public sealed record DesktopOptions
     /// <summary>Seed for the game's random source.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>Window size in pixels.</summary>
-    public int Width { get; init; } = 1280;
-
-    /// <summary>Window size in pixels.</summary>
-    public int Height { get; init; } = 720;
+    /// <summary>Window size in pixels asked for on the command line (it wins over the options' size for this run), or null.</summary>
+    public (int Width, int Height)? Size { get; init; }
 
     /// <summary>Start in fullscreen.</summary>
     public bool Fullscreen { get; init; }
@@ -35,7 +32,7 @@ public sealed record DesktopOptions
     /// <summary>Step every frame by exactly 1/60 s instead of the real clock (repeatable runs).</summary>
     public bool FixedStep { get; init; }
 
-    /// <summary>Ask for 4x multisampling (smoother edges; slow on software OpenGL).</summary>
+    /// <summary>Ask for 4x multisampling for this run (smoother edges; slow on software OpenGL), whatever the options say.</summary>
     public bool Msaa { get; init; }
 
     /// <summary>Write the last frame's texts with their screen boxes here as JSON before quitting.</summary>
@@ -66,16 +63,7 @@ public sealed record DesktopOptions
     public string? Language { get; init; }
 
     /// <summary>Parses "WxH"; null when the text is not a size of at least 64×64.</summary>
-    public static (int Width, int Height)? ParseSize(string text)
-    {
-        var parts = text.ToLowerInvariant().Split('x');
-        if (parts.Length == 2
-            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var w)
-            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h)
-            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
-            return (w, h);
-        return null;
-    }
+    public static (int Width, int Height)? ParseSize(string text) => Game.Services.Profile.GameOptions.ParseSize(text);
 
     /// <summary>Reads a --host-video value: success, fail or ask (any letter case); null otherwise.</summary>
     public static VideoAnswerMode? ParseHostVideo(string text) => text.Trim().ToLowerInvariant() switch

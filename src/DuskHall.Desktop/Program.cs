@@ -18,10 +18,10 @@ public static class Program
         var frames = new Option<int>("--frames") { Description = "Quit after N frames" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file before quitting" };
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers" };
-        var size = new Option<string>("--size") { Description = "Window size, WxH (kept inside the screen)", DefaultValueFactory = _ => "1280x720" };
+        var size = new Option<string?>("--size") { Description = "Window size, WxH (kept inside the screen; default: the size chosen in the options, else 1280x720)" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen: a borderless window at the monitor's resolution (F11 toggles)" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Advance every frame by exactly 1/60 s (repeatable runs)" };
-        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (fast on a graphics card, slow on software OpenGL)" };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling for this run, whatever the options say (fast on a graphics card, slow on software OpenGL)" };
         var uiDump = new Option<string?>("--ui-dump") { Description = "Write the last frame's texts and their screen boxes to this JSON file (for tests)" };
         var hostConfig = new Option<string?>("--host-config") { Description = "Channel configuration file for the desktop host (default: the one shipped with the game)" };
         var hostVideo = new Option<string>("--host-video") { Description = "Rewarded videos: ask (play a short video), success or fail (answer at once)", DefaultValueFactory = _ => "ask" };
@@ -53,8 +53,9 @@ public static class Program
         // Every crash from here on, at start-up or in a frame, leaves a crash file and a failing exit code.
         root.SetAction(parse => CrashLog.Guard(() =>
         {
-            var parsedSize = DesktopOptions.ParseSize(parse.GetValue(size) ?? "");
-            if (parsedSize is null)
+            var sizeText = parse.GetValue(size);
+            var parsedSize = sizeText is null ? null : DesktopOptions.ParseSize(sizeText);
+            if (sizeText is not null && parsedSize is null)
             {
                 Console.Error.WriteLine($"--size must look like 1280x720 (got '{parse.GetValue(size)}')");
                 return 2;
@@ -129,8 +130,7 @@ public static class Program
                 Frames = parse.GetValue(frames),
                 ScreenshotPath = parse.GetValue(screenshot),
                 Seed = parse.GetValue(seed),
-                Width = parsedSize.Value.Width,
-                Height = parsedSize.Value.Height,
+                Size = parsedSize,
                 Fullscreen = parse.GetValue(fullscreen),
                 FixedStep = parse.GetValue(fixedStep),
                 UiDumpPath = parse.GetValue(uiDump),

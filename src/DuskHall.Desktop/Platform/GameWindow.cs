@@ -7,6 +7,7 @@ using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
 using DuskHall.Game;
+using DuskHall.Game.Services.Profile;
 using DuskHall.Game.Host.Desktop;
 using Raylib_cs;
 
@@ -22,19 +23,27 @@ internal sealed class GameWindow : IDisposable
     // A new scene has drawn this many frames when what only the old one showed is let go.
     private const int TrimDelayFrames = 30;
 
+    private bool multisampled;
+
     private GameWindow()
     {
     }
 
-    /// <summary>Opens the window at the asked size (kept inside the screen), or logs why it could not and returns null.</summary>
-    public static GameWindow? Open(DesktopOptions options, Log log)
+    /// <summary>Opens the window at the asked size (or the options' size, kept inside the screen), or logs why it could not and returns null.</summary>
+    public static GameWindow? Open(DesktopOptions options, World world)
     {
+        var log = world.Log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // 4x MSAA smooths the UI's rounded edges but costs a whole frame on software OpenGL: asked for only.
+        // 4x MSAA smooths the UI's rounded edges but costs a whole frame on software OpenGL: asked
+        // for only. The window takes it when it opens, so the option's change waits for the next start.
+        var gameOptions = GameOptions.Of(world);
+        bool msaa = options.Msaa || gameOptions.IsOn(GameOptions.MultisamplingKey);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "DuskHall");
+        gameOptions.MultisamplingInUse = msaa;
+        var (width, height) = options.Size ?? gameOptions.WindowSize;
+        Raylib.InitWindow(width, height, "DuskHall");
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (is a display available?)");
@@ -42,10 +51,10 @@ internal sealed class GameWindow : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Raylib.SetWindowMinSize(320, 180);
-        KeepOnScreen(log);
+        WindowOptions.KeepOnScreen(log);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         log.Debug($"Start-up: window open at (since the process started) {SinceStart()} ms");
-        return new GameWindow();
+        return new GameWindow { multisampled = msaa };
     }
 
     /// <summary>Starts the world in <paramref name="start"/> and runs frames until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> ran.</summary>
@@ -63,7 +72,7 @@ internal sealed class GameWindow : IDisposable
         world.Ui.TextMeasurer = new RaylibTextMeasurer(text);
         world.ScreenSize = ScreenSize();
         world.Scenes.LoadNow(start);
-        world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height} at {SinceStart()} ms");
+        world.Log.Debug($"Started in scene '{start}' at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(multisampled ? " with 4x multisampling" : "")} at {SinceStart()} ms");
         RunLoop(world, audio, ui, scene3d, targets, host, options);
     }
 
@@ -115,8 +124,9 @@ internal sealed class GameWindow : IDisposable
             bool lastFrame = (options.Frames > 0 && frame >= options.Frames) || frame == quitAt;
             Raylib.BeginDrawing();
             targets.DrawCameras(world, scene3d);
-            Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
-            view.Draw(world, scene3d);
+            // The 3D view clears what it draws into and covers the window (stretched at a lower
+            // render scale): a second clear of the whole window would only cost fill time.
+            if (!view.Draw(world, scene3d)) Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
             ui.Draw(drawList);
             if (lastFrame && options.ScreenshotPath is { } shot && Screenshot.Save(shot, world.Log.Warning))
                 world.Log.Debug($"Screenshot saved to {shot}");
@@ -138,19 +148,6 @@ internal sealed class GameWindow : IDisposable
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect();
         world.Log.Debug($"Memory: {dropped} pictures the new scene does not show were let go; managed heap {before / 1048576.0:F1} MB → {GC.GetTotalMemory(false) / 1048576.0:F1} MB");
-    }
-
-    // A window asked for larger than the screen it opens on would put buttons out of reach.
-    private static void KeepOnScreen(Log log)
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        var at = Raylib.GetMonitorPosition(monitor);
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
-        if (WindowFit.Fit(width, height, (int)at.X, (int)at.Y, screenWidth, screenHeight) is not { } fit) return;
-        Raylib.SetWindowSize(fit.Width, fit.Height);
-        Raylib.SetWindowPosition(fit.X, fit.Y);
-        log.Warning($"Window: {width}x{height} does not fit the {screenWidth}x{screenHeight} screen; opened at {fit.Width}x{fit.Height}");
     }
 
     private static Vector2 ScreenSize() =>

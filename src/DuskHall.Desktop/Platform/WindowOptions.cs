@@ -1,21 +1,26 @@
 using DuskHall.Engine.Core;
+using DuskHall.Engine.Diagnostics;
 using Raylib_cs;
 using DuskHall.Game.Services.Profile;
 
 namespace DuskHall.Desktop.Platform;
 
 /// <summary>
-/// Keeps the window as the options say: fullscreen (a borderless window over the monitor) or not, and vertical sync or a frame limit.
-/// The window follows changes of the choice, so a --fullscreen start holds until the player
-/// changes it.
+/// Keeps the window as the options say: fullscreen (a borderless window over the monitor) or not,
+/// its size as a window, and vertical sync or a frame limit. The window follows changes of the
+/// choice, so a --fullscreen or --size start holds until the player changes it.
 /// </summary>
 internal sealed class WindowOptions
 {
     private bool fullscreen;
     private int frameLimit = -1;
+    private (int Width, int Height) size;
+    private bool sizePending;
 
     public WindowOptions(World world)
     {
+        // The window opened at the options' size unless --size asked for another, which holds until the player picks one.
+        size = GameOptions.Of(world).WindowSize;
         // A stored fullscreen choice opens fullscreen; --fullscreen alone does too, for this run.
         fullscreen = GameOptions.Of(world).IsOn(GameOptions.FullscreenKey);
         if (fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
@@ -39,6 +44,20 @@ internal sealed class WindowOptions
             fullscreen = wanted;
             world.Log.Debug(wanted ? "Window: fullscreen" : "Window: windowed");
         }
+        if (options.WindowSize != size)
+        {
+            size = options.WindowSize;
+            sizePending = true;
+        }
+        // Raylib brings back the window's old size when it leaves fullscreen: a size chosen
+        // meanwhile waits for the window.
+        if (sizePending && !fullscreen)
+        {
+            sizePending = false;
+            Raylib.SetWindowSize(size.Width, size.Height);
+            KeepOnScreen(world.Log);
+            world.Log.Debug($"Window: size {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} chosen");
+        }
         if (options.FrameLimit != frameLimit)
         {
             frameLimit = options.FrameLimit;
@@ -55,5 +74,18 @@ internal sealed class WindowOptions
                 world.Log.Debug($"Window: at most {frameLimit} frames a second");
             }
         }
+    }
+
+    /// <summary>A window larger than the screen it is on would put buttons out of reach: it is fitted inside and centred.</summary>
+    public static void KeepOnScreen(Log log)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (WindowFit.Fit(width, height, (int)at.X, (int)at.Y, screenWidth, screenHeight) is not { } fit) return;
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        log.Warning($"Window: {width}x{height} does not fit the {screenWidth}x{screenHeight} screen; fitted to {fit.Width}x{fit.Height}");
     }
 }

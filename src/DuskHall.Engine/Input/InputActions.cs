@@ -28,6 +28,9 @@ public sealed class InputActions
 
     internal InputActions(InputState input) => this.input = input;
 
+    /// <summary>Counts the changes of the bindings, so what shows a key can tell when to write it again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Every action that has had a binding, in the order they were first bound.</summary>
     public IReadOnlyList<string> Actions => order;
 
@@ -157,6 +160,7 @@ public sealed class InputActions
         padBindings.Clear();
         axisBindings.Clear();
         order.Clear();
+        Version++;
     }
 
     private static bool IsAxis(string name)
@@ -219,6 +223,7 @@ public sealed class InputActions
     private string Note(string action)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(action);
+        Version++;
         if (!order.Contains(action)) order.Add(action);
         return action;
     }

@@ -63,6 +63,7 @@ public sealed class GameScene : Component
         if (pages.Count == 0) return;
         bool taken = page is not null && pages.Remove(page);
         BKMusic.Instance?.PlaySound(SoundPaths.ShakePaper);
+        SoundCaptions.Find(World)?.PageTaken();
         WriteCounter();
         if (taken) Raise(PageCollected, page!, nameof(PageCollected));
         if (pages.Count == 0)

@@ -18,6 +18,7 @@ public sealed partial class OptionsPanel
     public static readonly IReadOnlyList<float> CalibrationLevels = [0.02f, 0.06f, 0.14f];
 
     private readonly List<Image> calibration = new();
+    private Text? pictureNote;
 
     /// <summary>Builds the resource "UI/OptionsPanel".</summary>
     internal static SceneObject Build()
@@ -52,33 +53,55 @@ public sealed partial class OptionsPanel
 
     private GameOptions Options() => GameOptions.Of(World.Current);
 
+    // Two columns: what shapes the 3D view on the left with the calibration picture under it,
+    // the window on the right.
     private void BuildPicture(UiRect page, List<OptionRow> list)
     {
-        list.Add(NumberRow(page, 0, 0f, 1400f, ("亮度", "Brightness"), GameOptions.Brightness,
+        const float left = -400f, right = 420f, leftWidth = 760f, rightWidth = 740f;
+        list.Add(NumberRow(page, 0, left, leftWidth, ("亮度", "Brightness"), GameOptions.Brightness,
             () => Options().Get(GameOptions.Brightness), v => Options().Set(GameOptions.Brightness, v), v => v.ToString("0.0", CultureInfo.InvariantCulture)));
-        list.Add(NumberRow(page, 1, 0f, 1400f, ("视野", "Field of view"), GameOptions.FieldOfView,
+        list.Add(NumberRow(page, 1, left, leftWidth, ("视野", "Field of view"), GameOptions.FieldOfView,
             () => Options().Get(GameOptions.FieldOfView), v => Options().Set(GameOptions.FieldOfView, v), v => v.ToString("0", CultureInfo.InvariantCulture) + "°"));
-        list.Add(NumberRow(page, 2, 0f, 1400f, ("渲染比例", "Render scale"), GameOptions.RenderScale,
+        list.Add(NumberRow(page, 2, left, leftWidth, ("渲染比例", "Render scale"), GameOptions.RenderScale,
             () => Options().Get(GameOptions.RenderScale), v => Options().Set(GameOptions.RenderScale, v), Percent));
-        list.Add(ChoiceRow(page, 3, 0f, 1400f, GameOptions.FullscreenKey, ("显示模式", "Display"),
-            steps => Options().SetOn(GameOptions.FullscreenKey, !Options().IsOn(GameOptions.FullscreenKey)),
+        list.Add(ChoiceRow(page, 0, right, rightWidth, GameOptions.FullscreenKey, ("显示模式", "Display"),
+            _ => Options().SetOn(GameOptions.FullscreenKey, !Options().IsOn(GameOptions.FullscreenKey)),
             () => Options().IsOn(GameOptions.FullscreenKey) ? ("全屏", "Fullscreen") : ("窗口", "Window")));
-        list.Add(ChoiceRow(page, 4, 0f, 1400f, GameOptions.FrameLimitKey, ("帧率", "Frame rate"),
-            steps =>
-            {
-                var limits = GameOptions.FrameLimits;
-                int at = Math.Max(0, limits.ToList().IndexOf(Options().FrameLimit));
-                Options().FrameLimit = limits[((at + steps) % limits.Count + limits.Count) % limits.Count];
-            },
+        list.Add(ChoiceRow(page, 1, right, rightWidth, GameOptions.WindowSizeKey, ("窗口大小", "Window size"),
+            steps => Options().WindowSize = Cycle(GameOptions.WindowSizes, Options().WindowSize, steps),
+            () => $"{Options().WindowSize.Width} × {Options().WindowSize.Height}"));
+        list.Add(ChoiceRow(page, 2, right, rightWidth, GameOptions.MultisamplingKey, ("多重采样", "Multisampling"),
+            _ => Options().SetOn(GameOptions.MultisamplingKey, !Options().IsOn(GameOptions.MultisamplingKey)),
+            () => Options().IsOn(GameOptions.MultisamplingKey) ? ("4x", "4x") : ("关", "Off")));
+        list.Add(ChoiceRow(page, 3, right, rightWidth, GameOptions.FrameLimitKey, ("帧率", "Frame rate"),
+            steps => Options().FrameLimit = Cycle(GameOptions.FrameLimits, Options().FrameLimit, steps),
             () => Options().FrameLimit == 0 ? ("垂直同步", "Vertical sync") : ($"最多 {Options().FrameLimit} 帧", $"Up to {Options().FrameLimit} fps")));
+        list.Add(ButtonRow(page, 5, right, rightWidth, "restorePicture", ("恢复默认", "Restore defaults"), () => RestoreOptions(GameOptions.PictureKeys)));
+        // The window is opened with or without multisampling: a change shows from the next start.
+        pictureNote = Label(page, "Note", new Vector2(right, TopRow - 4 * RowHeight), new Vector2(rightWidth, 60f),
+            ("多重采样在下次启动时生效", "Multisampling changes at the next start"), 28f, Theme.Dawn);
 
         // The calibration picture: three marks on black, drawn through the same curve as the 3D view.
-        var strip = Rect("Calibration", page, new Vector2(0f, TopRow - 5 * RowHeight - 40f), new Vector2(1400f, 110f));
+        var strip = Rect("Calibration", page, new Vector2(left, TopRow - 3 * RowHeight - 70f), new Vector2(leftWidth, 150f));
         Paint(strip, Color.Black, 10f);
         for (int i = 0; i < CalibrationLevels.Count; i++)
-            calibration.Add(Paint(Rect("Mark" + i, strip, new Vector2(-620f + i * 130f, 0f), new Vector2(100f, 80f)), Color.Black, 6f));
-        Label(strip, "Hint", new Vector2(230f, 0f), new Vector2(900f, 90f), ("调节亮度,直到左边的标记刚好能看见", "Adjust until the left mark is barely visible"), 30f, Theme.Text);
-        list[0] = WithRefresh(list[0], RefreshCalibration);
+            calibration.Add(Paint(Rect("Mark" + i, strip, new Vector2(-300f + i * 120f, 0f), new Vector2(100f, 100f)), Color.Black, 6f));
+        Label(strip, "Hint", new Vector2(170f, 0f), new Vector2(400f, 130f),
+            ("调节亮度,直到左边*的标记刚好能看见", "Adjust until the left*mark is barely visible"), 30f, Theme.Text);
+        list[0] = WithRefresh(list[0], RefreshPicture);
+    }
+
+    private void RefreshPicture()
+    {
+        if (pictureNote is not null && IsAlive(pictureNote))
+            pictureNote.SceneObject.SetActive(Options().IsOn(GameOptions.MultisamplingKey) != Options().MultisamplingInUse);
+        RefreshCalibration();
+    }
+
+    private static T Cycle<T>(IReadOnlyList<T> choices, T current, int steps)
+    {
+        int at = Math.Max(0, choices.ToList().IndexOf(current));
+        return choices[((at + steps) % choices.Count + choices.Count) % choices.Count];
     }
 
     private void RefreshCalibration()
@@ -105,6 +128,7 @@ public sealed partial class OptionsPanel
             var option = levels[i].Option;
             list.Add(NumberRow(page, i, 0f, 1400f, levels[i].Name, option, () => Options().Get(option), v => Options().Set(option, v), Percent));
         }
+        list.Add(ButtonRow(page, 5, 0f, 1400f, "restoreSound", ("恢复默认", "Restore defaults"), () => RestoreOptions(GameOptions.SoundKeys)));
     }
 
     private void BuildControls(UiRect page, List<OptionRow> list)
@@ -161,6 +185,7 @@ public sealed partial class OptionsPanel
             () => Options().IsOn(GameOptions.ReducedFlickerKey) ? ("开", "On") : ("关", "Off")));
         list.Add(NumberRow(page, 2, 0f, 1400f, ("准星大小", "Crosshair size"), GameOptions.CrosshairSize,
             () => Options().Get(GameOptions.CrosshairSize), v => Options().Set(GameOptions.CrosshairSize, v), Percent));
+        list.Add(ButtonRow(page, 4, 0f, 1400f, "restoreAccessibility", ("恢复默认", "Restore defaults"), () => RestoreOptions(GameOptions.AccessibilityKeys)));
     }
 
     private void BuildLanguage(UiRect page, List<OptionRow> list)

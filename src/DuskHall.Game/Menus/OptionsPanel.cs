@@ -113,6 +113,7 @@ public sealed partial class OptionsPanel : BasePanel
         shownFrame = World.Time.FrameCount;
         SetWords(status, ("按下新的按键…(Esc 取消)", "Press the new key… (Esc cancels)"));
         Refresh();
+        World.Log.Debug($"Options: waiting for the new key of {action}");
     }
 
     /// <summary>Binds <paramref name="bindingName"/> to the action being captured and reports a swap.</summary>
@@ -122,6 +123,7 @@ public sealed partial class OptionsPanel : BasePanel
         Capturing = null;
         var other = controls.Rebind(action, bindingName);
         controls.Save();
+        World.Log.Debug($"Options: {action} bound to {bindingName}{(other is null ? "" : $", swapped with {other}")}");
         SetWords(status, other is null
             ? ($"{ActionName(action).Chinese}:{KeyName(bindingName)}", $"{ActionName(action).English}: {KeyName(bindingName)}")
             : ($"{KeyName(bindingName)} 原属于“{ActionName(other).Chinese}”,已互换:“{ActionName(other).Chinese}”现为 {Keys(controls, other)}",
@@ -137,6 +139,14 @@ public sealed partial class OptionsPanel : BasePanel
         controls.RestoreDefaults();
         controls.Save();
         SetWords(status, ("操作已恢复默认", "Controls restored to their defaults"));
+        Refresh();
+    }
+
+    /// <summary>The options of <paramref name="keys"/> (one tab's) back to their defaults.</summary>
+    public void RestoreOptions(IReadOnlyList<string> keys)
+    {
+        GameOptions.Of(World).RestoreDefaults(keys);
+        SetWords(status, ("已恢复默认", "Restored to the defaults"));
         Refresh();
     }
 

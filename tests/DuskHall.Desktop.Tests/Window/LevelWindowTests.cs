@@ -89,7 +89,7 @@ public sealed class LevelWindowTests
         run.LoadScreenshot();
     }
 
-    private static string[] Level(params string[] more) =>
+    internal static string[] Level(params string[] more) =>
         ["--scene", "GameScene", "--fixed-step", "--seed", "7", "--lang", "en", "--size", "1280x720", .. more];
 
     // Waits for the wake-up, closes the mission message with its OK (again until it goes: the
@@ -122,7 +122,7 @@ public sealed class LevelWindowTests
     }
 
     // Turns to the page on the table and walks up to it until the HUD offers it.
-    private static void WalkToPage(RunningGame game)
+    internal static void WalkToPage(RunningGame game)
     {
         Start(game);
         Mouse(game, TurnToPage, LookDownToPage);
@@ -148,10 +148,10 @@ public sealed class LevelWindowTests
         return n;
     }
 
-    private static double MeanLuma(StbImageSharp.ImageResult shot) => Luma(shot, shot.Width / 2, shot.Height / 2, Math.Max(shot.Width, shot.Height));
+    internal static double MeanLuma(StbImageSharp.ImageResult shot) => Luma(shot, shot.Width / 2, shot.Height / 2, Math.Max(shot.Width, shot.Height));
 
     // Mean brightness of the square of half-size r around (x, y), screenshot rows top down.
-    private static double Luma(StbImageSharp.ImageResult shot, int x, int y, int r)
+    internal static double Luma(StbImageSharp.ImageResult shot, int x, int y, int r)
     {
         double sum = 0;
         int n = 0;

@@ -46,13 +46,7 @@ public sealed class LevelRunTests : LevelTest
     [Fact]
     public void Looking_at_nothing_keeps_the_offer_and_looking_at_a_wall_withdraws_it()
     {
-        LoadLevel(Yard.With(5));
-        WakeUp();
-        var page = Run.pages[0];
-        page.Transform.Position = Player.Transform.Position + new Vector3(0f, 0f, 1.5f);
-        Look.rotX = -45f;
-        Step(2);
-        Assert.True(Hud.IsPageOffered);
+        var page = OfferPageAhead();
 
         Look.rotX = 10f; // the open sky
         Step(3);

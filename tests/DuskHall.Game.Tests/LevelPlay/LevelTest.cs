@@ -74,6 +74,19 @@ public abstract class LevelTest : IDisposable
         StepSeconds(0.6f); // its fade-out, which still catches the pointer
     }
 
+    /// <summary>An open yard of five pages, the player awake looking down at the first page 1.5 units ahead: the page is offered.</summary>
+    protected SceneObject OfferPageAhead()
+    {
+        LoadLevel(Yard.With(5));
+        WakeUp();
+        var page = Run.pages[0];
+        page.Transform.Position = Player.Transform.Position + new Vector3(0f, 0f, 1.5f);
+        Look.rotX = -45f;
+        Step(2);
+        Assert.True(Hud.IsPageOffered);
+        return page;
+    }
+
     /// <summary>Holds <paramref name="keys"/> down for <paramref name="frames"/> frames, then lets go (the desktop controls turn them into the move stick).</summary>
     protected void Hold(int frames, params Key[] keys)
     {

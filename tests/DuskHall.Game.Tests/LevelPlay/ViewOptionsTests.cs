@@ -47,4 +47,22 @@ public sealed class ViewOptionsTests : LevelTest
         Step(3);
         Assert.False(controls.RunHeld);
     }
+
+    [Fact]
+    public void Use_rebound_to_F_shows_on_the_use_badge_and_the_controls_card_and_F_takes_the_page()
+    {
+        OfferPageAhead();
+        var badge = Hud.useBtn!.SceneObject.GetComponentsInChildren<Text>().Single(t => t.Name == "Key");
+        Assert.Equal("E", badge.Content);
+        Assert.True(Hud.controlsHint!.IsShown);
+
+        World.GetService<IControlOptions>()!.Rebind(ControlActions.Use, "F");
+        Step();
+        Assert.Equal("F", badge.Content);
+        Assert.Equal("F", Hud.controlsHint.keys[3].Content);
+
+        Hold(1, Key.F);
+        Step();
+        Assert.Equal("1/5", Run.CounterText);
+    }
 }

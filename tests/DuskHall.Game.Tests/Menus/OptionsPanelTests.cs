@@ -76,6 +76,32 @@ public sealed class OptionsPanelTests : MenuTest
     }
 
     [Fact]
+    public void The_window_rows_cycle_their_choices_and_multisampling_says_it_waits_for_the_next_start()
+    {
+        var panel = Open<OptionsPanel>();
+        var size = panel.Row(GameOptions.WindowSizeKey);
+        size.Change(-1);
+        Assert.Equal((960, 540), Options.WindowSize);
+        size.Change(-1);
+        Assert.Equal(GameOptions.WindowSizes[^1], Options.WindowSize);
+        Assert.Equal("2560 × 1440", size.Value!.Content);
+
+        var note = panel.SceneObject.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Name == "Note" && t.Content.Contains("ultisampling"));
+        Assert.False(note.SceneObject.ActiveSelf);
+        panel.Row(GameOptions.MultisamplingKey).Activate();
+        Assert.True(Options.IsOn(GameOptions.MultisamplingKey));
+        Assert.True(note.SceneObject.ActiveSelf);
+        panel.Row(GameOptions.MultisamplingKey).Activate();
+        Assert.False(note.SceneObject.ActiveSelf);
+
+        Options.Set(GameOptions.Brightness, 2.5f);
+        panel.Row("restorePicture").Activate();
+        Assert.Equal((1280, 720), Options.WindowSize);
+        Assert.Equal("1280 × 720", size.Value.Content);
+        Assert.Equal(GameOptions.Brightness.Default, Options.Get(GameOptions.Brightness));
+    }
+
+    [Fact]
     public void A_binding_row_takes_the_next_key_swaps_a_conflict_and_Escape_cancels_it()
     {
         var panel = Open<OptionsPanel>();

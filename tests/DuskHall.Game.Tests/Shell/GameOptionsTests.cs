@@ -54,6 +54,8 @@ public sealed class GameOptionsTests : IDisposable
         Assert.True(GameOptions.MouseSensitivity.Max / GameOptions.MouseSensitivity.Min >= 20f);
         Assert.All(GameOptions.Toggles, key => Assert.False(options.IsOn(key)));
         Assert.Equal(0, options.FrameLimit);
+        Assert.Equal((1280, 720), options.WindowSize);
+        Assert.Throws<ArgumentOutOfRangeException>(() => options.WindowSize = (1000, 1000));
         Assert.Empty(Warnings);
     }
 
@@ -66,6 +68,9 @@ public sealed class GameOptionsTests : IDisposable
         { "a toggle of 7", p => p.SetInt(GameOptions.CaptionsKey, 7), o => o.IsOn(GameOptions.CaptionsKey), false },
         { "an odd frame limit", p => p.SetInt(GameOptions.FrameLimitKey, 75), o => o.FrameLimit, 0 },
         { "an unknown language", p => p.SetString(GameOptions.LanguageKey, "fr"), o => o.Language, "" },
+        { "a size not offered", p => p.SetString(GameOptions.WindowSizeKey, "1000x1000"), o => o.WindowSize, (1280, 720) },
+        { "a size that is a number", p => p.SetInt(GameOptions.WindowSizeKey, 1280), o => o.WindowSize, (1280, 720) },
+        { "multisampling of -1", p => p.SetInt(GameOptions.MultisamplingKey, -1), o => o.IsOn(GameOptions.MultisamplingKey), false },
     };
 
     [Theory]
@@ -98,13 +103,47 @@ public sealed class GameOptionsTests : IDisposable
         first.SetOn(GameOptions.ReducedFlickerKey, true);
         first.FrameLimit = 120;
         first.Language = "zh";
+        first.WindowSize = (1600, 900);
+        first.SetOn(GameOptions.MultisamplingKey, true);
+        Assert.False(first.MultisamplingInUse, "the window open now keeps what it opened with");
 
         var again = GameOptions.Of(NewWorld());
+        Assert.Equal((1600, 900), again.WindowSize);
+        Assert.True(again.MultisamplingInUse);
         Assert.Equal(90f, again.Get(GameOptions.FieldOfView));
         Assert.Equal(35f, again.Get(GameOptions.MusicVolume));
         Assert.True(again.IsOn(GameOptions.ReducedFlickerKey));
         Assert.Equal(120, again.FrameLimit);
         Assert.Equal("zh", again.Language);
+    }
+
+    [Fact]
+    public void Restoring_one_tabs_defaults_leaves_the_other_tabs_alone()
+    {
+        var options = GameOptions.Of(NewWorld());
+        options.Set(GameOptions.Brightness, 2.4f);
+        options.WindowSize = (960, 540);
+        options.FrameLimit = 60;
+        options.Set(GameOptions.MusicVolume, 10f);
+        options.SetOn(GameOptions.CaptionsKey, true);
+        options.Language = "en";
+
+        var restorable = GameOptions.PictureKeys.Concat(GameOptions.SoundKeys).Concat(GameOptions.AccessibilityKeys).ToHashSet();
+        Assert.Superset(restorable, GameOptions.Numbers.Select(o => o.Key).Concat(GameOptions.Toggles).Append(GameOptions.FrameLimitKey).Append(GameOptions.WindowSizeKey).ToHashSet());
+
+        options.RestoreDefaults(GameOptions.PictureKeys);
+        Assert.Equal(GameOptions.Brightness.Default, options.Get(GameOptions.Brightness));
+        Assert.Equal((1280, 720), options.WindowSize);
+        Assert.Equal(0, options.FrameLimit);
+        Assert.Equal(10f, options.Get(GameOptions.MusicVolume));
+        Assert.True(options.IsOn(GameOptions.CaptionsKey));
+
+        options.RestoreDefaults();
+        Assert.Equal(100f, options.Get(GameOptions.MusicVolume));
+        Assert.False(options.IsOn(GameOptions.CaptionsKey));
+        Assert.Equal("en", options.Language);
+        // Stored as well: a new world reads the defaults back.
+        Assert.Equal(100f, GameOptions.Of(NewWorld()).Get(GameOptions.MusicVolume));
     }
 
     [Fact]

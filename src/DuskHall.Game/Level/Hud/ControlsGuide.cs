@@ -83,7 +83,8 @@ public static class ControlsGuide
         _ => button.ToString(),
     };
 
-    private static string Key(InputActions actions, string action) =>
+    /// <summary>The name of the first key bound to <paramref name="action"/>, or "-" for none.</summary>
+    public static string Key(InputActions actions, string action) =>
         actions.KeysOf(action) is { Count: > 0 } keys ? KeyName(keys[0]) : "-";
 
     private static string Pad(InputActions actions, string action) =>

@@ -27,6 +27,7 @@ public sealed class ControlsHint : Component
     private float left;
     private InputDevice? filledFor;
     private Language filledIn;
+    private int filledAt = -1;
 
     /// <summary>Each row's action text, in order.</summary>
     public Text[] actions { get; set; } = [];
@@ -72,7 +73,7 @@ public sealed class ControlsHint : Component
             return;
         }
         var device = Device();
-        if (device != filledFor || LanguageManager.mLanguage != filledIn) Fill(device);
+        if (device != filledFor || LanguageManager.mLanguage != filledIn || World.Actions.Version != filledAt) Fill(device);
     }
 
     private InputDevice Device() => DesktopControls.Find(World)?.LastDevice ?? InputDevice.KeyboardMouse;
@@ -88,6 +89,7 @@ public sealed class ControlsHint : Component
         }
         filledFor = device;
         filledIn = LanguageManager.mLanguage;
+        filledAt = World.Actions.Version;
     }
 
     /// <summary>Builds the card under <paramref name="form"/>, top left below the page counter, hidden.</summary>

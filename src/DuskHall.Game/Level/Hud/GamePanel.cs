@@ -7,6 +7,7 @@ using DuskHall.Game.UI;
 using static DuskHall.Game.UI.Look;
 using DuskHall.Game.Level.Props;
 using DuskHall.Game.Level.Results;
+using DuskHall.Game.Level.Sticks;
 
 namespace DuskHall.Game.Level.Hud;
 
@@ -32,6 +33,10 @@ public sealed class GamePanel : BasePanel
 
     /// <summary>The door button's caption: "Open" or "Close".</summary>
     public Text? doorText { get; set; }
+
+    // The key badges on the use and door buttons, written again when the bindings change.
+    private readonly List<Text> useKeys = new();
+    private int useKeysAt = -1;
 
     /// <summary>The door offered now, or null.</summary>
     public QA_Door? door { get; private set; }
@@ -110,6 +115,7 @@ public sealed class GamePanel : BasePanel
     public void ShowPager(SceneObject offered)
     {
         page = offered;
+        WriteUseKeys();
         if (useBtn is not null && !useBtn.SceneObject.ActiveSelf) useBtn.SceneObject.SetActive(true);
     }
 
@@ -135,7 +141,18 @@ public sealed class GamePanel : BasePanel
                 doorText.Content = LanguageManager.mLanguage == Language.Chinese ? chinese : english;
             }
         }
+        WriteUseKeys();
         if (doorBtn is not null && !doorBtn.SceneObject.ActiveSelf) doorBtn.SceneObject.SetActive(true);
+    }
+
+    private void WriteUseKeys()
+    {
+        var actions = World.Actions;
+        if (useKeysAt == actions.Version) return;
+        useKeysAt = actions.Version;
+        string key = ControlsGuide.Key(actions, ControlActions.Use);
+        foreach (var text in useKeys)
+            if (IsAlive(text)) text.Content = key;
     }
 
     /// <summary>Hides the door button and forgets the door.</summary>
@@ -228,16 +245,16 @@ public sealed class GamePanel : BasePanel
         Paint(Rect("Hub", gear, Vector2.Zero, new Vector2(12f, 12f)), Theme.Text, 6f);
 
         panel.controlsHint = ControlsHint.Build(form);
-        panel.useBtn = UseButton(form, "Use", "拿取", "Take", out _);
+        panel.useBtn = UseButton(form, "Use", "拿取", "Take", out _, panel.useKeys);
         PageIcon((UiRect)panel.useBtn.Transform, new Vector2(0f, 22f));
-        panel.doorBtn = UseButton(form, "Door", "开门", "Open", out var doorCaption);
+        panel.doorBtn = UseButton(form, "Door", "开门", "Open", out var doorCaption, panel.useKeys);
         panel.doorText = doorCaption;
         DoorIcon((UiRect)panel.doorBtn.Transform, new Vector2(0f, 22f));
         return panel.SceneObject;
     }
 
-    // The round use button over the look stick: its caption, the E badge, pressed on the way down.
-    private static GameButton UseButton(UiRect form, string name, string chinese, string english, out Text caption)
+    // The round use button over the look stick: its caption, the use key's badge, pressed on the way down.
+    private static GameButton UseButton(UiRect form, string name, string chinese, string english, out Text caption, List<Text> keys)
     {
         var use = Rect(name, form, new Vector2(-330f, 600f), new Vector2(190f, 190f), new Vector2(1f, 0f));
         var face = Paint(use, Theme.Accent.WithAlpha(0.86f), 95f, catchesPointer: true);
@@ -250,7 +267,9 @@ public sealed class GamePanel : BasePanel
         var badge = Paint(key, Color.FromBytes(14, 11, 13, 230), 23f);
         badge.OutlineColor = Color.FromBytes(236, 200, 170, 220);
         badge.OutlineWidth = 2f;
-        Label(key, "E", 26f, Theme.Text).Bold = true;
+        var letter = Label(key, "E", 26f, Theme.Text);
+        letter.Bold = true;
+        keys.Add(letter);
         var button = use.SceneObject.AddComponent<GameButton>();
         use.SceneObject.AddComponent<ButtonAnime>();
         use.SceneObject.SetActive(false);

@@ -9,9 +9,11 @@ using DuskHall.Game.Services.Profile;
 namespace DuskHall.Game.Level.Hud;
 
 /// <summary>
-/// Captions for the sounds that warn the player: when a monster starts running at the player,
-/// a line low on the HUD says so and from which side, for <see cref="ShowSeconds"/>. Off unless
-/// the preference <see cref="PrefKey"/> is 1; with it off nothing shows.
+/// Captions for the sounds that matter, as one short line low on the HUD for
+/// <see cref="ShowSeconds"/>: a monster running at the player, a monster's steps (with their side
+/// and how close), a door moving, a page taken. Off unless the preference <see cref="PrefKey"/>
+/// is 1. A caption does not replace a more urgent one still up: the chase over doors and pages,
+/// those over steps, a near step over a farther one.
 /// </summary>
 public sealed class SoundCaptions : Component
 {
@@ -21,7 +23,14 @@ public sealed class SoundCaptions : Component
     /// <summary>Seconds of real time a caption stays up.</summary>
     public const float ShowSeconds = 3f;
 
+    /// <summary>Up to this distance a sound is captioned as close.</summary>
+    public const float CloseDistance = 5f;
+
+    /// <summary>Up to this distance a sound is captioned as not far; beyond it, far.</summary>
+    public const float NearDistance = 12f;
+
     private float left;
+    private float shownUrgency;
 
     /// <summary>The caption line; hidden while no caption is up.</summary>
     public Text? line { get; set; }
@@ -38,7 +47,6 @@ public sealed class SoundCaptions : Component
     /// <summary>A monster at <paramref name="from"/> has started to run at the player: captioned with its side when captions are on.</summary>
     public void ChaseStarted(Vector3 from)
     {
-        if (!On || line is null) return;
         var (chinese, english) = Side(from) switch
         {
             CaptionSide.Left => ("从左边", "from the left"),
@@ -46,12 +54,40 @@ public sealed class SoundCaptions : Component
             CaptionSide.Behind => ("从背后", "from behind"),
             _ => ("从前面", "ahead"),
         };
-        line.Content = LanguageManager.mLanguage == Language.Chinese
-            ? $"[急促的脚步声{chinese}逼近]"
-            : $"[Running footsteps coming at you {english}]";
-        Shown(true);
-        left = ShowSeconds;
-        World.Log.Debug($"Caption: {line.Content}");
+        Show(3, $"[急促的脚步声{chinese}逼近]", $"[Running footsteps coming at you {english}]");
+    }
+
+    /// <summary>A monster's step at <paramref name="from"/>, heard by the player: captioned with how close and which side.</summary>
+    public void MonsterStep(Vector3 from)
+    {
+        var distance = Distance(from);
+        var (farChinese, farEnglish) = distance switch
+        {
+            CaptionDistance.Close => ("很近", "close"),
+            CaptionDistance.NotFar => ("不远", "not far"),
+            _ => ("很远", "far off"),
+        };
+        var (sideChinese, sideEnglish) = Where(from);
+        // A nearer step holds the line against a farther one (two monsters step at once).
+        Show(1.2f - 0.1f * (int)distance, $"[沉重的脚步声,{farChinese},{sideChinese}]", $"[Heavy footsteps, {farEnglish}, {sideEnglish}]");
+    }
+
+    /// <summary>The door at <paramref name="at"/> starts to open (or, with <paramref name="opening"/> false, to close).</summary>
+    public void Door(Vector3 at, bool opening)
+    {
+        var (sideChinese, sideEnglish) = Where(at);
+        if (opening) Show(2, $"[门开了,{sideChinese}]", $"[A door opens, {sideEnglish}]");
+        else Show(2, $"[门关上了,{sideChinese}]", $"[A door shuts, {sideEnglish}]");
+    }
+
+    /// <summary>A page was taken: its paper rustles.</summary>
+    public void PageTaken() => Show(2, "[纸张沙沙作响:拿到一张图纸]", "[Paper rustles: a page taken]");
+
+    /// <summary>How close <paramref name="position"/> is to the player, in a caption's words.</summary>
+    public CaptionDistance Distance(Vector3 position)
+    {
+        float distance = Monsters.MonsterHearing.DistanceToPlayer(World, position);
+        return distance <= CloseDistance ? CaptionDistance.Close : distance <= NearDistance ? CaptionDistance.NotFar : CaptionDistance.Far;
     }
 
     /// <summary>Which side of the player's view <paramref name="position"/> lies on.</summary>
@@ -78,6 +114,26 @@ public sealed class SoundCaptions : Component
         if (left <= 0f || line is null) return;
         left -= World.Time.UnscaledDeltaTime;
         if (left <= 0f) Shown(false);
+    }
+
+    private (string Chinese, string English) Where(Vector3 position) => Side(position) switch
+    {
+        CaptionSide.Left => ("在左边", "to the left"),
+        CaptionSide.Right => ("在右边", "to the right"),
+        CaptionSide.Behind => ("在背后", "behind you"),
+        _ => ("在前面", "ahead"),
+    };
+
+    // Urgency: 3 the chase, 2 doors and pages, 1 to 1.2 steps (the nearer the higher). A caption waits out a more urgent one.
+    private void Show(float urgency, string chinese, string english)
+    {
+        if (!On || line is null) return;
+        if (left > 0f && urgency < shownUrgency) return;
+        line.Content = LanguageManager.mLanguage == Language.Chinese ? chinese : english;
+        Shown(true);
+        left = ShowSeconds;
+        shownUrgency = urgency;
+        World.Log.Debug($"Caption: {line.Content}");
     }
 
     private void Shown(bool shown)

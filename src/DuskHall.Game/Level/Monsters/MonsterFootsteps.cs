@@ -1,5 +1,6 @@
 using DuskHall.Engine.Navigation;
 using DuskHall.Game.Services.Audio;
+using DuskHall.Game.Level.Hud;
 
 namespace DuskHall.Game.Level.Monsters;
 
@@ -43,6 +44,7 @@ public sealed class MonsterFootsteps : Footsteps
     {
         LastStepGain = MonsterHearing.GainAt(MonsterHearing.DistanceToPlayer(World, Transform.Position));
         LastStepPan = MonsterHearing.PanAt(World, Transform.Position);
+        if (LastStepGain > 0f) SoundCaptions.Find(World)?.MonsterStep(Transform.Position);
         var source = BKMusic.Instance?.PlaySoundSource(path);
         if (source is null) return;
         source.Volume *= LastStepGain;

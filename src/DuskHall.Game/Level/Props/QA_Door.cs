@@ -4,6 +4,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Physics;
 using DuskHall.Game.Level.Sticks;
+using DuskHall.Game.Level.Hud;
 
 namespace DuskHall.Game.Level.Props;
 
@@ -92,6 +93,7 @@ public sealed class QA_Door : Component, ITriggerEnterTarget, ITriggerExitTarget
         clip.Time = 0f;
         anim!.Play(clip.Name);
         swungOpen = true;
+        SoundCaptions.Find(World)?.Door(Transform.Position, opening: true);
     }
 
     /// <summary>
@@ -105,6 +107,7 @@ public sealed class QA_Door : Component, ITriggerEnterTarget, ITriggerExitTarget
         if (!(clip.Time > 0f)) clip.NormalizedTime = 1f;
         anim!.Play(clip.Name);
         swungOpen = false;
+        SoundCaptions.Find(World)?.Door(Transform.Position, opening: false);
     }
 
     /// <inheritdoc />

@@ -56,8 +56,27 @@ public sealed class GameOptions
     /// <summary>Captions for the sounds that warn the player (1), off by default (0).</summary>
     public const string CaptionsKey = "captions";
 
+    /// <summary>Smooth edges with 4x multisampling (1) or not (0); the window takes it when it opens, so a change waits for the next start.</summary>
+    public const string MultisamplingKey = "optionMultisampling";
+
     /// <summary>Every on/off option, each off by default.</summary>
-    public static readonly IReadOnlyList<string> Toggles = [FullscreenKey, ReducedFlickerKey, CaptionsKey];
+    public static readonly IReadOnlyList<string> Toggles = [FullscreenKey, ReducedFlickerKey, CaptionsKey, MultisamplingKey];
+
+    /// <summary>The window's size when it is not fullscreen, stored as text such as "1280x720".</summary>
+    public const string WindowSizeKey = "optionWindowSize";
+
+    /// <summary>The window sizes offered, the default (1280 × 720) second; a size larger than the screen is fitted inside it.</summary>
+    public static readonly IReadOnlyList<(int Width, int Height)> WindowSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>The options shown on each tab that has a "Restore defaults": picture, sound, accessibility.</summary>
+    public static readonly IReadOnlyList<string> PictureKeys =
+        [Brightness.Key, FieldOfView.Key, RenderScale.Key, FullscreenKey, WindowSizeKey, MultisamplingKey, FrameLimitKey];
+
+    /// <summary>The sound levels.</summary>
+    public static readonly IReadOnlyList<string> SoundKeys = [MasterVolume.Key, MusicVolume.Key, EffectsVolume.Key, VoiceVolume.Key];
+
+    /// <summary>The accessibility options.</summary>
+    public static readonly IReadOnlyList<string> AccessibilityKeys = [CaptionsKey, ReducedFlickerKey, CrosshairSize.Key];
 
     /// <summary>The frame limit: 0 waits for the screen's refresh (vertical sync), any other value caps the frames a second.</summary>
     public const string FrameLimitKey = "optionFrameLimit";
@@ -73,6 +92,7 @@ public sealed class GameOptions
     private readonly Dictionary<string, bool> toggles = new(StringComparer.Ordinal);
     private int frameLimit;
     private string language = "";
+    private (int Width, int Height) windowSize = WindowSizes[1];
 
     private GameOptions(World world)
     {
@@ -108,6 +128,13 @@ public sealed class GameOptions
             Junk(LanguageKey, Describe(LanguageKey), "\"zh\", \"en\" or empty", "empty", () => prefs.SetString(LanguageKey, ""));
             language = "";
         }
+        var size = prefs.GetString(WindowSizeKey, "");
+        if (prefs.HasKey(WindowSizeKey))
+        {
+            if (ParseSize(size) is { } known && WindowSizes.Contains(known)) windowSize = known;
+            else Junk(WindowSizeKey, Describe(WindowSizeKey), string.Join(", ", WindowSizes.Select(SizeText)), SizeText(windowSize), () => prefs.SetString(WindowSizeKey, SizeText(windowSize)));
+        }
+        MultisamplingInUse = toggles[MultisamplingKey];
         ApplySound();
     }
 
@@ -178,15 +205,61 @@ public sealed class GameOptions
         }
     }
 
+    /// <summary>The window's size when it is not fullscreen: one of <see cref="WindowSizes"/>.</summary>
+    public (int Width, int Height) WindowSize
+    {
+        get => windowSize;
+        set
+        {
+            if (!WindowSizes.Contains(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"The window size must be one of {string.Join(", ", WindowSizes.Select(SizeText))}");
+            if (windowSize == value) return;
+            windowSize = value;
+            world.Prefs.SetString(WindowSizeKey, SizeText(value));
+            Stored(WindowSizeKey);
+        }
+    }
+
+    /// <summary>
+    /// Whether the window open now smooths its edges (set by the program when it opens the
+    /// window; at first the stored choice). It differs from the choice after a change, until
+    /// the next start.
+    /// </summary>
+    public bool MultisamplingInUse { get; set; }
+
+    /// <summary>"1280x720" for a size of 1280 × 720.</summary>
+    public static string SizeText((int Width, int Height) size) =>
+        string.Create(CultureInfo.InvariantCulture, $"{size.Width}x{size.Height}");
+
+    /// <summary>Reads "WxH" (both at least 64 and at most 16384); null for anything else.</summary>
+    public static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        return null;
+    }
+
     /// <summary>A grey level of the picture (0 to 1) as shown under the brightness <paramref name="gamma"/>; the 3D view's last step uses the same curve.</summary>
     public static float Curve(float level, float gamma) => MathF.Pow(Math.Clamp(level, 0f, 1f), 1f / Brightness.Clamp(gamma));
 
-    /// <summary>Puts every option back to its default (the controls file is not touched).</summary>
-    public void RestoreDefaults()
+    /// <summary>Puts every option back to its default (the controls file and the language are not touched).</summary>
+    public void RestoreDefaults() => RestoreDefaults([.. PictureKeys, .. SoundKeys, .. AccessibilityKeys]);
+
+    /// <summary>Puts the options under <paramref name="keys"/> back to their defaults; other keys are left alone.</summary>
+    public void RestoreDefaults(IEnumerable<string> keys)
     {
-        foreach (var option in Numbers) Set(option, option.Default);
-        foreach (var key in Toggles) SetOn(key, false);
-        FrameLimit = 0;
+        ArgumentNullException.ThrowIfNull(keys);
+        foreach (var key in keys)
+        {
+            if (Numbers.FirstOrDefault(o => o.Key == key) is { } option) Set(option, option.Default);
+            else if (toggles.ContainsKey(key)) SetOn(key, false);
+            else if (key == FrameLimitKey) FrameLimit = 0;
+            else if (key == WindowSizeKey) WindowSize = WindowSizes[1];
+            else throw new ArgumentException($"'{key}' is not one of the game's options with a default", nameof(keys));
+        }
     }
 
     private void Stored(string key)
