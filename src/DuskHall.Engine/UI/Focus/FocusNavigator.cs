@@ -61,7 +61,7 @@ public sealed class FocusNavigator
     /// <summary>How far the ring stands off the control's edge, in design pixels.</summary>
     public float RingPadding { get; set; } = 8f;
 
-    /// <summary>The ring's corner radius, in design pixels.</summary>
+    /// <summary>The ring's corner radius, in design pixels, where the control's face has no rounded corners of its own.</summary>
     public float RingCornerRadius { get; set; } = 16f;
 
     /// <summary>The focusable controls of the scope in front, in reading order (filled again on each call).</summary>
@@ -330,7 +330,9 @@ public sealed class FocusNavigator
         ref var c = ref list.Add(UiDrawKind.Shape, null);
         c.Quad = UiQuad.FromBox(box, m);
         c.Color = Color.Clear;
-        c.CornerRadius = MathF.Min(RingCornerRadius, 0.5f * MathF.Min(box.Width, box.Height)) * scale;
+        // Round controls get a round ring: the face's own corners, widened by the gap.
+        float radius = control.TargetGraphic is Image { CornerRadius: > 0f } face && face.Transform == rect ? face.CornerRadius + pad : RingCornerRadius;
+        c.CornerRadius = MathF.Min(radius, 0.5f * MathF.Min(box.Width, box.Height)) * scale;
         c.OutlineColor = RingColor;
         c.OutlineWidth = MathF.Max(1f, RingWidth * scale);
     }
