@@ -1,6 +1,7 @@
 using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Input;
 using DuskHall.Engine.Resources;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
@@ -322,6 +323,50 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Null(host.Dialog);
         Frame();
         Assert.False(overlay.DialogClose.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_hosts_windows_answer_the_keys_and_the_pad_and_a_video_closed_by_a_key_is_not_watched()
+    {
+        var host = Start(new DesktopHostOptions { VideoSeconds = 4f });
+        world!.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        DesktopHostOverlay.Create(world, host);
+        var results = new List<bool>();
+        world.Input.SetGamepadConnected(true);
+
+        ClientIdeSystem.Control("ADShowVideo", "revive", true, ok => results.Add(ok));
+        Frame();
+        Tap(() => world.Input.SetKey(Key.Escape, true), () => world.Input.SetKey(Key.Escape, false));
+        ClientIdeSystem.Control("ADShowVideo", "Coins", true, ok => results.Add(ok));
+        Frame();
+        Tap(() => world.Input.SetGamepadButton(GamepadButton.East, true), () => world.Input.SetGamepadButton(GamepadButton.East, false));
+        ClientIdeSystem.Control("ADShowVideo", "Stamina", true, ok => results.Add(ok));
+        Frame();
+        Tap(() => world.Input.SetKey(Key.Enter, true), () => world.Input.SetKey(Key.Enter, false)); // the focus starts on its close button
+        host.Advance(10f);
+        Frame();
+        Assert.Equal([false, false, false], results);
+        Assert.Null(host.ActiveVideo);
+
+        host.ToggleMenu();
+        Frame();
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Enter })
+            Tap(() => world.Input.SetKey(key, true), () => world.Input.SetKey(key, false));
+        Assert.False(host.MenuOpen);
+        Assert.Contains("Desktop host: menu entry \"Random props\" chosen", log.Messages);
+
+        AdShow.AdMore();
+        Frame();
+        Tap(() => world.Input.SetKey(Key.Escape, true), () => world.Input.SetKey(Key.Escape, false));
+        Assert.Null(host.Dialog);
+    }
+
+    private void Tap(Action press, Action release)
+    {
+        press();
+        Frame();
+        release();
+        Frame();
     }
 
     [Theory]

@@ -162,6 +162,34 @@ public sealed class PrivacyPolicyTests
     }
 
     [Fact]
+    public void The_dialog_and_its_details_work_with_the_keyboard_alone()
+    {
+        using var game = AtHeldDialog();
+        void Tap(Key key)
+        {
+            game.World.Input.SetKey(key, true);
+            game.Step();
+            game.World.Input.SetKey(key, false);
+            game.Step();
+        }
+        var details = Details(game);
+        Tap(Key.Tab);
+        Assert.Same(DialogButton(game, "Read"), game.World.Ui.Focus.Focused);
+        Tap(Key.Enter);
+        game.Host.Post("callYSVal", "Policy text.");
+        game.Step();
+        Assert.True(details.View!.ActiveSelf);
+
+        Tap(Key.Escape);
+        Assert.False(details.View.ActiveSelf);
+        Assert.Same(DialogButton(game, "Read"), game.World.Ui.Focus.Focused);
+        Tap(Key.Down);
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Assert.Equal(KPrivacyPolicy.AgreedValue, game.World.Prefs.GetString("Agree to the privacy policy"));
+    }
+
+    [Fact]
     public void A_new_show_before_the_answer_replaces_the_request_so_one_answer_is_taken_once()
     {
         using var game = AtHeldDialog();
