@@ -28,9 +28,10 @@ internal static class DesktopGame
         var world = new World(options.Seed);
         world.Log.AddSink(new ConsoleLogSink());
         world.Log.AddSink(fileLog);
-        CrashLog.Install(world.Log);
         var prefsPath = options.PrefsPath ?? PreferenceStore.DefaultPath();
-        world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning);
+        // A path the player named holds the player's own file when it is not a store: never moved aside.
+        bool named = options.PrefsPath is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DUSKHALL_PREFS"));
+        world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning, namedByUser: named);
         world.Log.Debug($"Preferences: {prefsPath}");
 
         var host = DesktopHost.Install(world, new DesktopHostOptions
@@ -79,7 +80,7 @@ internal static class DesktopGame
         finally
         {
             world.Log.Debug(PeakMemory.Line());
-            if (!world.Prefs.Save()) world.Log.Error("Preferences could not be saved on exit");
+            if (world.Prefs.CanSave && !world.Prefs.Save()) world.Log.Error("Preferences could not be saved on exit");
             Raylib.CloseWindow();
         }
         return 0;
@@ -94,6 +95,9 @@ internal static class DesktopGame
         double last = 0;
         int frame = 0;
         var drawList = new UiDrawList();
+        var dump = options.UiDumpPath is { } dumpPath ? new UiDump(dumpPath, world.Log) : null;
+        using var signals = new QuitSignals();
+        int quitAt = -1;
         var hostKeys = new HostKeys();
         var window = new WindowOptions(world);
         using var view = new ScaledView();
@@ -108,7 +112,7 @@ internal static class DesktopGame
             // The UI lays itself out again for the new size in this frame's step.
             if (size != world.ScreenSize) world.Log.Debug($"Window: now {size.X}x{size.Y}");
             world.ScreenSize = size;
-            RaylibInput.Poll(world.Input, world.ScreenSize.Y);
+            RaylibInput.Poll(world.Input, world.ScreenSize.Y, world.Log);
             hostKeys.Poll(host, world.Input);
 
             double now = clock.Elapsed.TotalSeconds;
@@ -121,7 +125,13 @@ internal static class DesktopGame
             world.Ui.BuildDrawList(drawList);
 
             frame++;
-            bool lastFrame = options.Frames > 0 && frame >= options.Frames;
+            if (quitAt < 0 && signals.Requested is { } signal)
+            {
+                // One more frame takes the input that came before the signal.
+                quitAt = frame + 1;
+                world.Log.Debug($"{signal} received: quitting after the next frame");
+            }
+            bool lastFrame = (options.Frames > 0 && frame >= options.Frames) || frame == quitAt;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
             view.Draw(world, scene3d);
@@ -130,11 +140,8 @@ internal static class DesktopGame
                 world.Log.Debug($"Screenshot saved to {shot}");
             Raylib.EndDrawing();
             if (frame == 1) world.Log.Debug($"Start-up: first frame drawn at {SinceStart()} ms");
-            if (lastFrame)
-            {
-                if (options.UiDumpPath is { } dump) UiDump.Write(dump, drawList, world.Log);
-                break;
-            }
+            dump?.Frame(drawList, lastFrame);
+            if (lastFrame) break;
             if (frame == trimAt) TrimAfterLoad(world, ui);
         }
     }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using DuskHall.Desktop.Platform;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.LevelPlay.Building;
 
@@ -34,12 +35,18 @@ public static class Program
         {
             prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, hostSend, lang,
         };
-        root.SetAction(parse =>
+        // Every crash from here on, at start-up or in a frame, leaves a crash file and a failing exit code.
+        root.SetAction(parse => CrashLog.Guard(() =>
         {
             var parsedSize = DesktopOptions.ParseSize(parse.GetValue(size) ?? "");
             if (parsedSize is null)
             {
                 Console.Error.WriteLine($"--size must look like 1280x720 (got '{parse.GetValue(size)}')");
+                return 2;
+            }
+            if (parse.GetValue(prefs) is { } prefsText && string.IsNullOrWhiteSpace(prefsText))
+            {
+                Console.Error.WriteLine("--prefs needs a file name (got an empty one)");
                 return 2;
             }
             if (parse.GetValue(frames) < 0)
@@ -94,7 +101,8 @@ public static class Program
                 HostSends = sends,
             };
             return DesktopGame.Run(options);
-        });
+        }));
+        CrashLog.InstallForOtherThreads();
         return root.Parse(args).Invoke();
     }
 }

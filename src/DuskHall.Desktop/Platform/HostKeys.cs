@@ -19,9 +19,11 @@ internal sealed class HostKeys
     /// <summary>Runs after the devices were read into <paramref name="input"/> and before the frame's step.</summary>
     public void Poll(DesktopHost host, InputState input)
     {
-        foreach (var pair in Watched)
-            if (Raylib.IsKeyPressed(pair.Raylib) && host.HandleKey(pair.Key)) hidden.Add(pair);
+        // Keys let go since the last frame are the game's again; a tap quicker than a frame
+        // counts as pressed (and hidden) for this one frame.
         hidden.RemoveWhere(p => !Raylib.IsKeyDown(p.Raylib));
+        foreach (var pair in Watched)
+            if (RaylibInput.WasPressed(pair.Raylib) && host.HandleKey(pair.Key)) hidden.Add(pair);
         foreach (var pair in hidden) input.SetKey(pair.Key, false);
     }
 }

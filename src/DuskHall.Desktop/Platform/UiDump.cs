@@ -1,35 +1,59 @@
 using System.Text.Json;
 using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Storage;
 using DuskHall.Engine.UI;
 
 namespace DuskHall.Desktop.Platform;
 
 /// <summary>
 /// Writes the texts of a frame's draw list with their screen boxes (pixels, origin top-left,
-/// y down, as in a screenshot), so a test can look for each text's ink in the picture.
+/// y down, as in a screenshot), so a test can look for each text's ink in the picture. The file
+/// is rewritten whenever the set of texts changes and once more on the last frame, each time
+/// replaced whole, so a reader watching it always finds what the screen shows.
 /// </summary>
-internal static class UiDump
+internal sealed class UiDump(string path, Log log)
 {
     public sealed record Entry(string Text, float X, float Y, float Width, float Height, float FontSize);
 
-    public static void Write(string path, UiDrawList list, Log log)
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private readonly List<string> written = new();
+    private bool failed;
+
+    /// <summary>Called after every frame's draw list is built.</summary>
+    public void Frame(UiDrawList list, bool last)
     {
+        if (failed || (!last && SameTexts(list))) return;
         var entries = new List<Entry>();
         float height = list.ScreenSize.Y;
+        written.Clear();
         foreach (ref readonly var c in list.Commands)
         {
             if (c.Kind != UiDrawKind.Text || string.IsNullOrEmpty(c.Text)) continue;
             var b = c.Quad.Bounds;
             entries.Add(new Entry(c.Text, b.X, height - (b.Y + b.Height), b.Width, b.Height, c.FontSize));
+            written.Add(c.Text);
         }
         try
         {
-            File.WriteAllText(path, JsonSerializer.Serialize(entries, new JsonSerializerOptions { WriteIndented = true }));
-            log.Debug($"UI dump of {entries.Count} texts saved to {path}");
+            SafeFile.WriteReplacing(path, JsonSerializer.SerializeToUtf8Bytes(entries, Indented), flushToDisk: false);
+            if (last) log.Debug($"UI dump of {entries.Count} texts saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            failed = true;
             log.Warning($"Could not write the UI dump to {path}: {e.Message}");
         }
+    }
+
+    private bool SameTexts(UiDrawList list)
+    {
+        int n = 0;
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Kind != UiDrawKind.Text || string.IsNullOrEmpty(c.Text)) continue;
+            if (n >= written.Count || !string.Equals(written[n], c.Text, StringComparison.Ordinal)) return false;
+            n++;
+        }
+        return n == written.Count;
     }
 }

@@ -19,16 +19,15 @@ public sealed class PreferenceStore
     // Real preference files are a few KiB; anything this big is junk and not worth reading.
     internal const long MaxFileBytes = 16 * 1024 * 1024;
 
-    private const string TempSuffix = ".tmp";
-    private const int TempTagLength = 32; // Guid "N" format
-
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
     private readonly Lock _saveGate = new();
     private readonly Action<string> _warn;
     private readonly Func<DateTime> _clock;
+    private readonly bool _namedByUser;
     private bool _dirty;
     private long _changes;
+    private bool _warnedBlocked;
 
     // Set when the file on disk holds data we could not read and could not move to safety;
     // overwriting it then would destroy the player's only copy.
@@ -41,15 +40,22 @@ public sealed class PreferenceStore
     /// </summary>
     /// <param name="filePath">Path of the preference file, or null for a store that never touches the disk.</param>
     /// <param name="warn">Receives one line per problem found while loading or saving.</param>
-    public PreferenceStore(string? filePath, Action<string>? warn = null)
-        : this(filePath, warn, static () => DateTime.Now)
+    /// <param name="namedByUser">
+    /// True when the player named the path (a command-line option, the environment): a file there
+    /// that does not read as a preference store is then someone's own file, left untouched, and
+    /// the store keeps to memory. At the game's own path an unreadable file is a damaged store
+    /// and is moved aside.
+    /// </param>
+    public PreferenceStore(string? filePath, Action<string>? warn = null, bool namedByUser = false)
+        : this(filePath, warn, static () => DateTime.Now, namedByUser)
     {
     }
 
-    internal PreferenceStore(string? filePath, Action<string>? warn, Func<DateTime> clock)
+    internal PreferenceStore(string? filePath, Action<string>? warn, Func<DateTime> clock, bool namedByUser = false)
     {
         _warn = warn ?? (static message => Console.Error.WriteLine($"[prefs] {message}"));
         _clock = clock;
+        _namedByUser = namedByUser;
         if (filePath is null)
             return;
 
@@ -64,6 +70,9 @@ public sealed class PreferenceStore
 
     /// <summary>Full path of the backing file, or null for a memory-only store.</summary>
     public string? FilePath { get; }
+
+    /// <summary>False for a store that keeps to memory: no file, or one it must leave untouched (said once when it was opened).</summary>
+    public bool CanSave => FilePath is not null && _saveBlockedReason is null;
 
     /// <summary>True when there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool IsDirty
@@ -182,13 +191,16 @@ public sealed class PreferenceStore
 
             if (_saveBlockedReason is not null)
             {
-                _warn($"Not saving preferences to {FilePath}: {_saveBlockedReason}.");
+                // Said once: every later save would only repeat it.
+                if (!_warnedBlocked)
+                    _warn($"Not saving preferences to {FilePath}: {_saveBlockedReason}. Progress is kept in memory only and will not be saved.");
+                _warnedBlocked = true;
                 return false;
             }
 
             try
             {
-                WriteReplacing(FilePath, bytes);
+                SafeFile.WriteReplacing(FilePath, bytes, beforeReplace: BeforeReplace);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -284,41 +296,33 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = FilePath!;
-        byte[] bytes;
-        try
+        var read = SafeFile.Read(path, MaxFileBytes);
+        if (read.Missing && new FileInfo(path).LinkTarget is null)
         {
-            if (Directory.Exists(path))
-            {
-                _saveBlockedReason = "that path is a folder";
-                _warn($"Preference path {path} is a folder, not a file; using defaults and leaving it alone.");
-                return;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var length = stream.Length;
-            if (length > MaxFileBytes)
-            {
-                stream.Dispose();
-                MoveAside(path, $"it is {length} bytes, far too large");
-                return;
-            }
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
+            NoteMissingFolder(path);
             return; // first run
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        if (read.NotAFile || read.Missing)
         {
-            MoveAside(path, $"it could not be read ({ex.Message})");
+            // A folder, a device, a FIFO, a socket, a link to nowhere: not ours to move or replace.
+            Refuse(path, read.Missing ? "a link that leads nowhere" : read.Problem!);
+            return;
+        }
+        if (!read.Ok)
+        {
+            if (_namedByUser) Refuse(path, read.Problem!);
+            else MoveAside(path, read.Problem!);
             return;
         }
 
+        var bytes = read.Bytes!;
         var problems = new List<string>();
         var loaded = PreferenceFormat.Read(bytes, problems, out var fatal);
         if (loaded is null)
         {
-            MoveAside(path, fatal!);
+            // At a path the player chose, only what is plainly a damaged store of ours is moved.
+            if (_namedByUser && !LooksLikeStore(bytes)) Refuse(path, $"it is not a preference file of this game ({fatal})");
+            else MoveAside(path, fatal!);
             return;
         }
 
@@ -326,6 +330,34 @@ public sealed class PreferenceStore
             _values[key] = value;
         if (problems.Count > 0)
             KeepCopyOfPartialFile(path, bytes, loaded.Count, problems);
+    }
+
+    // Both of the format's own keys: what is left of a store, even cut short or garbled.
+    private static bool LooksLikeStore(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        return span.IndexOf("\"version\""u8) >= 0 && span.IndexOf("\"values\""u8) >= 0;
+    }
+
+    private void Refuse(string path, string reason)
+    {
+        _saveBlockedReason = "that path is not a preference file of this game";
+        _warnedBlocked = true;
+        _warn($"Preference path {path} is not used ({reason}); it is left untouched. "
+            + "Progress is kept in memory only and will not be saved.");
+    }
+
+    // Saving creates missing folders; outside the player's own folders (home, temporary files) that is said first.
+    private void NoteMissingFolder(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (folder is null || Directory.Exists(folder))
+            return;
+        static bool Under(string folder, string root) => root.Length > 0
+            && (folder + Path.DirectorySeparatorChar).StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        if (Under(folder, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) || Under(folder, Path.GetTempPath()))
+            return;
+        _warn($"Preference folder {folder} does not exist and lies outside your own folders; it will be created when progress is first saved.");
     }
 
     // Whole file unusable: rename it out of the way so the next save can't destroy it.
@@ -399,29 +431,6 @@ public sealed class PreferenceStore
         return null;
     }
 
-    private void WriteReplacing(string path, byte[] bytes)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}{TempSuffix}");
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                // Data must be on disk before the rename, or a power cut can leave an empty file.
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeReplace?.Invoke(temp);
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
     // A save killed midway leaves its temp file behind; it was never the real store.
     private void RemoveStaleTempFiles()
     {
@@ -429,7 +438,7 @@ public sealed class PreferenceStore
         if (folder is null || !Directory.Exists(folder))
             return;
 
-        var prefix = Path.GetFileName(FilePath) + ".";
+        var name = Path.GetFileName(FilePath)!;
         try
         {
             var options = new EnumerationOptions
@@ -438,36 +447,15 @@ public sealed class PreferenceStore
                 MatchCasing = MatchCasing.CaseSensitive,
                 IgnoreInaccessible = true,
             };
-            foreach (var file in Directory.EnumerateFiles(folder, "*" + TempSuffix, options))
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + SafeFile.TempSuffix, options))
             {
-                if (IsOurTempName(Path.GetFileName(file), prefix))
-                    TryDelete(file);
+                if (SafeFile.IsTempNameOf(Path.GetFileName(file), name))
+                    SafeFile.TryDelete(file);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _warn($"Could not look for leftover temporary files in {folder}: {ex.Message}");
-        }
-    }
-
-    private static bool IsOurTempName(string name, string prefix)
-    {
-        if (name.Length != prefix.Length + TempTagLength + TempSuffix.Length
-            || !name.StartsWith(prefix, StringComparison.Ordinal)
-            || !name.EndsWith(TempSuffix, StringComparison.Ordinal))
-            return false;
-        return !name.AsSpan(prefix.Length, TempTagLength).ContainsAnyExcept("0123456789abcdef");
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: stale temp files are skipped and removed at the next start.
         }
     }
 }

@@ -138,6 +138,45 @@ public static class ChannelMessageReader
             doc = null;
             return false;
         }
+        if (!AllTextIsUnicode(doc.RootElement))
+        {
+            error = "a string or key holds an escaped lone surrogate (such as \\ud800), which is no Unicode text";
+            doc.Dispose();
+            doc = null;
+            return false;
+        }
         return true;
+    }
+
+    // JSON lets "\ud800" through, but such a string cannot be read as text: every string and key
+    // is checked once here, so no reader meets it later half way through.
+    private static bool AllTextIsUnicode(JsonElement element)
+    {
+        try
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    element.GetString();
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray())
+                        if (!AllTextIsUnicode(item)) return false;
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var property in element.EnumerateObject())
+                    {
+                        _ = property.Name;
+                        if (!AllTextIsUnicode(property.Value)) return false;
+                    }
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 }

@@ -13,6 +13,9 @@ public sealed class UIManager
     /// <summary>The line written each time a hidden panel is destroyed.</summary>
     public const string RemovedLine = "删除面板";
 
+    /// <summary>The start of the line written each time a panel is shown; its type's name follows.</summary>
+    public const string ShownLine = "Panel shown: ";
+
     private readonly World world;
     private readonly Dictionary<string, BasePanel> panels = new(StringComparer.Ordinal);
     private Transform root;
@@ -71,6 +74,7 @@ public sealed class UIManager
             panel = Create<T>(key);
             if (panel is null) return null;
         }
+        world.Log.Debug(ShownLine + key);
         try { panel.ShowPanel(); }
         catch (Exception e) { world.Log.Exception(e, $"Showing {key} failed"); }
         return panel;

@@ -10,6 +10,12 @@ internal static class DesignScreen
 {
     public const int W = 1280, H = 720;
 
+    /// <summary>The whole window.</summary>
+    public static readonly (int X0, int Y0, int X1, int Y1) Whole = (0, 0, W - 1, H - 1);
+
+    /// <summary>A test for <see cref="LiveGame.ScreenshotWhen"/> that holds once the whole window stopped changing.</summary>
+    public static Func<ImageResult, bool> Still() => Settled(Whole, _ => true);
+
     public static int X(float designX) => (int)MathF.Round(W / 2f + designX * 2f / 3f);
 
     public static int Y(float designY) => (int)MathF.Round(H / 2f - designY * 2f / 3f);

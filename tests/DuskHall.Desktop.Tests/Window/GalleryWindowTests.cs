@@ -5,12 +5,11 @@ using StbImageSharp;
 namespace DuskHall.Desktop.Tests.Window;
 
 /// <summary>Runs the real program on the UI gallery and looks at what it drew.</summary>
-[Collection(RealInput.Name)]
 public sealed class GalleryWindowTests
 {
     private sealed record TextBox(string Text, float X, float Y, float Width, float Height, float FontSize);
 
-    [DisplayFact]
+    [WindowFact]
     public void The_gallery_draws_its_panels_and_both_languages_texts()
     {
         var dumpPath = Path.Combine(GameProcess.ArtifactsFolder, "gallery-texts.json");

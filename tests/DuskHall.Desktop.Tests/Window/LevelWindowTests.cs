@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
-using DuskHall.Desktop.Tests.Platform;
 
 namespace DuskHall.Desktop.Tests.Window;
 
@@ -11,13 +8,11 @@ namespace DuskHall.Desktop.Tests.Window;
 /// first room, take it. The building's pages are placed by the seed, so seed 7 always puts one
 /// on that table. Its screenshots stay in the artifacts folder.
 /// </summary>
-[Collection(RealInput.Name)]
 public sealed class LevelWindowTests
 {
-    private sealed record TextBox(string Text, float X, float Y, float Width, float Height, float FontSize);
-
     private const string WokeUp = "玩家醒来了";
     private const string PageInReach = "距离纸很近";
+    private const string CapturedLine = "Pointer captured: its motion turns the view";
     private const string Layout = "pages in Room 8, Corridor 2, Room 5, Room 9, Room 2";
 
     // The mouse turns 0.15 degrees a pixel: the page on the table lies 93 degrees to the left of
@@ -25,82 +20,72 @@ public sealed class LevelWindowTests
     private const int TurnToPage = -622;
     private const int LookDownToPage = 253;
 
-    [DisplayFact]
+    [WindowFact]
     public void Waking_shows_the_dark_and_the_HUD_at_nought_of_five()
     {
-        var dump = DumpPath("level-wakeup");
+        var dump = GameProcess.DumpPath("level-wakeup");
         var run = GameProcess.Run("level-wakeup", Level("--frames", "120", "--ui-dump", dump));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}. Output:\n{run.Output}");
-        var texts = Texts(dump);
+        var texts = GameProcess.Texts(dump);
         Assert.Contains("0/5", texts);
         Assert.DoesNotContain("Take", texts);
         Assert.InRange(MeanLuma(run.LoadScreenshot()), 2.0, 60.0);
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void Standing_up_brings_the_mission()
     {
-        var dump = DumpPath("level-mission");
-        var run = GameProcess.Run("level-mission", Level("--frames", "330", "--ui-dump", dump));
+        var dump = GameProcess.DumpPath("level-mission");
+        var run = GameProcess.Run("level-mission",
+            game => game.WaitForTexts(t => t.Contains("Find five blueprints! Get out of here!"), "no mission after the wake-up"),
+            Level("--ui-dump", dump));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}. Output:\n{run.Output}");
         Assert.Contains(WokeUp, run.Output);
-        Assert.Contains("Find five blueprints! Get out of here!", Texts(dump));
         run.LoadScreenshot();
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void The_torch_lights_the_corridor_beyond_the_first_room_s_door()
     {
-        if (!RealInput.Available) return;
-        var run = GameProcess.Run("level-corridor", process =>
+        var run = GameProcess.Run("level-corridor", game =>
         {
-            Start(process);
+            Start(game);
             // Up to the room's north door, open it with E, through it to the corridor's far wall,
             // then a right turn down the corridor. A hundred frames are plenty for each walk.
-            int walk = (int)(1000 * Math.Max(1.5, 100 / FramesPerSecond(process)));
-            Xdo("keydown", "w");
+            int walk = (int)(1000 * Math.Max(1.5, 100 / FramesPerSecond(game)));
+            var x = game.Display;
+            x.Xdo("keydown", "w");
             Thread.Sleep(walk);
-            Xdo("keyup", "w");
-            Xdo("keydown", "e");
-            Thread.Sleep(150);
-            Xdo("keyup", "e");
+            x.Xdo("keyup", "w");
+            x.Press("e");
             Thread.Sleep(walk);
-            Xdo("keydown", "w");
+            x.Xdo("keydown", "w");
             Thread.Sleep(walk);
-            Xdo("keyup", "w");
-            Mouse(600, 0);
-        }, Level("--frames", "1500"));
+            x.Xdo("keyup", "w");
+            Mouse(game, 600, 0);
+        }, Level());
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}. Output:\n{run.Output}");
         var shot = run.LoadScreenshot();
         double beam = Luma(shot, shot.Width / 2, shot.Height / 2, 200), corner = Luma(shot, 330, 150, 40);
         Assert.True(beam > corner + 3, $"the torch does not light the view: {beam:F1} in the middle, {corner:F1} in a corner");
     }
 
-    [DisplayFact]
-    public void Walking_up_to_the_page_on_the_table_offers_it()
+    [WindowFact]
+    public void Walking_up_to_the_page_on_the_table_offers_it_and_the_use_key_takes_it()
     {
-        if (!RealInput.Available) return;
-        var dump = DumpPath("level-page");
-        var run = GameProcess.Run("level-page", process => WalkToPage(process, take: false), Level("--frames", "1300", "--ui-dump", dump));
+        var dump = GameProcess.DumpPath("level-page");
+        var run = GameProcess.Run("level-page", game =>
+        {
+            WalkToPage(game);
+            game.WaitForTexts(t => t.Contains("Take") && t.Contains("0/5"), "the page within reach is not offered");
+            game.Display.Screenshot("level-page-offered");
+            game.Display.Press("e");
+            // The page is gone, so is the offer.
+            game.WaitForTexts(t => t.Contains("1/5") && !t.Contains("Take"), "the use key did not take the page");
+        }, Level("--ui-dump", dump));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}. Output:\n{run.Output}");
         Assert.Contains(Layout, run.Output);
         Assert.Contains(PageInReach, run.Output);
-        var texts = Texts(dump);
-        Assert.Contains("0/5", texts);
-        Assert.Contains("Take", texts);
-        run.LoadScreenshot();
-    }
-
-    [DisplayFact]
-    public void The_use_key_takes_the_page_and_the_HUD_shows_one_of_five()
-    {
-        if (!RealInput.Available) return;
-        var dump = DumpPath("level-taken");
-        var run = GameProcess.Run("level-taken", process => WalkToPage(process, take: true), Level("--frames", "1300", "--ui-dump", dump));
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}. Output:\n{run.Output}");
-        var texts = Texts(dump);
-        Assert.Contains("1/5", texts);
-        Assert.DoesNotContain("Take", texts); // the page is gone, so is the offer
         run.LoadScreenshot();
     }
 
@@ -108,27 +93,20 @@ public sealed class LevelWindowTests
         ["--scene", "GameScene", "--fixed-step", "--seed", "7", "--lang", "en", "--size", "1280x720", .. more];
 
     // Waits for the wake-up, closes the mission message with its OK (again until it goes: the
-    // button pops in on the game's clock, slow in a slow build); the mouse is then captured for looking.
-    private static string Start(Process process)
+    // button pops in on the game's clock, slow in a slow build), then for the mouse to be captured for looking.
+    private static void Start(RunningGame game)
     {
-        var window = RealInput.WaitForWindow(process);
-        var log = LogOf(process);
-        Assert.True(WaitForLine(log, WokeUp, 60), $"the wake-up did not end; log:\n{Read(log)}");
-        bool closed = false;
-        for (int attempt = 0; attempt < 10 && !closed; attempt++)
-        {
-            Thread.Sleep(600);
-            RealInput.Click(window, 640, 500); // OK, under the message at 1280x720
-            closed = WaitForLine(log, "删除面板", 2);
-        }
-        Assert.True(closed, $"the mission message did not close; log:\n{Read(log)}");
-        return window;
+        game.WaitForLine(WokeUp);
+        // The message frees the pointer; once it is closed the pointer is captured again.
+        game.WaitForLine("Pointer freed");
+        int captured = Count(game.Log, CapturedLine);
+        game.Display.ClickUntil(640, 500, () => Count(game.Log, CapturedLine) > captured, "the mission message's OK"); // under the message at 1280x720
     }
 
     // Frames a second the program runs at, from its log: its first frame and the end of the wake-up.
-    private static double FramesPerSecond(Process process)
+    private static double FramesPerSecond(RunningGame game)
     {
-        var lines = Read(LogOf(process)).Split('\n');
+        var lines = game.Log.Split('\n');
         static DateTime? At(string[] lines, string text, out long frame)
         {
             frame = 0;
@@ -143,69 +121,34 @@ public sealed class LevelWindowTests
         return (f1 - f0) / (woke.Value - start.Value).TotalSeconds;
     }
 
-    private static void WalkToPage(Process process, bool take)
+    // Turns to the page on the table and walks up to it until the HUD offers it.
+    private static void WalkToPage(RunningGame game)
     {
-        Start(process);
-        Mouse(TurnToPage, LookDownToPage);
-        Xdo("keydown", "w");
-        bool reached = WaitForLine(LogOf(process), PageInReach, 15);
-        Xdo("keyup", "w");
-        Assert.True(reached, $"the page never came within reach; log:\n{Read(LogOf(process))}");
-        if (take)
-        {
-            Thread.Sleep(200);
-            Xdo("keydown", "e");
-            Thread.Sleep(150);
-            Xdo("keyup", "e");
-        }
+        Start(game);
+        Mouse(game, TurnToPage, LookDownToPage);
+        game.Display.Xdo("keydown", "w");
+        try { game.WaitForLine(PageInReach, 30); }
+        finally { game.Display.Xdo("keyup", "w"); }
     }
 
     // Moves the captured mouse by (dx, dy) pixels in small steps, as a hand would.
-    private static void Mouse(int dx, int dy)
+    private static void Mouse(RunningGame game, int dx, int dy)
     {
         const int steps = 12;
         for (int i = 0; i < steps; i++)
         {
             int x = dx * (i + 1) / steps - dx * i / steps, y = dy * (i + 1) / steps - dy * i / steps;
-            Xdo("mousemove_relative", "--", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(40);
+            game.Display.Xdo("mousemove_relative", "--", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(20);
         }
-        Thread.Sleep(300);
     }
 
-    private static string LogOf(Process process) =>
-        Path.Combine(process.StartInfo.Environment["XDG_STATE_HOME"]!, "DuskHall", "duskhall.log");
-
-    private static bool WaitForLine(string path, string line, int seconds)
+    private static int Count(string text, string line)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            if (Read(path).Contains(line, StringComparison.Ordinal)) return true;
-            Thread.Sleep(30);
-        }
-        return false;
+        int n = 0;
+        for (int at = text.IndexOf(line, StringComparison.Ordinal); at >= 0; at = text.IndexOf(line, at + line.Length, StringComparison.Ordinal)) n++;
+        return n;
     }
-
-    private static string Read(string path)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(stream).ReadToEnd();
-        }
-        catch (IOException) { return ""; }
-    }
-
-    private static string DumpPath(string name)
-    {
-        var path = Path.Combine(GameProcess.ArtifactsFolder, name + "-texts.json");
-        File.Delete(path);
-        return path;
-    }
-
-    private static List<string> Texts(string dump) =>
-        JsonSerializer.Deserialize<List<TextBox>>(File.ReadAllText(dump))!.Select(t => t.Text).ToList();
 
     private static double MeanLuma(StbImageSharp.ImageResult shot) => Luma(shot, shot.Width / 2, shot.Height / 2, Math.Max(shot.Width, shot.Height));
 
@@ -223,6 +166,4 @@ public sealed class LevelWindowTests
             }
         return n == 0 ? 0 : sum / n;
     }
-
-    private static void Xdo(params string[] args) => RealInput.Xdo(args);
 }

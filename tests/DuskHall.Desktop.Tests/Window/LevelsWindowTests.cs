@@ -12,7 +12,7 @@ namespace DuskHall.Desktop.Tests.Window;
 [Collection(PanelPreviewRuns.Name)]
 public sealed class LevelsWindowTests
 {
-    [DisplayFact]
+    [WindowFact]
     public void Levels_one_five_and_nine_start_in_their_own_buildings()
     {
         var shots = new List<ImageResult>();
@@ -30,7 +30,7 @@ public sealed class LevelsWindowTests
         Assert.True(apart.All(d => d > 1.0), $"two levels show the same picture from their spawns: mean differences {string.Join(", ", apart.Select(d => d.ToString("F2")))}");
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void The_level_list_shows_each_building_s_sketch()
     {
         Environment.SetEnvironmentVariable("DUSKHALL_PANEL", "LevelPanel:3");

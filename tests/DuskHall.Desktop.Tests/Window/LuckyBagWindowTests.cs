@@ -13,10 +13,9 @@ namespace DuskHall.Desktop.Tests.Window;
 /// arrive. Where each bag is comes from the line the game writes as it lets the bag fall (from,
 /// to, how long), stamped with the time the line arrived.
 /// </summary>
-[Collection(OwnWindow.Name)]
 public sealed partial class LuckyBagWindowTests
 {
-    [DisplayTheory]
+    [WindowTheory]
     [InlineData("en")]
     [InlineData("zh")]
     public void The_host_sends_the_rain_and_bags_are_caught_with_real_clicks(string lang)
@@ -25,41 +24,37 @@ public sealed partial class LuckyBagWindowTests
         string Shot(int step, string what) => $"luckybags-{lang}-{step}-{what}";
 
         game.WaitFor("Cell: CustomizeImg , parame: 3");
-        LiveGame.Pause(1.5);
-        var before = LiveGame.Screenshot(Shot(0, "menu"));
-        LiveGame.Press("F2");
+        var before = game.ScreenshotWhen(Shot(0, "menu"), Still(), "the main menu did not settle");
+        game.Display.Press("F2");
         game.WaitFor("Desktop host: menu opened");
-        LiveGame.Pause(0.6);
-        LiveGame.Screenshot(Shot(1, "host-menu"));
-        LiveGame.Press("1");
+        game.ScreenshotWhen(Shot(1, "host-menu"), Settled(Middle, _ => true), "the host menu did not settle");
+        game.Display.Press("1");
         game.WaitFor("福袋雨事件处理");
-        LiveGame.Pause(1.2);
-        LiveGame.Screenshot(Shot(2, "opening"));
+        game.Display.Screenshot(Shot(2, "opening")); // for a person to look at; the start click below waits for the panel
 
         int seen = game.LinesFrom(0).Count;
-        LiveGame.Click(X(0), Y(-318));
-        game.WaitFor("福袋落下");
-        int caught = CatchUntilTheVideo(game, seen, () => LiveGame.Screenshot(Shot(3, "rain")));
+        game.Display.ClickUntil(X(0), Y(-318), () => game.Count("福袋落下") > 0, "the rain's start button");
+        int caught = CatchUntilTheVideo(game, seen, () => game.Display.Screenshot(Shot(3, "rain")));
         Assert.InRange(caught, 3, 7);
 
         game.WaitFor("callMsg(\"Lucky bag rain\")");
-        LiveGame.Pause(1.0);
-        LiveGame.Screenshot(Shot(4, "prize"));
+        game.ScreenshotWhen(Shot(4, "prize"), Still(), "the prize panel did not settle");
         string output = game.Output;
         Assert.Contains(Prizes, p => output.Contains(p, StringComparison.Ordinal));
         Assert.DoesNotContain("奖励400金币", output);
 
-        LiveGame.Click(X(0), Y(-240));
-        LiveGame.Pause(1.0);
-        var after = LiveGame.Screenshot(Shot(5, "collected"));
+        game.Display.Click(X(0), Y(-240));
         // The main menu's coin or stamina count at the top left shows the prize.
-        Assert.True(Differs(before, after, Box(-820, 445, -650, 495)) || Differs(before, after, Box(-470, 445, -320, 495)),
+        game.ScreenshotWhen(Shot(5, "collected"), s => Differs(before, s, Box(-820, 445, -650, 495)) || Differs(before, s, Box(-470, 445, -320, 495)),
             "neither the coins nor the stamina on the main menu changed");
         Assert.Equal(1, game.Count("Cell: ADShowVideo , parame: Lucky bag rain"));
         Assert.DoesNotContain(" ERROR ", game.Output);
     }
 
     private static readonly string[] Prizes = ["奖励100金币", "奖励1体力", "奖励200金币", "奖励2体力", "奖励300金币", "奖励3体力"];
+
+    // The middle of the window, where the host menu and the rain's opening panel stand.
+    private static readonly (int X0, int Y0, int X1, int Y1) Middle = (320, 100, 960, 620);
 
     // Clicks the bag that is easiest to hit until the game asks for the video; returns the bags caught.
     private static int CatchUntilTheVideo(LiveGame game, int firstLine, Action firstCatchShot)
@@ -89,7 +84,7 @@ public sealed partial class LuckyBagWindowTests
             target.Tried = true;
             var point = target.At(aim);
             int before = game.Count("福袋雨:");
-            QuickClick(X(point.X), Y(point.Y));
+            QuickClick(game.Display, X(point.X), Y(point.Y));
             var wait = Stopwatch.StartNew();
             while (game.Count("福袋雨:") == before && wait.Elapsed.TotalSeconds < 0.4) Thread.Sleep(10);
             if (game.Count("福袋雨:") > before && ++caught == 1) firstCatchShot();
@@ -104,14 +99,8 @@ public sealed partial class LuckyBagWindowTests
     private static bool IsClear(Vector2 p) => p.X is > -820f and < 820f && p.Y is > -360f and < 300f;
 
     // The pointer goes there and the button is held for 60 ms, all in one xdotool run so the timing holds.
-    private static void QuickClick(int x, int y)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "sleep", "0.04", "mousedown", "1", "sleep", "0.06", "mouseup", "1" })
-            info.ArgumentList.Add(a);
-        using var run = Process.Start(info)!;
-        Assert.True(run.WaitForExit(10_000), "xdotool hung");
-    }
+    private static void QuickClick(VirtualDisplay display, int x, int y) =>
+        display.Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "sleep", "0.04", "mousedown", "1", "sleep", "0.06", "mouseup", "1");
 
     private sealed class Bag
     {

@@ -1,13 +1,11 @@
-using DuskHall.Desktop.Tests.Platform;
 using StbImageSharp;
 
 namespace DuskHall.Desktop.Tests.Window;
 
 /// <summary>Runs the real program on the monster preview and looks at the monsters it drew.</summary>
-[Collection(RealInput.Name)]
 public sealed class MonsterWindowTests
 {
-    [DisplayTheory]
+    [WindowTheory]
     [InlineData(9, "MonsterOne", "kill")]
     [InlineData(5, "MonsterTwo", "kill")]
     [InlineData(6, "MonsterOne", "idle")]

@@ -23,7 +23,7 @@ public sealed class OptionsWindowTests
         { 5, "en", "English" }, { 5, "zh", "中文" },
     };
 
-    [PreviewTheory]
+    [WindowTheory]
     [MemberData(nameof(Tabs))]
     public void Each_tab_draws_its_rows_inside_the_window(int tab, string language, string sample)
     {

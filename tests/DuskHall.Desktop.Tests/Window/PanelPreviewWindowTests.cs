@@ -10,15 +10,6 @@ public sealed class PanelPreviewRuns
     public const string Name = "Panel preview runs";
 }
 
-/// <summary>A theory that runs only with an X display, e.g. under xvfb-run.</summary>
-public sealed class PreviewTheoryAttribute : TheoryAttribute
-{
-    public PreviewTheoryAttribute()
-    {
-        if (!GameProcess.HasDisplay) Skip = "needs an X display (DISPLAY is unset); run under xvfb-run -a -s \"-screen 0 1280x720x24\"";
-    }
-}
-
 /// <summary>Runs the real program on the panel preview scene and looks at each dialog, the languages taking turns.</summary>
 [Collection(PanelPreviewRuns.Name)]
 public sealed class PanelPreviewWindowTests
@@ -48,7 +39,7 @@ public sealed class PanelPreviewWindowTests
         { "GirdPanel", "en", "Nine-grid draw", "Free draw" },
     };
 
-    [PreviewTheory]
+    [WindowTheory]
     [MemberData(nameof(Panels))]
     public void Each_dialog_draws_its_title_and_main_button_inside_the_window(string panel, string language, string title, string button)
     {

@@ -1,4 +1,3 @@
-using DuskHall.Desktop.Tests.Platform;
 using StbImageSharp;
 
 namespace DuskHall.Desktop.Tests.Window;
@@ -6,7 +5,7 @@ namespace DuskHall.Desktop.Tests.Window;
 /// <summary>Runs the real program on the 3D test corridor and looks at what it drew.</summary>
 public sealed class RenderTestWindowTests
 {
-    [DisplayFact]
+    [WindowFact]
     public void The_corridor_is_dark_and_foggy_with_the_torch_pool_the_exit_sign_and_the_page_showing()
     {
         var run = GameProcess.Run("render-test", GameProcess.AtPlainBrightness("render-test", "--scene", "RenderTest", "--frames", "30", "--fixed-step", "--seed", "1", "--size", "1280x720"));

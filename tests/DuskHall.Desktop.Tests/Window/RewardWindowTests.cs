@@ -9,7 +9,6 @@ namespace DuskHall.Desktop.Tests.Window;
 /// coins on a profile that has them (shot mid-spin, with its prize tip, and at rest with the
 /// won segment under the pointer), then two free boxes of the nine-grid opened.
 /// </summary>
-[Collection(OwnWindow.Name)]
 public sealed partial class RewardWindowTests : IDisposable
 {
     // Design positions (1920×1080, centre origin, y up) of what the test clicks and looks at.
@@ -21,7 +20,7 @@ public sealed partial class RewardWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [DisplayTheory]
+    [WindowTheory]
     [InlineData("en")]
     [InlineData("zh")]
     public void The_wheel_spins_for_coins_and_two_boxes_of_the_nine_grid_open_with_real_clicks(string lang)
@@ -29,46 +28,38 @@ public sealed partial class RewardWindowTests : IDisposable
         using var game = new LiveGame("--lang", lang, "--size", $"{W}x{H}", "--prefs", Profile(coins: 1500));
         string Shot(int step, string what) => $"rewards-{lang}-{step}-{what}";
         game.WaitFor("Cell: CustomizeImg , parame: 3");
-        LiveGame.Pause(1.5);
 
         Tap(game, TurnBtn, Placement("108"));
-        LiveGame.Pause(1.2);
-        var still = LiveGame.Screenshot(Shot(1, "wheel"));
+        var still = game.ScreenshotWhen(Shot(1, "wheel"), Still(), "the wheel panel did not settle");
 
         // A third of the way through its 4 s the wheel is turning fast.
         Tap(game, CoinDraw, "转盘转动");
-        LiveGame.Pause(1.3);
-        var spinning = LiveGame.Screenshot(Shot(2, "mid-spin"));
+        var spinning = game.ScreenshotWhen(Shot(2, "mid-spin"), s => game.Count("奖牌ID:") > 0 || Differs(still, s, Box(-690f, -410f, 30f, 310f)),
+            "the wheel does not turn");
         Assert.Equal(0, game.Count("奖牌ID:"));
-        Assert.True(Differs(still, spinning, Box(-690f, -410f, 30f, 310f)), "the wheel does not turn");
 
         game.WaitFor("奖牌ID:");
         int id = int.Parse(PrizeId().Match(game.Output).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.InRange(id, 1, 7);
-        LiveGame.Pause(0.8);
-        LiveGame.Screenshot(Shot(3, "prize"));
+        game.ScreenshotWhen(Shot(3, "prize"), Still(), "the prize tip did not settle");
         Tap(game, Collect, Removed);
-        LiveGame.Pause(0.5);
-        var rest = LiveGame.Screenshot(Shot(4, "at-rest"));
+        var rest = game.ScreenshotWhen(Shot(4, "at-rest"), Still(), "the wheel at rest did not settle");
         // The segments alternate blood and soot, id 1 blood: the one under the pointer is the prize's.
         // Blood darkened by the painted stains still counts; soot never does.
         double blood = Share(rest, UnderPointer(), (r, g, b) => r > 60 && g < 70 && b < 70);
         Assert.True(id % 2 == 1 ? blood > 0.8 : blood < 0.1, $"prize {id}, yet {blood:P0} of the segment under the pointer is blood red");
 
         Tap(game, WheelClose, Placement("106"));
-        LiveGame.Pause(1.0);
         Tap(game, GirdBtn, Placement("108"));
-        LiveGame.Pause(1.2);
-        LiveGame.Screenshot(Shot(5, "grid"));
+        game.ScreenshotWhen(Shot(5, "grid"), Still(), "the nine-grid did not settle");
         for (int box = 1; box <= 2; box++)
         {
             Tap(game, FreeDraw, Placement("101"));
-            LiveGame.Pause(0.8);
-            LiveGame.Screenshot(Shot(5 + box, $"box-{box}"));
+            game.ScreenshotWhen(Shot(5 + box, $"box-{box}"), Still(), $"box {box}'s prize did not settle");
             Tap(game, Collect, Removed);
-            LiveGame.Pause(1.2);
+            game.ScreenshotWhen(Shot(5 + box, $"box-{box}-collected"), Still(), $"the nine-grid after box {box} did not settle");
         }
-        LiveGame.Screenshot(Shot(8, "two-open"));
+        game.Display.Screenshot(Shot(8, "two-open"));
         // The wheel's prize and the two boxes'.
         Assert.Equal(3, Prizes().Matches(game.Output).Count);
         Assert.DoesNotContain(" ERROR ", game.Output);
@@ -85,13 +76,8 @@ public sealed partial class RewardWindowTests : IDisposable
         int before = game.Count(line);
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            LiveGame.Click(X(at.X), Y(at.Y), hold: 0.3);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < 15)
-            {
-                if (game.Count(line) > before) return;
-                LiveGame.Pause(0.05);
-            }
+            game.Display.Click(X(at.X), Y(at.Y), holdMilliseconds: 300);
+            if (Poll.Until(() => game.Count(line) > before, 15)) return;
         }
         Assert.Fail($"clicking ({at.X}, {at.Y}) never brought '{line}'. Output:\n{game.Output}");
     }

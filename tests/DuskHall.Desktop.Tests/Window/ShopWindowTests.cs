@@ -8,10 +8,9 @@ namespace DuskHall.Desktop.Tests.Window;
 /// the guns and buys one, buys and uses a skin and a wear, unlocks a video skin through the
 /// simulated video. A screenshot of every shop stays in the artifacts folder.
 /// </summary>
-[Collection(OwnWindow.Name)]
 public sealed class ShopWindowTests
 {
-    [DisplayTheory]
+    [WindowTheory]
     [InlineData("en")]
     [InlineData("zh")]
     public void The_shops_buy_and_use_with_real_clicks(string lang)
@@ -28,10 +27,10 @@ public sealed class ShopWindowTests
             // Clicks once the spot has stopped moving: a panel pops in at a changing scale.
             void ClickAt(float x, float y)
             {
-                WaitStill(x, y);
-                LiveGame.Click(X(x), Y(y));
+                WaitStill(game.Display, x, y);
+                game.Display.Click(X(x), Y(y));
             }
-            void Settle() => LiveGame.Pause(0.7); // the panel's fade, for the picture only
+            void Settle() => Thread.Sleep(700); // the panel's fade, for the picture only
             // Closes what is in front with a click and waits until the panel is gone.
             void CloseWith(float x, float y)
             {
@@ -44,7 +43,7 @@ public sealed class ShopWindowTests
             ClickAt(700f, 34f);
             game.WaitFor("Gun shop opened");
             Settle();
-            LiveGame.Screenshot(Shot(1, "guns"));
+            game.Display.Screenshot(Shot(1, "guns"));
 
             ClickAt(130f, 50f);
             game.WaitFor("Gun shop: gun 1 shown");
@@ -53,11 +52,11 @@ public sealed class ShopWindowTests
             ClickAt(-790f, 50f);
             game.WaitFor("Gun shop: gun 1 shown", nth: 2);
             Settle();
-            LiveGame.Screenshot(Shot(2, "gun-1"));
+            game.Display.Screenshot(Shot(2, "gun-1"));
             ClickAt(460f, -310f);
             game.WaitFor("Gun shop: gun 1 bought for 400 coins");
             Settle();
-            LiveGame.Screenshot(Shot(3, "gun-bought"));
+            game.Display.Screenshot(Shot(3, "gun-bought"));
             CloseWith(0f, -210f); // the message's OK
 
             ClickAt(-620f, -365f);
@@ -67,20 +66,20 @@ public sealed class ShopWindowTests
             ClickAt(-168f, -276f);
             game.WaitFor("Shop \"VelkoItemSkin\": item 1 in use");
             Settle();
-            LiveGame.Screenshot(Shot(4, "skins"));
+            game.Display.Screenshot(Shot(4, "skins"));
             CloseWith(688f, 348f);
 
             ClickAt(-40f, -365f);
             game.WaitFor("Role and wear shop opened");
             Settle();
-            LiveGame.Screenshot(Shot(5, "roles"));
+            game.Display.Screenshot(Shot(5, "roles"));
             ClickAt(150f, 250f);
             ClickAt(-324f, -316f);
             game.WaitFor("Shop \"RunItemWear\": item 0 bought for 300 coins");
             ClickAt(-324f, -316f);
             game.WaitFor("Shop \"RunItemWear\": item 0 in use");
             Settle();
-            LiveGame.Screenshot(Shot(6, "wear"));
+            game.Display.Screenshot(Shot(6, "wear"));
             CloseWith(758f, 388f);
 
             ClickAt(-330f, -365f);
@@ -88,14 +87,14 @@ public sealed class ShopWindowTests
             ClickAt(-168f, -280f);
             game.WaitFor("Video skin shop: unlock of skin 1 asked");
             Settle();
-            LiveGame.Screenshot(Shot(7, "unlock-offer"));
+            game.Display.Screenshot(Shot(7, "unlock-offer"));
             ClickAt(0f, -230f);
             game.WaitFor("Shop \"QuenVarilItemSkin\": item 1 unlocked");
             Settle();
             ClickAt(-168f, -280f);
             game.WaitFor("Shop \"QuenVarilItemSkin\": item 1 in use");
             Settle();
-            LiveGame.Screenshot(Shot(8, "video-skin"));
+            game.Display.Screenshot(Shot(8, "video-skin"));
         }
         finally
         {
@@ -104,15 +103,15 @@ public sealed class ShopWindowTests
     }
 
     // Waits until the screen round a design point looks the same on two grabs in a row.
-    private static void WaitStill(float x, float y, double seconds = 30)
+    private static void WaitStill(VirtualDisplay display, float x, float y, double seconds = 30)
     {
         var box = Box(x - 60f, y - 30f, x + 60f, y + 30f);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var before = XScreen.Grab();
+        var before = display.Grab();
         while (clock.Elapsed.TotalSeconds < seconds)
         {
             Thread.Sleep(120);
-            var now = XScreen.Grab();
+            var now = display.Grab();
             if (!Differs(before, now, box) && !Differs(before, now, Box(-900f, -500f, 900f, 500f))) return;
             before = now;
         }

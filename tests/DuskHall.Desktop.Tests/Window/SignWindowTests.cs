@@ -11,7 +11,6 @@ namespace DuskHall.Desktop.Tests.Window;
 /// day with a real click and sees the 200 coins arrive on the menu; the stored profile is read
 /// back from the preference file. Screenshots of each step go to the test artifacts folder.
 /// </summary>
-[Collection(OwnWindow.Name)]
 public sealed class SignWindowTests
 {
     // Design boxes: the menu's coin count, the first day's sign control and its seal.
@@ -20,7 +19,7 @@ public sealed class SignWindowTests
     private static readonly (int, int, int, int) FirstSeal = Box(-610f, 120f, -500f, 220f);
     private static readonly (int, int, int, int) SignWindow = Box(-800f, -470f, 800f, 470f);
 
-    [DisplayTheory]
+    [WindowTheory]
     [InlineData("en", "Congratulations on signing get 200 coin rewards!")]
     [InlineData("zh", "恭喜签到获得 200 金币奖励!")]
     public void A_fresh_profile_signs_in_and_the_200_coins_reach_the_main_menu(string lang, string toast)
@@ -38,10 +37,10 @@ public sealed class SignWindowTests
             double goldBefore = Gold(menu);
 
             int opened = game.Count("parame: 101");
-            LiveGame.PressUntil(X(700f), Y(132f), () => game.Count("parame: 101") > opened, "the daily sign-in entry");
+            game.Display.ClickUntil(X(700f), Y(132f), () => game.Count("parame: 101") > opened, "the daily sign-in entry");
             game.ScreenshotWhen(Shot(2, "open"), Settled(SignWindow, s => RedShare(s, FirstSign) > 0.6), "the sign-in opened, its first day to sign");
 
-            LiveGame.PressUntil(X(-555f), Y(36f), () => game.Count(toast) > 0, "the first day's sign control");
+            game.Display.ClickUntil(X(-555f), Y(36f), () => game.Count(toast) > 0, "the first day's sign control");
             game.ScreenshotWhen(Shot(3, "signed"), Settled(SignWindow, s => RedShare(s, FirstSeal) > 0.3 && RedShare(s, FirstSign) < 0.35), "the first day's seal");
             var stored = WaitForStored(prefs, "DuskHallCoins", 200);
             Assert.Equal(1, stored.GetProperty("checkDayCount").GetProperty("i").GetInt32());
@@ -51,7 +50,7 @@ public sealed class SignWindowTests
             Assert.Contains(date, new[] { today, DateTime.Now.Date }.Select(d => d.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)));
 
             int removed = game.Count("删除面板");
-            LiveGame.PressUntil(X(738f), Y(408f), () => game.Count("删除面板") > removed, "the sign-in's close button");
+            game.Display.ClickUntil(X(738f), Y(408f), () => game.Count("删除面板") > removed, "the sign-in's close button");
             game.ScreenshotWhen(Shot(4, "coins"), Settled(SignWindow, s => Gold(s) > goldBefore * 2), "200 coins on the main menu, the sign-in gone");
             Assert.Equal(1, game.Count($"Desktop host: call ADShowAlert(\"{toast}\")"));
             Assert.DoesNotContain(" ERROR ", game.Output);

@@ -4,12 +4,11 @@ using DuskHall.Desktop.Tests.Platform;
 namespace DuskHall.Desktop.Tests.Window;
 
 /// <summary>The window on the screen: asked larger than the screen it stays inside it; resized, the menu lays itself out again.</summary>
-[Collection(RealInput.Name)]
 public sealed class WindowSizeTests
 {
     private sealed record TextBox(string Text, float X, float Y, float Width, float Height, float FontSize);
 
-    [DisplayFact]
+    [WindowFact]
     public void A_window_asked_larger_than_the_screen_opens_inside_it_with_every_menu_button_in_view()
     {
         var dump = Path.Combine(GameProcess.ArtifactsFolder, "window-too-big-texts.json");
@@ -26,17 +25,18 @@ public sealed class WindowSizeTests
                 $"'{t.Text}' at {t.X},{t.Y} ({t.Width}x{t.Height}) is outside the {shot.Width}x{shot.Height} window");
     }
 
-    [DisplayFact]
+    [WindowFact]
     public void Resizing_the_window_lays_the_level_out_again()
     {
-        if (!RealInput.Available) return;
         using var game = new LiveGame("--scene", "GameScene", "--seed", "7", "--lang", "en", "--size", "1280x720");
         game.WaitFor("The level waits under the mission message");
-        var id = RealInput.Xdo("search", "--sync", "--onlyvisible", "--name", "^DuskHall$").Split('\n')[0].Trim();
-        RealInput.Xdo("windowsize", "--sync", id, "800", "600");
+        var id = game.Display.Xdo("search", "--sync", "--onlyvisible", "--name", "^DuskHall$").Split('\n')[0].Trim();
+        game.Display.Xdo("windowsize", "--sync", id, "800", "600");
         game.WaitFor("Window: now 800x600", seconds: 20);
-        LiveGame.Pause(1.0);
-        LiveGame.Screenshot("window-resized-800x600");
+        // The mission message laid out again inside the smaller window, nothing of the game left beyond it.
+        game.ScreenshotWhen("window-resized-800x600",
+            s => DesignScreen.RedShare(s, (0, 0, 799, 599)) > 0.005 && DesignScreen.Share(s, (800, 0, 1279, 719), (r, g, b) => r + g + b > 30) == 0,
+            "the level is not drawn inside the 800x600 window alone");
         Assert.DoesNotContain(" ERROR ", game.Output);
     }
 }

@@ -137,9 +137,16 @@ public class PathSearchTests : NavTest
         var path = new NavPath();
         var pairs = Enumerable.Range(0, 20).Select(_ => { var a = RandomSpot(Graph, rng); return (a, RandomSpot(Graph, rng, a)); }).ToList();
         foreach (var (a, b) in pairs) Graph.FindPath(a, b, path);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var (a, b) in pairs) Graph.FindPath(a, b, path);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The least of a few rounds: a search's own allocation shows in every round, while the
+        // runtime's one-off work on a busy machine (a method compiled again) shows in one.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var (a, b) in pairs) Graph.FindPath(a, b, path);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 
     private int Cell(Vector3 p)

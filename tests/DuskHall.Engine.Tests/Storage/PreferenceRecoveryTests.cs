@@ -173,7 +173,8 @@ public sealed class PreferenceRecoveryTests : IDisposable
         var saved = store.Save();
 
         Assert.False(saved);
-        Assert.Equal(2, _warnings.Count);
+        Assert.False(store.Save());
+        Assert.Single(_warnings); // said once, at load: memory only, nothing saved
         Assert.All(_warnings, w => Assert.Contains(PrefsPath, w));
         Assert.Equal("keep me", File.ReadAllText(Path.Combine(PrefsPath, "inside.txt")));
         Assert.True(store.IsDirty);

@@ -1,4 +1,5 @@
 using DuskHall.Engine.Core;
+using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Host.Hooks;
@@ -136,17 +137,12 @@ public sealed class AdShowTests
         Assert.False(side.SceneObject.ActiveSelf);
     }
 
-    private sealed class TextStub : Component, ITextView
-    {
-        public string text { get; set; } = "";
-    }
-
     [Fact]
     public void The_service_bar_shows_what_the_channel_allows()
     {
         using var t = new HostTestWorld(chinese: true);
         SceneObject policy = new("policy"), more = new("more"), res = new("res"), mail = new("mail");
-        var mailText = mail.AddComponent<TextStub>();
+        var mailText = mail.AddComponent<Text>(); // the UI's own text, as the bar's scene has it
         var view = new SceneObject("bar").AddComponent(new AdShowView { policyButton = policy, moreButton = more, resButton = res, emailText = mail });
         new SceneObject("icon view").AddComponent<AdShowNotBtnView>();
         t.Frame();
@@ -154,7 +150,7 @@ public sealed class AdShowTests
         t.Send("callChannel", """{"ysclBtn":true,"moreGames":false,"showLogout":false,"showMail":true,"mail":"kf@example.com"}""");
 
         Assert.Equal((true, false, false, true), (policy.ActiveSelf, more.ActiveSelf, res.ActiveSelf, mail.ActiveSelf));
-        Assert.Equal("客服邮箱:kf@example.com", mailText.text);
+        Assert.Equal("客服邮箱:kf@example.com", mailText.Content);
         Assert.Contains(("showIconNavtive", "0_100"), t.Host.Calls);
 
         t.Host.ClearCalls();

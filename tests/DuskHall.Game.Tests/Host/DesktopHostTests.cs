@@ -3,6 +3,7 @@ using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Resources;
+using DuskHall.Engine.Storage;
 using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Host.Desktop;
@@ -173,14 +174,25 @@ public sealed class DesktopHostTests : IDisposable
     [InlineData("""{"channelName":"Vivo"}""")]
     [InlineData("""{"safeSize":"12"}""")]
     [InlineData("[]")]
+    [InlineData("""{"mail":"\ud800"}""")]
+    [InlineData("""{"hostPictures":{"1":"\udc00.png"}}""")]
     [InlineData(null)]
+    [InlineData("fifo")]
     public void A_configuration_file_that_cannot_be_used_falls_back_to_the_shipped_one(string? text)
     {
         var path = text is null ? Path.Combine(temp.FullName, "missing.json") : WriteFile("bad.json", text);
+        if (text == "fifo")
+        {
+            File.Delete(path);
+            Assert.Equal(0, Mkfifo(path, 0x1B6)); // no writer: a plain read would wait for ever
+        }
         var host = Start(new DesktopHostOptions { ConfigPath = path });
         Assert.EndsWith(DesktopHostConfig.DefaultFileName, host.Config.Source);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith($"Host configuration {path}: ", StringComparison.Ordinal));
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int Mkfifo(string path, uint mode);
 
     [Fact]
     public void Without_any_readable_file_the_built_in_configuration_is_used()
@@ -211,6 +223,34 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal((4, 3), (got[3]!.Width, got[3]!.Height));
         Assert.Contains(log.Messages, m => m.Contains("fake.png is not a PNG or JPEG file", StringComparison.Ordinal));
         Assert.Contains(log.Messages, m => m.Contains("picture entry \"x\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_picture_outside_the_configuration_s_folder_is_not_sent_even_through_a_link()
+    {
+        var elsewhere = Directory.CreateTempSubdirectory("duskhall-elsewhere-");
+        try
+        {
+            var secret = Path.Combine(elsewhere.FullName, "secret.png");
+            File.WriteAllBytes(secret, TestPng.Make(2, 2));
+            File.CreateSymbolicLink(Path.Combine(temp.FullName, "linked.png"), secret);
+            var config = WriteFile("host.json", $$$"""{"channelName":"test","hostPictures":{"1":"linked.png","2":"../{{{elsewhere.Name}}}/secret.png","3":"{{{secret}}}"}}""");
+            Start(new DesktopHostOptions { ConfigPath = config });
+            var defaults = new[] { new Picture("d1", 1, 1), new Picture("d2", 1, 1), new Picture("d3", 1, 1) };
+            ClientIdeMessage.Instance!.customizeImgArr = [.. defaults];
+
+            var got = new List<Picture?>();
+            foreach (var index in new[] { 1, 2, 3 }) ClientIdeSystem.Control("CustomizeImg", index, (Picture? p) => got.Add(p));
+            Frame();
+
+            Assert.Equal(defaults, got);
+            Assert.Contains(log.Messages, m => m.Contains("linked.png cannot be used (it leads outside", StringComparison.Ordinal));
+            Assert.Equal(2, log.Messages.Count(m => m.Contains("lies outside the configuration's folder", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            elsewhere.Delete(recursive: true);
+        }
     }
 
     [Theory]
@@ -258,6 +298,23 @@ public sealed class DesktopHostTests : IDisposable
         Frame();
         Assert.Equal([false], answers);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_link_planted_beside_the_entry_is_not_followed_and_its_target_stays_untouched()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(temp.FullName, "applications")).FullName;
+        var victim = WriteFile("victim.txt", "precious");
+        var entry = Path.Combine(folder, DesktopShortcut.FileName);
+        // The name an older writer used for its temporary file, planted as a link.
+        File.CreateSymbolicLink(entry + ".tmp", victim);
+
+        Assert.True(DesktopShortcut.TryInstall(["/usr/bin/duskhall"], Env(("XDG_DATA_HOME", temp.FullName)), out var path, out var error), error);
+        Assert.Equal(entry, path);
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(entry).LinkTarget);
+        Assert.StartsWith("[Desktop Entry]", File.ReadAllText(entry), StringComparison.Ordinal);
+        Assert.DoesNotContain(Directory.GetFiles(folder), f => SafeFile.IsTempNameOf(Path.GetFileName(f), DesktopShortcut.FileName));
     }
 
     [Fact]

@@ -21,7 +21,33 @@ public sealed class HostFuzzTests
         "{", "}", "[", "]", "{}", "[]", "null", "\"", "\\", ":", ",", "\"channelName\"", "\"oppo\"", "\"OPPO\"", "\"platform\"",
         "\"Pc\"", "\"safeSize\"", "1e400", "-0", "99999999999", "\"entrance\"", "\"true_x\"", "\"adList\"", "\"code\"",
         "1080_1920", "0_0", "_1920", "abc_def", "iVBORw0KGgo", "/9j/", "====", "\u0000", "\uD800", "中文", "🙂", "\n", " ",
+        // JSON escapes, written out as the host would send them: lone and paired surrogates, broken ones.
+        "\\ud800", "\\uDFFF", "\\ud83d\\ude42", "\\ude42\\ud83d", "\\u0000", "\\u12", "\\x41", "\\/",
     ];
+
+    private const string ValidChannel = """{"channelName":"vivo_rpk","platform":"Pc","mail":"a@b.c","safeSize":12,"entrance":"true_false","showExit":true}""";
+
+    // A valid message changed at the JSON level: an escape dropped into a string or a key, a
+    // value of another type, a key twice, a cut, deep nesting.
+    private static string MutatedJson(Random r)
+    {
+        string[] escapes = ["\\ud800", "\\udbff\\u0041", "\\udc00", "\\ud83d\\ude42", "\\u0000", "\\u00e9", "\\\"", "\\\\"];
+        var text = ValidChannel;
+        switch (r.Next(6))
+        {
+            case 0:
+            {
+                var quotes = Enumerable.Range(0, text.Length).Where(i => text[i] == '"').ToArray();
+                int at = quotes[r.Next(quotes.Length)] + 1;
+                return text.Insert(Math.Min(at, text.Length), escapes[r.Next(escapes.Length)]);
+            }
+            case 1: return text.Replace("\"a@b.c\"", new[] { "1", "null", "[]", "{}", "\"\\ud800\"" }[r.Next(5)], StringComparison.Ordinal);
+            case 2: return text.Insert(1, "\"safeSize\":1,");
+            case 3: return text[..r.Next(text.Length)];
+            case 4: return new string('[', r.Next(1, 200)) + text;
+            default: return text.Replace("\"mail\"", "\"ma\\ud800il\"", StringComparison.Ordinal);
+        }
+    }
 
     private static string RandomArgument(Random r)
     {
@@ -31,6 +57,7 @@ public sealed class HostFuzzTests
             case 1: return Convert.ToBase64String(RandomBytes(r, r.Next(0, 200)));
             case 2: return r.Next(1, 4) + "_KVR_" + Convert.ToBase64String(r.Next(2) == 0 ? TestPng.Make(r.Next(1, 4), r.Next(1, 4)) : RandomBytes(r, 64));
             case 3: return new string((char)r.Next(32, 0x3000), r.Next(0, 100_000));
+            case 5: return MutatedJson(r);
             case 4:
                 return $$"""{"channelName":"{{Enum.GetNames<Channel>()[r.Next(27)]}}","platform":"{{Enum.GetNames<Platform>()[r.Next(8)]}}","safeSize":{{r.Next(-50, 50)}},"entrance":"true_{{r.Next(100)}}","showExit":{{(r.Next(2) == 0 ? "true" : "1")}}}""";
             default:
@@ -85,6 +112,26 @@ public sealed class HostFuzzTests
         ClientIdeSystem.Control("onChannelInfo", (ChannelObj c) => got = c);
         t.Send("callChannel", """{"channelName":"vivo_rpk","safeSize":12}""");
         Assert.Equal((Channel.vivo_rpk, 12), (got!.initChannel, got.safeSize));
+    }
+
+    [Theory]
+    [InlineData("""{"mail":"\ud800"}""")]
+    [InlineData("""{"mail":"\udc00\ud800"}""")]
+    [InlineData("""{"ma\ud800il":"x"}""")]
+    [InlineData("""{"channelName":"vivo_rpk","entrance":["\udfff"]}""")]
+    public void A_lone_surrogate_escape_answers_the_oldest_listener_and_later_answers_stay_in_order(string bad)
+    {
+        using var t = new HostTestWorld();
+        t.Receiver.ActionCh.Clear();
+        var answers = new List<(int Listener, Channel Channel)>();
+        ClientIdeSystem.Control("onChannelInfo", (ChannelObj c) => answers.Add((1, c.initChannel)));
+        ClientIdeSystem.Control("onChannelInfo", (ChannelObj c) => answers.Add((2, c.initChannel)));
+        t.Send("callChannel", bad);
+        t.Send("callChannel", ValidChannel);
+
+        Assert.Equal([(1, Channel.Null), (2, Channel.vivo_rpk)], answers);
+        Assert.Empty(t.EscapedExceptions);
+        Assert.Empty(t.Receiver.ActionCh);
     }
 
     [Fact]

@@ -70,6 +70,8 @@ public sealed class ControlSettingsTests : IDisposable
     [InlineData("{ \"bindings\": { \"Use\": [\"E\"  ")]
     [InlineData("[\"E\"]")]
     [InlineData("")]
+    [InlineData("""{ "mouseSensitivity": 0.5, "bindings": { "Use": ["\ud800"] } }""")]
+    [InlineData("""{ "mouseSensitivity": 0.5, "bindings": { "U\udc00se": ["F"] } }""")]
     public void A_file_that_cannot_be_read_is_logged_and_kept_and_every_default_stays(string text)
     {
         File.WriteAllText(Path, text);
@@ -81,6 +83,27 @@ public sealed class ControlSettingsTests : IDisposable
         Assert.True(UseFiresOn(Key.E));
         Assert.Equal(text, File.ReadAllText(Path)); // the player's file is not replaced
     }
+
+    [Fact]
+    public void A_fifo_or_an_oversized_file_is_refused_at_once_and_left_alone()
+    {
+        Assert.Equal(0, Mkfifo(Path));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        ControlSettings.Load(world, Path); // a FIFO with no writer would block a plain read for ever
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("a FIFO", StringComparison.Ordinal));
+        File.Delete(Path);
+
+        var huge = "{ \"bindings\": {" + string.Concat(Enumerable.Range(0, 20_000).Select(i => $"\"Action{i}\": [\"E\"], ")) + "} }";
+        File.WriteAllText(Path, huge);
+        ControlSettings.Load(world, Path);
+        Assert.Contains(log.Entries, e => e.Message.Contains($"larger than the {ControlSettings.MaxFileBytes} bytes", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Action1", StringComparison.Ordinal));
+        Assert.Equal(huge, File.ReadAllText(Path));
+        Assert.True(UseFiresOn(Key.E));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int Mkfifo(string path, uint mode = 0x180);
 
     [Fact]
     public void Values_and_names_that_do_not_fit_are_logged_and_keep_their_defaults()

@@ -6,7 +6,7 @@ namespace DuskHall.Engine.UI;
 /// A text in the object's rectangle. The engine only carries the settings; breaking it
 /// into lines with real glyph sizes is the renderer's work.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ITextView
 {
     private string content = "";
     private float fontSize = 32f;
@@ -17,6 +17,13 @@ public sealed class Text : Graphic
     {
         get => content;
         set => content = value ?? "";
+    }
+
+    /// <inheritdoc cref="Content" />
+    string ITextView.text
+    {
+        get => Content;
+        set => Content = value;
     }
 
     /// <summary>Font size in canvas units (the line height of the font); negative counts as 0.</summary>

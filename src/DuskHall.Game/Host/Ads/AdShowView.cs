@@ -1,5 +1,5 @@
 using DuskHall.Engine.Core;
-using DuskHall.Game.Host.Hooks;
+using DuskHall.Engine.UI;
 
 namespace DuskHall.Game.Host.Ads;
 

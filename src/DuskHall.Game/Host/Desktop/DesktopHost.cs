@@ -3,6 +3,7 @@ using System.Text;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.Resources;
+using DuskHall.Engine.Storage;
 
 namespace DuskHall.Game.Host.Desktop;
 
@@ -406,42 +407,27 @@ public sealed class DesktopHost : IHostSdk
 
     private string ReadPicture(int index, string file)
     {
-        try
+        // The host names this file: it must be a regular file inside the configuration's folder.
+        var read = SafeFile.Read(file, MaxPictureBytes, within: Config.Folder);
+        if (!read.Ok)
         {
-            var info = new FileInfo(file);
-            if (!info.Exists || info.Length > MaxPictureBytes)
-            {
-                world.Log.Error($"Desktop host: picture {index} file {file} is {(info.Exists ? $"larger than {MaxPictureBytes} bytes" : "missing")}; the game's default is used");
-                return "";
-            }
-            var bytes = File.ReadAllBytes(file);
-            if (!PictureDecoder.LooksLikePngOrJpeg(bytes))
-            {
-                world.Log.Error($"Desktop host: picture {index} file {file} is not a PNG or JPEG file; the game's default is used");
-                return "";
-            }
-            return Convert.ToBase64String(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            world.Log.Error($"Desktop host: picture {index} file {file} cannot be read ({e.Message}); the game's default is used");
+            world.Log.Error($"Desktop host: picture {index} file {file} cannot be used ({(read.Missing ? "missing" : read.Problem)}); the game's default is used");
             return "";
         }
+        if (!PictureDecoder.LooksLikePngOrJpeg(read.Bytes!))
+        {
+            world.Log.Error($"Desktop host: picture {index} file {file} is not a PNG or JPEG file; the game's default is used");
+            return "";
+        }
+        return Convert.ToBase64String(read.Bytes!);
     }
 
     private string? PrivacyText()
     {
         var file = Path.Combine(options.ContentFolder, HostLanguage.IsChinese(world) ? "privacy-zh.txt" : "privacy-en.txt");
-        try
-        {
-            var info = new FileInfo(file);
-            if (info.Exists && info.Length <= MaxPrivacyBytes) return File.ReadAllText(file, Encoding.UTF8).Trim();
-            world.Log.Error($"Desktop host: the privacy text {file} is {(info.Exists ? "too large" : "missing")}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            world.Log.Error($"Desktop host: the privacy text {file} cannot be read ({e.Message})");
-        }
+        var read = SafeFile.Read(file, MaxPrivacyBytes);
+        if (read.Ok) return Encoding.UTF8.GetString(read.Bytes!).Trim();
+        world.Log.Error($"Desktop host: the privacy text {file} cannot be used ({(read.Missing ? "missing" : read.Problem)})");
         return null;
     }
 

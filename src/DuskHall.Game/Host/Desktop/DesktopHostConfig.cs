@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Storage;
 
 namespace DuskHall.Game.Host.Desktop;
 
@@ -32,8 +33,9 @@ public sealed class DesktopHostConfig
     public const string BuiltInChannelMessage =
         """{"channelName":"other","platform":"Pc","mail":"","moreGames":true,"ysclBtn":true,"showMail":false,"showAdIcon":false,"showExit":true,"showLogout":false,"showSideCard":false,"safeSize":0,"entrance":"","SCIauthor":"","SCInumber":"","AGE":16}""";
 
-    private DesktopHostConfig(string channelMessage, IReadOnlyDictionary<int, string> pictures, string source, bool showPlacements = false)
+    private DesktopHostConfig(string channelMessage, IReadOnlyDictionary<int, string> pictures, string source, string folder = ".", bool showPlacements = false)
     {
+        Folder = folder;
         ShowPlacements = showPlacements;
         ChannelMessage = channelMessage;
         Pictures = pictures;
@@ -51,6 +53,9 @@ public sealed class DesktopHostConfig
 
     /// <summary>Where the configuration came from, for the log.</summary>
     public string Source { get; }
+
+    /// <summary>The folder the configuration file lies in: its pictures must lie inside it, links followed.</summary>
+    public string Folder { get; }
 
     /// <summary>The configuration that needs no file.</summary>
     public static DesktopHostConfig BuiltIn { get; } =
@@ -82,25 +87,17 @@ public sealed class DesktopHostConfig
     public static bool TryLoad(string path, Log log, out DesktopHostConfig config, out string error)
     {
         config = BuiltIn;
-        string text;
-        try
+        var read = SafeFile.Read(path, MaxFileBytes);
+        if (!read.Ok)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "no such file";
-                return false;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                error = $"the file is {info.Length} bytes, more than the {MaxFileBytes} accepted";
-                return false;
-            }
-            text = File.ReadAllText(path, Encoding.UTF8);
+            error = read.Missing ? "no such file" : read.Problem!;
+            return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        string text;
+        try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Bytes!); }
+        catch (DecoderFallbackException)
         {
-            error = $"cannot be read ({e.Message})";
+            error = "it is not UTF-8 text";
             return false;
         }
         return TryParse(text, Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", path, log, out config, out error);
@@ -132,7 +129,7 @@ public sealed class DesktopHostConfig
             var message = Encoding.UTF8.GetString(buffer.ToArray());
             // The game would reject the same message: check it here, where the file can be named.
             if (!ChannelMessageReader.TryRead(message, out _, out error)) return false;
-            config = new DesktopHostConfig(message, pictures, source, showPlacements);
+            config = new DesktopHostConfig(message, pictures, source, Path.GetFullPath(folder), showPlacements);
             return true;
         }
     }
@@ -159,7 +156,13 @@ public sealed class DesktopHostConfig
                 log.Error($"Host configuration {source}: picture entry \"{HostText.Clip(entry.Name, 40)}\" needs an index from 1 and a file name; ignored");
                 continue;
             }
-            into[index] = Path.GetFullPath(Path.Combine(folder, entry.Value.GetString()!));
+            var file = Path.GetFullPath(Path.Combine(folder, entry.Value.GetString()!));
+            if (!file.StartsWith(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                log.Error($"Host configuration {source}: picture {index} \"{HostText.Clip(entry.Value.GetString()!, 60)}\" lies outside the configuration's folder; ignored");
+                continue;
+            }
+            into[index] = file;
         }
     }
 }

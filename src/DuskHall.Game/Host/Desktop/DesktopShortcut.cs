@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using DuskHall.Engine.Storage;
 using DuskHall.Engine.Diagnostics;
 
 namespace DuskHall.Game.Host.Desktop;
@@ -77,19 +78,15 @@ public static class DesktopShortcut
             error = "the program's path holds characters a launcher entry cannot carry";
             return false;
         }
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-            File.Move(temp, path, overwrite: true);
+            // A new file of a random name, renamed over the entry: nothing planted beside it is followed.
+            SafeFile.WriteReplacing(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text), flushToDisk: false);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             error = e.Message;
-            try { File.Delete(temp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { /* the temp file stays; the next install replaces it */ }
             return false;
         }
     }

@@ -1,5 +1,8 @@
+using System.Text;
 using System.Text.Json;
 using DuskHall.Engine.Core;
+using DuskHall.Engine.Storage;
+using DuskHall.Game.Host;
 using DuskHall.Game.Shell;
 
 namespace DuskHall.Game.LevelPlay.Sticks;
@@ -71,6 +74,9 @@ public sealed class ControlSettings : IControlOptions
 
     /// <summary>When the on-screen sticks show: "automatic" (while touch is used, the default), "always" or "never".</summary>
     public TouchSticksMode TouchSticks { get; set; } = TouchSticksMode.Automatic;
+
+    /// <summary>The largest controls file read; a real one is a few kilobytes.</summary>
+    public const int MaxFileBytes = 256 * 1024;
 
     /// <summary>The world's settings, made with the defaults on first use.</summary>
     public static ControlSettings Of(World world)
@@ -169,25 +175,24 @@ public sealed class ControlSettings : IControlOptions
         var log = world.Log;
         settings.filePath = path;
         settings.keepFile = true;
-        string json;
-        try
+        var read = SafeFile.Read(path, MaxFileBytes);
+        // Only where nothing is there at all, not even a link that leads nowhere.
+        if (read.Missing && new FileInfo(path).LinkTarget is null)
         {
-            if (Directory.Exists(path))
-            {
-                log.Warning($"Controls: {path} is a folder, not a settings file; using the default controls");
-                return settings;
-            }
-            if (!File.Exists(path))
-            {
-                settings.keepFile = false;
-                WriteDefaults(world, settings, path);
-                return settings;
-            }
-            json = File.ReadAllText(path);
+            settings.keepFile = false;
+            WriteDefaults(world, settings, path);
+            return settings;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (!read.Ok)
         {
-            log.Warning($"Controls: {path} could not be read ({e.Message}); using the default controls");
+            log.Warning($"Controls: {path} could not be read ({read.Problem}); using the default controls and leaving it alone");
+            return settings;
+        }
+        string json;
+        try { json = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(read.Bytes!); }
+        catch (DecoderFallbackException)
+        {
+            log.Warning($"Controls: {path} is not UTF-8 text; using the default controls and leaving it alone");
             return settings;
         }
         settings.keepFile = !settings.Apply(world, json, path);
@@ -198,21 +203,15 @@ public sealed class ControlSettings : IControlOptions
     public bool Apply(World world, string json, string source)
     {
         var log = world.Log;
-        JsonDocument document;
-        try { document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (JsonException e)
+        var options = new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 };
+        if (!ChannelMessageReader.TryParseObject(json, options, out var document, out var error))
         {
-            log.Warning($"Controls: {source} is not valid JSON ({e.Message}); using the default controls");
+            log.Warning($"Controls: {source} is not usable ({error}); using the default controls");
             return false;
         }
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                log.Warning($"Controls: {source} must hold one JSON object; using the default controls");
-                return false;
-            }
             foreach (var property in root.EnumerateObject())
             {
                 switch (property.Name)
@@ -308,9 +307,7 @@ public sealed class ControlSettings : IControlOptions
     {
         try
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllText(path, settings.ToJson(world));
+            SafeFile.WriteReplacing(path, new UTF8Encoding(false).GetBytes(settings.ToJson(world)), flushToDisk: false);
             world.Log.Debug($"Controls: wrote the default controls to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
