@@ -99,10 +99,16 @@ public sealed class FocusNavigator
             heldDirection = Vector2.Zero;
         }
         if (top is null || top.HandlesKeys) return;
+        // A keyboard player sees at once where the focus is in a window that just opened.
+        if (RingShown && !Valid(focused) && Current() is { } first) SetFocus(first);
 
         if (Pressed(input, Key.Escape, GamepadButton.East))
         {
-            if (top.Cancel is { } cancel && Run(cancel)) Use(input, Key.Escape, GamepadButton.East);
+            if (top.Cancel is { } cancel && Run(cancel))
+            {
+                Use(input, Key.Escape, GamepadButton.East);
+                ui.World.Log.Debug($"Focus: {top.Name} closed by the keys");
+            }
             return;
         }
         if (Pressed(input, Key.Enter, GamepadButton.South) || input.GetKeyDown(Key.Space))
@@ -112,6 +118,7 @@ public sealed class FocusNavigator
                 RingShown = true;
                 Use(input, Key.Enter, GamepadButton.South);
                 input.ConsumeKeyDown(Key.Space);
+                ui.World.Log.Debug($"Focus: {control.Name} pressed");
                 Press(control);
             }
             return;
@@ -204,6 +211,7 @@ public sealed class FocusNavigator
 
     private void SetFocus(Control control)
     {
+        if (control != focused) ui.World.Log.Debug($"Focus: {control.Name} in {top?.Name}");
         focused = control;
         if (top is not null) top.LastFocused = control;
         if (control.Transform is not UiRect rect) return;
