@@ -87,7 +87,7 @@ public sealed class KeyboardWindowTests
         var shot = run.LoadScreenshot();
         Assert.Equal((width, height), (shot.Width, shot.Height));
         var texts = JsonSerializer.Deserialize<List<TextBox>>(File.ReadAllText(dump))!;
-        string[] buttons = ["Play", "Levels", "Settings", "Quit", "Privacy", "More games"];
+        string[] buttons = ["Play", "Levels", "Settings", "Quit", "Debug", "Privacy", "More games", "Daily sign-in", "Shop", "Lucky wheel", "Nine-grid draw", "+"];
         Assert.All(buttons, b => Assert.Contains(texts, t => t.Text == b));
         foreach (var t in texts.Where(t => buttons.Contains(t.Text)))
             Assert.True(t.X >= 0 && t.Y >= 0 && t.X + t.Width <= width + 1 && t.Y + t.Height <= height + 1,

@@ -97,10 +97,11 @@ public sealed class FocusNavigator
             top = front;
             focused = front is null ? null : Valid(front.LastFocused) ? front.LastFocused : Valid(front.FirstFocus) ? front.FirstFocus : null;
             heldDirection = Vector2.Zero;
+            if (RingShown && focused is not null) Announce(focused);
         }
         if (top is null || top.HandlesKeys) return;
         // A keyboard player sees at once where the focus is in a window that just opened.
-        if (RingShown && !Valid(focused) && Current() is { } first) SetFocus(first);
+        if (RingShown && !Valid(focused)) Current();
 
         if (Pressed(input, Key.Escape, GamepadButton.East))
         {
@@ -184,7 +185,11 @@ public sealed class FocusNavigator
             SetFocus(controls[0]);
             return;
         }
-        if (!wasShown) return;
+        if (!wasShown)
+        {
+            Announce(controls[at]);
+            return;
+        }
         if (reading != 0)
         {
             SetFocus(controls[(at + reading + controls.Count) % controls.Count]);
@@ -205,19 +210,21 @@ public sealed class FocusNavigator
         if (Valid(focused)) return focused;
         Collect(top);
         if (controls.Count == 0) return null;
-        focused = controls[0];
+        SetFocus(controls[0]);
         return focused;
     }
 
     private void SetFocus(Control control)
     {
-        if (control != focused) ui.World.Log.Debug($"Focus: {control.Name} in {top?.Name}");
+        if (control != focused) Announce(control);
         focused = control;
         if (top is not null) top.LastFocused = control;
         if (control.Transform is not UiRect rect) return;
         for (var t = control.Transform.Parent; t is not null && t != top?.Transform; t = t.Parent)
             if (t.SceneObject.GetComponent<ScrollView>() is { IsActiveAndEnabled: true } view) view.ScrollIntoView(rect);
     }
+
+    private void Announce(Control control) => ui.World.Log.Debug($"Focus: {control.Name} in {top?.Name}");
 
     private void ScrollScope(float viewports)
     {
