@@ -348,7 +348,8 @@ public sealed class FocusNavigator
         // Round controls get a round ring: the face's own corners, widened by the gap.
         float radius = control.TargetGraphic is Image { CornerRadius: > 0f } face && face.Transform == rect ? face.CornerRadius + pad : RingCornerRadius;
         c.CornerRadius = MathF.Min(radius, 0.5f * MathF.Min(box.Width, box.Height)) * scale;
-        c.OutlineColor = RingColor;
+        // It fades with the window it is in.
+        c.OutlineColor = RingColor with { A = RingColor.A * Math.Clamp(OpacityGroup.AlphaAt(rect), 0f, 1f) };
         c.OutlineWidth = MathF.Max(1f, RingWidth * scale);
     }
 }
