@@ -407,7 +407,8 @@ public sealed class DesktopHostTests : IDisposable
 
         host.ToggleMenu();
         Frame();
-        foreach (var key in new[] { Key.Down, Key.Down, Key.Enter })
+        // The keys were in use, so the menu opens with its first entry focused.
+        foreach (var key in new[] { Key.Down, Key.Enter })
             Tap(() => world.Input.SetKey(key, true), () => world.Input.SetKey(key, false));
         Assert.False(host.MenuOpen);
         Assert.Contains("Desktop host: menu entry \"Random props\" chosen", log.Messages);
