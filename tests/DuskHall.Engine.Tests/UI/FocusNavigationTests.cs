@@ -2,6 +2,7 @@ using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Input;
 using DuskHall.Engine.UI;
+using DuskHall.Tests.Shared;
 
 namespace DuskHall.Engine.Tests.UI;
 
@@ -25,15 +26,7 @@ public sealed class FocusNavigationTests : UiTest
         return button;
     }
 
-    private void Tap(Key key, bool shift = false)
-    {
-        World.Input.SetKey(Key.LeftShift, shift);
-        World.Input.SetKey(key, true);
-        Step();
-        World.Input.SetKey(key, false);
-        World.Input.SetKey(Key.LeftShift, false);
-        Step();
-    }
+    private void Tap(Key key, bool shift = false) => KeyTaps.Tap(World, key, () => Step(), shift);
 
     private string? FocusedName => Focus.Focused?.Name;
 

@@ -8,6 +8,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.Host.Hooks;
+using DuskHall.Tests.Shared;
 
 namespace DuskHall.Game.Tests.Host;
 
@@ -393,13 +394,16 @@ public sealed class DesktopHostTests : IDisposable
 
         ClientIdeSystem.Control("ADShowVideo", "revive", true, ok => results.Add(ok));
         Frame();
-        Tap(() => world.Input.SetKey(Key.Escape, true), () => world.Input.SetKey(Key.Escape, false));
+        KeyTaps.Tap(world, Key.Escape, Frame);
         ClientIdeSystem.Control("ADShowVideo", "Coins", true, ok => results.Add(ok));
         Frame();
-        Tap(() => world.Input.SetGamepadButton(GamepadButton.East, true), () => world.Input.SetGamepadButton(GamepadButton.East, false));
+        world.Input.SetGamepadButton(GamepadButton.East, true);
+        Frame();
+        world.Input.SetGamepadButton(GamepadButton.East, false);
+        Frame();
         ClientIdeSystem.Control("ADShowVideo", "Stamina", true, ok => results.Add(ok));
         Frame();
-        Tap(() => world.Input.SetKey(Key.Enter, true), () => world.Input.SetKey(Key.Enter, false)); // the focus starts on its close button
+        KeyTaps.Tap(world, Key.Enter, Frame); // the focus starts on its close button
         host.Advance(10f);
         Frame();
         Assert.Equal([false, false, false], results);
@@ -409,22 +413,14 @@ public sealed class DesktopHostTests : IDisposable
         Frame();
         // The keys were in use, so the menu opens with its first entry focused.
         foreach (var key in new[] { Key.Down, Key.Enter })
-            Tap(() => world.Input.SetKey(key, true), () => world.Input.SetKey(key, false));
+            KeyTaps.Tap(world, key, Frame);
         Assert.False(host.MenuOpen);
         Assert.Contains("Desktop host: menu entry \"Random props\" chosen", log.Messages);
 
         AdShow.AdMore();
         Frame();
-        Tap(() => world.Input.SetKey(Key.Escape, true), () => world.Input.SetKey(Key.Escape, false));
+        KeyTaps.Tap(world, Key.Escape, Frame);
         Assert.Null(host.Dialog);
-    }
-
-    private void Tap(Action press, Action release)
-    {
-        press();
-        Frame();
-        release();
-        Frame();
     }
 
     [Theory]

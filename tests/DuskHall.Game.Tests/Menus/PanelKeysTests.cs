@@ -6,6 +6,7 @@ using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
 using DuskHall.Game.Rewards.LuckyBags;
 using DuskHall.Game.UI;
+using DuskHall.Tests.Shared;
 
 namespace DuskHall.Game.Tests.Menus;
 
@@ -13,15 +14,7 @@ public sealed class PanelKeysTests : MenuTest
 {
     private FocusNavigator Focus => World.Ui.Focus;
 
-    private void Tap(Key key, bool shift = false)
-    {
-        World.Input.SetKey(Key.LeftShift, shift);
-        World.Input.SetKey(key, true);
-        Step();
-        World.Input.SetKey(key, false);
-        World.Input.SetKey(Key.LeftShift, false);
-        Step();
-    }
+    private void Tap(Key key) => KeyTaps.Tap(World, key, () => Step());
 
     private BasePanel Show(Type type)
     {

@@ -6,6 +6,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Menus.Privacy;
 using DuskHall.Game.Shell;
 using DuskHall.Game.Tests.UI;
+using DuskHall.Tests.Shared;
 
 namespace DuskHall.Game.Tests.Menus;
 
@@ -165,13 +166,7 @@ public sealed class PrivacyPolicyTests
     public void The_dialog_and_its_details_work_with_the_keyboard_alone()
     {
         using var game = AtHeldDialog();
-        void Tap(Key key)
-        {
-            game.World.Input.SetKey(key, true);
-            game.Step();
-            game.World.Input.SetKey(key, false);
-            game.Step();
-        }
+        void Tap(Key key) => KeyTaps.Tap(game.World, key, () => game.Step());
         var details = Details(game);
         Tap(Key.Tab);
         Assert.Same(DialogButton(game, "Read"), game.World.Ui.Focus.Focused);
