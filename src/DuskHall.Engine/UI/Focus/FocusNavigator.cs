@@ -307,7 +307,15 @@ public sealed class FocusNavigator
             for (int i = node.ChildCount - 1; i >= 0; i--) walk.Push(node.GetChild(i));
         }
         // A control over another (a padlock over a level card) stands for both: the outer one goes.
-        controls.RemoveAll(outer => controls.Exists(inner => inner != outer && IsBelow(inner.Transform, outer.Transform)));
+        for (int i = controls.Count - 1; i >= 0; i--)
+        {
+            for (int j = 0; j < controls.Count; j++)
+            {
+                if (j == i || !IsBelow(controls[j].Transform, controls[i].Transform)) continue;
+                controls.RemoveAt(i);
+                break;
+            }
+        }
         FocusOrder.SortReading(controls, static c => ((UiRect)c.Transform).ScreenQuad.Bounds);
         for (int i = 0; i < controls.Count; i++) boxes.Add(((UiRect)controls[i].Transform).ScreenQuad.Bounds);
     }
