@@ -67,6 +67,28 @@ public sealed class KeyboardWindowTests
         Assert.DoesNotContain(" ERROR ", game.Output);
     }
 
+    [WindowFact]
+    public void In_the_level_the_pause_and_the_settings_over_it_work_with_the_keyboard_alone()
+    {
+        using var game = new LiveGame("--scene", "GameScene", "--seed", "7", "--lang", "en", "--size", $"{W}x{H}");
+        game.WaitFor("The level waits under the mission message");
+        FocusGame(game);
+        PressUntil(game, "Return", "The mission message closed; the level runs");
+
+        PressUntil(game, "Escape", "The level shows: PausePanel");
+        PressUntil(game, "Tab", "Focus: ResumeBtn in PausePanel");
+        PressUntil(game, "Down", "Focus: SettingBtn in PausePanel");
+        game.ScreenshotWhen("keys-3-pause", s => RingShare(s, Box(-420, -110, 420, 70)) > 0.005, "no ring around the pause panel's settings button");
+        PressUntil(game, "Return", "The level shows: SettingPanel");
+
+        // Escape closes the settings only; the pause behind has its focus back, and Escape again resumes.
+        PressUntil(game, "Escape", "Focus: SettingPanel closed by the keys");
+        game.WaitFor("Focus: SettingBtn in PausePanel", 2, seconds: 10);
+        Assert.Equal(1, game.Count("The level shows: PausePanel"));
+        PressUntil(game, "Escape", "Focus: PausePanel closed by the keys");
+        Assert.DoesNotContain(" ERROR ", game.Output);
+    }
+
     private sealed record TextBox(string Text, float X, float Y, float Width, float Height, float FontSize);
 
     [WindowTheory]

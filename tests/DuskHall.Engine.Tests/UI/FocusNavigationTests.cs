@@ -207,10 +207,36 @@ public sealed class FocusNavigationTests : UiTest
         World.Input.SetKey(Key.Down, true);
         Step();
         Assert.Equal("Row1", FocusedName);
-        Step(3); // 0.375 s: not yet
+        // Each frame of 1/8 s counts as the most a frame may (0.1 s) toward the repeat.
+        Step(4); // 0.4 s: not yet
         Assert.Equal("Row1", FocusedName);
         Step(2); // past 0.45 s, then 0.12 s later
         Assert.Equal("Row3", FocusedName);
+    }
+
+    [Fact]
+    public void A_window_in_its_first_frame_leaves_the_keys_to_the_game_and_a_stalled_frame_does_not_repeat_a_key()
+    {
+        var game = new SceneObject("Game").AddComponent(new KeyWatcher());
+        Step();
+        var dialog = Scope("Dialog");
+        Button(dialog, "Ok", 100, 100);
+        World.Input.SetKey(Key.Enter, true); // pressed in the frame the window first runs: its button is not wired yet
+        Step();
+        World.Input.SetKey(Key.Enter, false);
+        Step();
+        Assert.Empty(clicks);
+        Assert.Equal([Key.Enter], game.Seen);
+
+        Button(dialog, "Cancel", 100, 300);
+        Step();
+        Tap(Key.Up);
+        World.Input.SetKey(Key.Down, true);
+        Step();
+        Assert.Equal("Ok", FocusedName);
+        World.Loop.Step(2f); // one long stall while the key is held
+        Assert.Equal("Ok", FocusedName);
+        World.Input.SetKey(Key.Down, false);
     }
 
     [Fact]

@@ -392,17 +392,24 @@ public sealed class DesktopHostTests : IDisposable
         var results = new List<bool>();
         world.Input.SetGamepadConnected(true);
 
+        // Each window takes keys from its second frame on: its first one wires it.
+        void Opened()
+        {
+            Frame();
+            Frame();
+        }
+
         ClientIdeSystem.Control("ADShowVideo", "revive", true, ok => results.Add(ok));
-        Frame();
+        Opened();
         KeyTaps.Tap(world, Key.Escape, Frame);
         ClientIdeSystem.Control("ADShowVideo", "Coins", true, ok => results.Add(ok));
-        Frame();
+        Opened();
         world.Input.SetGamepadButton(GamepadButton.East, true);
         Frame();
         world.Input.SetGamepadButton(GamepadButton.East, false);
         Frame();
         ClientIdeSystem.Control("ADShowVideo", "Stamina", true, ok => results.Add(ok));
-        Frame();
+        Opened();
         KeyTaps.Tap(world, Key.Enter, Frame); // the focus starts on its close button
         host.Advance(10f);
         Frame();
@@ -410,7 +417,7 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Null(host.ActiveVideo);
 
         host.ToggleMenu();
-        Frame();
+        Opened();
         // The keys were in use, so the menu opens with its first entry focused.
         foreach (var key in new[] { Key.Down, Key.Enter })
             KeyTaps.Tap(world, key, Frame);
@@ -418,7 +425,7 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Contains("Desktop host: menu entry \"Random props\" chosen", log.Messages);
 
         AdShow.AdMore();
-        Frame();
+        Opened();
         KeyTaps.Tap(world, Key.Escape, Frame);
         Assert.Null(host.Dialog);
     }

@@ -26,6 +26,9 @@ public sealed class FocusNavigator
     /// <summary>Seconds between repeats of a held direction.</summary>
     public const float RepeatInterval = 0.12f;
 
+    /// <summary>The most one frame counts toward a repeat, in seconds.</summary>
+    public const float MaxRepeatStep = 0.1f;
+
     /// <summary>How far the pad's left stick must lean to move the focus.</summary>
     public const float StickThreshold = 0.6f;
 
@@ -99,7 +102,8 @@ public sealed class FocusNavigator
             heldDirection = Vector2.Zero;
             if (RingShown && focused is not null) Announce(focused);
         }
-        if (top is null || top.HandlesKeys) return;
+        // A window in its first frame has not wired its controls yet: a press would do nothing and be lost.
+        if (top is null || top.HandlesKeys || !top.HasStarted) return;
         // A keyboard player sees at once where the focus is in a window that just opened.
         if (RingShown && !Valid(focused)) Current();
 
@@ -162,7 +166,8 @@ public sealed class FocusNavigator
             return held;
         }
         if (held == Vector2.Zero) return held;
-        heldFor += ui.World.Time.UnscaledDeltaTime;
+        // A stalled frame counts as a short one: only a key really held repeats.
+        heldFor += MathF.Min(ui.World.Time.UnscaledDeltaTime, MaxRepeatStep);
         if (heldFor < nextRepeat) return Vector2.Zero;
         nextRepeat += RepeatInterval;
         return held;

@@ -29,6 +29,12 @@ public sealed class FocusScope : Component
     /// <summary>The control that had the focus here last; it gets it back when the scope comes to the front again.</summary>
     public Control? LastFocused { get; internal set; }
 
+    /// <summary>True once the scope has had its first frame: a window's controls are wired then, so until that the keys go by it.</summary>
+    public bool HasStarted { get; private set; }
+
+    /// <inheritdoc />
+    protected override void OnStart() => HasStarted = true;
+
     /// <inheritdoc />
     protected override void OnEnable() => World.Ui.Focus.ScopeCount++;
 
