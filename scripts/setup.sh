@@ -3,7 +3,7 @@
 # Safe to run again: it does nothing when everything is there.
 set -euo pipefail
 
-needed=(xvfb xauth fontconfig fonts-wqy-microhei fonts-dejavu-core xdotool x11-utils libasound2 libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1)
+needed=(xvfb xauth python3 fontconfig fonts-wqy-microhei fonts-dejavu-core xdotool x11-utils libasound2 libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1)
 missing=()
 for p in "${needed[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -9,6 +9,12 @@ public static class Program
         if (args.Length > 0 && args[0] == StartupBench.BareArgument) return StartupBench.Bare();
         if (args.Length > 0 && args[0] == "render3d") return RenderFrameBench.Run(args);
         if (args.Length > 0 && args[0] == "soak") return SoakRun.Run(args);
+        if (args.Length > 0 && args[0] == "shop3d") return ShopPreviewBench.RunWindow(args);
+        if (args.Length > 0 && args[0] == "shops")
+        {
+            Bench.Print(ShopPreviewBench.Run().ToList());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "level3d") return LevelRenderBench.Run(args);
         if (args.Length > 0 && args[0] == "panels")
         {
@@ -21,6 +27,11 @@ public static class Program
             return 0;
         }
         if (args.Length > 0 && args[0] == "levels") return LevelsBench.PrintFigures();
+        if (args.Length > 0 && args[0] == "bundles")
+        {
+            Bench.Print(BundleBench.Run());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "levels-bench")
         {
             Bench.Print(LevelsBench.Run().ToList());
@@ -40,6 +51,7 @@ public static class Program
         results.AddRange(PanelBench.Run());
         results.AddRange(PanelOpenBench.Run());
         results.AddRange(LuckyBagBench.Run());
+        results.AddRange(ShopPreviewBench.Run());
         results.AddRange(PhysicsBench.Run());
         results.Add(AnimationBench.Run());
         results.AddRange(LevelBench.Run());
@@ -48,6 +60,7 @@ public static class Program
         results.AddRange(MonsterBench.Run());
         results.AddRange(RenderListBench.Run());
         results.AddRange(NavigationBench.Run());
+        results.AddRange(BundleBench.Run());
         Bench.Print(results);
         return 0;
     }

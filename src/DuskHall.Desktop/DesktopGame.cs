@@ -2,10 +2,12 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime;
 using Raylib_cs;
+using DuskHall.Desktop.HostLink;
 using DuskHall.Desktop.Platform;
 using DuskHall.Desktop.Platform.Render3D;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Rendering;
 using DuskHall.Engine.Storage;
 using DuskHall.Engine.UI;
 using DuskHall.Game;
@@ -34,17 +36,23 @@ internal static class DesktopGame
         world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning, namedByUser: named);
         world.Log.Debug($"Preferences: {prefsPath}");
 
+        var bundles = DesktopBundles.Find(options.Bundles, world.Log);
         var host = DesktopHost.Install(world, new DesktopHostOptions
         {
             ConfigPath = options.HostConfigPath,
             VideoMode = options.HostVideo,
             Sends = options.HostSends,
+            Bundles = bundles,
         });
+        using var external = options.HostEndpoint is { } endpoint
+            ? ExternalHost.Install(world, host, endpoint, options.HostArguments, options.HostToken)
+            : null;
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
-        GameSetup.Install(world);
+        GameSetup.Install(world, withBundles: bundles.Count > 0);
         ControlSettings.Load(world, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", ControlSettings.FileName));
         DesktopHostOverlay.Create(world, host);
         var start = ChooseStartScene(world, options.Level is null ? options.Scene : options.Scene ?? SceneFlow.GameSceneName);
+        if (bundles.Count > 0 && start != world.Scenes.BuildList[0].Name) LoadBundlesNow(world, bundles, start);
         if (options.Level is int level) BrawnManager.Instance.tempLevelId = level;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -71,11 +79,14 @@ internal static class DesktopGame
             world.Log.Debug($"Start-up: fonts ready at {SinceStart()} ms");
             using var ui = new UiRenderer(text);
             using var scene3d = new SceneRenderer(world.Log);
+            using var targets = new RaylibRenderTargets(world.Log);
+            RenderTargets.Of(world).Platform = targets;
+            ui.Targets = targets;
             world.Ui.TextMeasurer = new RaylibTextMeasurer(text);
             world.ScreenSize = ScreenSize();
             world.Scenes.LoadNow(start);
             world.Log.Debug($"Started in scene '{start}' at {options.Width}x{options.Height} at {SinceStart()} ms");
-            RunLoop(world, audio, ui, scene3d, host, options);
+            RunLoop(world, audio, ui, scene3d, targets, host, external, options);
         }
         finally
         {
@@ -89,7 +100,7 @@ internal static class DesktopGame
     // Milliseconds since the process started, for the start-up lines of the log.
     private static long SinceStart() => (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, SceneRenderer scene3d, DesktopHost host, DesktopOptions options)
+    private static void RunLoop(World world, RaylibAudio audio, UiRenderer ui, SceneRenderer scene3d, RaylibRenderTargets targets, DesktopHost host, ExternalHost? external, DesktopOptions options)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -120,6 +131,8 @@ internal static class DesktopGame
             last = now;
             // The host's video and toasts run on real time, whatever the game's time scale.
             host.Advance(dt);
+            // What a host in its own process sent since the last frame reaches the receiver in this one.
+            external?.Pump();
             world.Loop.Step(dt);
             audio.Sync(world.Audio);
             world.Ui.BuildDrawList(drawList);
@@ -133,6 +146,7 @@ internal static class DesktopGame
             }
             bool lastFrame = (options.Frames > 0 && frame >= options.Frames) || frame == quitAt;
             Raylib.BeginDrawing();
+            targets.DrawCameras(world, scene3d);
             Raylib.ClearBackground(new Raylib_cs.Color(8, 8, 10, 255));
             view.Draw(world, scene3d);
             ui.Draw(drawList);
@@ -176,6 +190,20 @@ internal static class DesktopGame
 
     private static Vector2 ScreenSize() =>
         new(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+
+    // A run started past the bundle scene (--scene, --level) still plays with the bundles: they
+    // are loaded here, in order, stopping at the first refused one as the bundle scene would.
+    private static void LoadBundlesNow(World world, IReadOnlyList<string> bundles, string start)
+    {
+        var cache = Game.Bundles.BundleCache.Of(world);
+        foreach (var bundle in bundles)
+        {
+            if (cache.LoadFromCacheOrFile(bundle, Game.Bundles.LoadFromFileExample.CacheVersion).Error is not { } error) continue;
+            world.Log.Error(error);
+            return;
+        }
+        world.Log.Debug($"Content bundles loaded before '{start}'");
+    }
 
     private static string ChooseStartScene(World world, string? asked)
     {

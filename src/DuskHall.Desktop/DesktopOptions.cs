@@ -50,6 +50,18 @@ public sealed record DesktopOptions
     /// <summary>Commands the desktop host sends to the game on its own (--host-send), in order.</summary>
     public IReadOnlyList<HostSend> HostSends { get; init; } = [];
 
+    /// <summary>A host in its own process to talk to instead of the built-in one, or null.</summary>
+    public DuskHall.Desktop.HostLink.HostEndpoint? HostEndpoint { get; init; }
+
+    /// <summary>Arguments for a host program started by the game (--host-arg), in order.</summary>
+    public IReadOnlyList<string> HostArguments { get; init; } = [];
+
+    /// <summary>The token a socket host checks (from the environment).</summary>
+    public string? HostToken { get; init; }
+
+    /// <summary>Content bundle files named on the command line (--bundle), in order.</summary>
+    public IReadOnlyList<string> Bundles { get; init; } = [];
+
     /// <summary>The language asked for on the command line ("zh" or "en"), or null to follow the system.</summary>
     public string? Language { get; init; }
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using DuskHall.Desktop.HostLink;
 using DuskHall.Desktop.Platform;
 using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.LevelPlay.Building;
@@ -29,11 +30,25 @@ public static class Program
             Description = "The desktop host sends a command to the game: [SCENE[+SECONDS]@]METHOD[=TEXT], e.g. \"MainScene+1@callAcceptOperate=Lucky bag rain\"; repeatable, sent in order",
             AllowMultipleArgumentsPerToken = false,
         };
+        var hostEndpoint = new Option<string?>("--host-endpoint")
+        {
+            Description = $"A host in its own process: tcp:{HostEndpoint.LoopbackAddress}:PORT (a token in {HostEndpoint.TokenVariable} is sent first) or exec:PATH (started by the game, JSON lines on its standard input and output)",
+        };
+        var hostArg = new Option<string[]>("--host-arg")
+        {
+            Description = "An argument for the host program of --host-endpoint exec:PATH, passed as it is (repeatable, in order)",
+            AllowMultipleArgumentsPerToken = false,
+        };
+        var bundle = new Option<string[]>("--bundle")
+        {
+            Description = "Load this content bundle (a zip made with tools/DuskHall.Bundler) before the splash, after those in $XDG_DATA_HOME/DuskHall/bundles; repeatable",
+            AllowMultipleArgumentsPerToken = false,
+        };
         var lang = new Option<string?>("--lang") { Description = "Language of the game's texts: zh or en (default: the system language)" };
 
         var root = new RootCommand("DuskHall: wake up in the dark, find five blueprints, get out.")
         {
-            prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, hostSend, lang,
+            prefs, scene, level, frames, screenshot, seed, size, fullscreen, fixedStep, msaa, uiDump, hostConfig, hostVideo, hostSend, hostEndpoint, hostArg, bundle, lang,
         };
         // Every crash from here on, at start-up or in a frame, leaves a crash file and a failing exit code.
         root.SetAction(parse => CrashLog.Guard(() =>
@@ -81,6 +96,31 @@ public static class Program
                 }
                 sends.Add(send);
             }
+            HostEndpoint? endpoint = null;
+            string? token = null;
+            if (parse.GetValue(hostEndpoint) is { } endpointText)
+            {
+                if (!HostEndpoint.TryParse(endpointText, out endpoint, out var error))
+                {
+                    Console.Error.WriteLine($"--host-endpoint '{endpointText}': {error}");
+                    return 2;
+                }
+                if (endpoint.Kind == HostEndpointKind.Tcp)
+                {
+                    token = Environment.GetEnvironmentVariable(HostEndpoint.TokenVariable);
+                    if (!HostEndpoint.TryCheckToken(token, out error))
+                    {
+                        Console.Error.WriteLine($"--host-endpoint '{endpointText}': {error}");
+                        return 2;
+                    }
+                }
+            }
+            var hostArguments = parse.GetValue(hostArg) ?? [];
+            if (hostArguments.Length > 0 && endpoint?.Kind != HostEndpointKind.Exec)
+            {
+                Console.Error.WriteLine("--host-arg goes with --host-endpoint exec:PATH");
+                return 2;
+            }
             var options = new DesktopOptions
             {
                 PrefsPath = parse.GetValue(prefs),
@@ -99,6 +139,10 @@ public static class Program
                 HostVideo = parsedVideo.Value,
                 Language = parsedLang,
                 HostSends = sends,
+                HostEndpoint = endpoint,
+                HostArguments = hostArguments,
+                HostToken = token,
+                Bundles = parse.GetValue(bundle) ?? [],
             };
             return DesktopGame.Run(options);
         }));

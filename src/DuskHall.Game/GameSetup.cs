@@ -15,11 +15,13 @@ public static class GameSetup
     /// Registers scenes and resources, makes the host receiver and the language service; the
     /// first scene of the build list is where the game starts. Install the host
     /// (<see cref="Host.IHostSdk"/>) first: the receiver greets it at once. A language chosen on
-    /// the command line goes into <see cref="UI.LanguageManager.Override"/> before this.
+    /// the command line goes into <see cref="UI.LanguageManager.Override"/> before this. With
+    /// <paramref name="withBundles"/> (content bundles are configured) the bundle scene loads them
+    /// between the privacy scene and the splash.
     /// </summary>
-    public static void Install(World world)
+    public static void Install(World world, bool withBundles = false)
     {
-        Shell.SceneFlow.AddScenes(world);
+        Shell.SceneFlow.AddScenes(world, withBundles);
         world.Scenes.Add(new SceneDefinition("UiGallery", Content.UiGallery.Build));
         world.Scenes.Add(new SceneDefinition(Content.ServiceScene.Name, Content.ServiceScene.Build));
         world.Scenes.Add(new SceneDefinition(LevelPlay.Building.LevelPreview.Name, LevelPlay.Building.LevelPreview.Build));

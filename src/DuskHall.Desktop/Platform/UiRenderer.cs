@@ -33,6 +33,9 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(TextRenderer text) => this.text = text;
 
+    /// <summary>Where images showing a camera's picture find its texture; without it they show nothing.</summary>
+    public Render3D.RaylibRenderTargets? Targets { get; set; }
+
     public void Draw(UiDrawList list)
     {
         frame++;
@@ -80,6 +83,16 @@ internal sealed class UiRenderer : IDisposable
         if (c.RadialFill)
         {
             DrawRadial(in c, w, h, color);
+        }
+        else if (c.Target is { } target)
+        {
+            // A render texture is stored bottom row first, as the engine's uv runs: v up.
+            if (Targets is not null && Targets.TryGet(target, out var rendered))
+            {
+                var uv = c.Uv;
+                var source = new Rectangle(uv.X * target.Width, uv.Y * target.Height, uv.Width * target.Width, -uv.Height * target.Height);
+                Raylib.DrawTexturePro(rendered, source, local, Vector2.Zero, 0f, color);
+            }
         }
         else if (c.Picture is { } picture)
         {
@@ -269,6 +282,9 @@ internal sealed class UiRenderer : IDisposable
     {
         var texture = PictureTexture.Upload(picture);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // UI pictures are never tiled: repeating would blend a picture's far edge into its near
+        // one (a shade that fades out to the right drew a dark line at its end).
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 

@@ -8,12 +8,22 @@ namespace DuskHall.Engine.Rendering;
 /// A view into the world from its object's position along its forward axis (+Z), with +Y up
 /// on screen. It fills the screen (<see cref="World.ScreenSize"/>); screen points are pixels
 /// with the origin at the bottom-left and y up, as the engine's input gives them, and
-/// viewport points run 0–1 the same way.
+/// viewport points run 0–1 the same way. A camera with a <see cref="TargetTexture"/> draws into
+/// that picture instead, at its size, and is never the main camera.
 /// </summary>
 public sealed class Camera : Component
 {
     /// <summary>The tag that makes a camera the main one.</summary>
     public const string MainCameraTag = "MainCamera";
+
+    /// <summary>
+    /// The layer of objects that only cameras drawing into a picture see: the default
+    /// <see cref="CullingMask"/> leaves it out, so a shop's model never shows in the level.
+    /// </summary>
+    public const int OffscreenLayer = 31;
+
+    /// <summary>Every layer but <see cref="OffscreenLayer"/>.</summary>
+    public const int DefaultCullingMask = ~(1 << OffscreenLayer);
 
     private float fieldOfView = 60f;
     private float nearClip = 0.05f;
@@ -46,11 +56,30 @@ public sealed class Camera : Component
             : throw new ArgumentOutOfRangeException(nameof(value), value, $"Far clip must lie beyond the near clip ({nearClip})");
     }
 
-    /// <summary>Width over height of the screen.</summary>
-    public float Aspect => World.ScreenSize.X / World.ScreenSize.Y;
+    /// <summary>The picture this camera draws into, or null to draw the screen.</summary>
+    public RenderTarget? TargetTexture { get; set; }
 
-    /// <summary>The screen size in pixels.</summary>
-    public Vector2 PixelSize => World.ScreenSize;
+    /// <summary>The layers (bits of <see cref="SceneObject.Layer"/>) whose renderers and lights this camera sees.</summary>
+    public int CullingMask { get; set; } = DefaultCullingMask;
+
+    /// <summary>What a camera drawing into a picture clears it to first (transparent lets the UI under it show).</summary>
+    public Color ClearColor { get; set; } = Color.Clear;
+
+    /// <summary>The look this camera draws with (ambient light, fog, film); null for the world's <see cref="RenderSettings"/>.</summary>
+    public RenderSettings? Settings { get; set; }
+
+    /// <summary>Width over height of the screen, or of the target picture.</summary>
+    public float Aspect => PixelSize.X / PixelSize.Y;
+
+    /// <summary>The screen size in pixels, or the target picture's.</summary>
+    public Vector2 PixelSize => TargetTexture is { } target ? new Vector2(target.Width, target.Height) : World.ScreenSize;
+
+    /// <summary>The enabled cameras of <paramref name="world"/>, in the order they were enabled.</summary>
+    public static IReadOnlyList<Camera> All(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return RenderRegistry.Of(world).Cameras;
+    }
 
     /// <summary>The main camera of the current world, or null (see <see cref="FindMain"/>).</summary>
     public static Camera? Main => World.CurrentOrNull is { } world ? FindMain(world) : null;
@@ -63,12 +92,18 @@ public sealed class Camera : Component
     public static Camera? FindMain(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.GetService<RenderSettings>()?.MainCamera is { IsActiveAndEnabled: true } chosen) return chosen;
+        if (world.GetService<RenderSettings>()?.MainCamera is { IsActiveAndEnabled: true, TargetTexture: null } chosen) return chosen;
         var cameras = world.GetService<RenderRegistry>()?.Cameras;
-        if (cameras is null || cameras.Count == 0) return null;
-        foreach (var camera in cameras)
+        if (cameras is null) return null;
+        Camera? first = null;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture is not null) continue;
             if (camera.SceneObject.Tag == MainCameraTag) return camera;
-        return cameras[0];
+            first ??= camera;
+        }
+        return first;
     }
 
     /// <summary>From world space to the camera's: x right, y up, z forward (row-vector convention).</summary>
@@ -102,7 +137,7 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
         var v = WorldToViewportPoint(worldPoint);
-        var size = World.ScreenSize;
+        var size = PixelSize;
         return new Vector3(v.X * size.X, v.Y * size.Y, v.Z);
     }
 
@@ -120,7 +155,7 @@ public sealed class Camera : Component
     /// <summary>The world point at screen position (x, y) in pixels and depth z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint)
     {
-        var size = World.ScreenSize;
+        var size = PixelSize;
         var local = ViewportLocalDirection(new Vector2(screenPoint.X / size.X, screenPoint.Y / size.Y)) * screenPoint.Z;
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
@@ -128,7 +163,7 @@ public sealed class Camera : Component
     /// <summary>The ray from the near plane through a screen point in pixels (origin bottom-left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint)
     {
-        var size = World.ScreenSize;
+        var size = PixelSize;
         return ViewportPointToRay(new Vector2(screenPoint.X / size.X, screenPoint.Y / size.Y));
     }
 

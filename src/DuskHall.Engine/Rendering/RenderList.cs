@@ -84,7 +84,7 @@ public sealed class RenderList
         Clear();
         if (camera is null || !camera.IsActiveAndEnabled) return false;
         var registry = RenderRegistry.Of(world);
-        var settings = RenderSettings.Of(world);
+        var settings = camera.Settings ?? RenderSettings.Of(world);
         Camera = camera;
         Settings = settings;
         View = camera.ViewMatrix;
@@ -95,8 +95,8 @@ public sealed class RenderList
         Frustum = frustum;
         float sight = MathF.Min(camera.FarClip, settings.FogOpaqueDistance);
 
-        GatherLights(registry.Lights, frustum, sight);
-        GatherRenderers(registry.Renderers, frustum, sight, out int blendedCount);
+        GatherLights(registry.Lights, frustum, sight, camera.CullingMask);
+        GatherRenderers(registry.Renderers, frustum, sight, camera.CullingMask, out int blendedCount);
 
         items.AsSpan(0, itemCount).Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         OpaqueCount = itemCount;
@@ -112,13 +112,13 @@ public sealed class RenderList
         return true;
     }
 
-    private void GatherLights(List<Light> registered, in Frustum frustum, float sight)
+    private void GatherLights(List<Light> registered, in Frustum frustum, float sight, int mask)
     {
         var eye = CameraPosition;
         for (int i = 0; i < registered.Count; i++)
         {
             var light = registered[i];
-            if (light.Intensity <= 0f) continue;
+            if (light.Intensity <= 0f || (mask & (1 << light.SceneObject.Layer)) == 0) continue;
             var visible = new VisibleLight(light);
             if (visible.Type != LightType.Directional)
             {
@@ -131,7 +131,7 @@ public sealed class RenderList
         }
     }
 
-    private void GatherRenderers(List<MeshRenderer> registered, in Frustum frustum, float sight, out int blendedCount)
+    private void GatherRenderers(List<MeshRenderer> registered, in Frustum frustum, float sight, int mask, out int blendedCount)
     {
         blendedCount = 0;
         var eye = CameraPosition;
@@ -141,7 +141,7 @@ public sealed class RenderList
         for (int i = 0; i < registered.Count; i++)
         {
             var renderer = registered[i];
-            if (!renderer.Visible || renderer.IsBatched) continue;
+            if (!renderer.Visible || renderer.IsBatched || (mask & (1 << renderer.SceneObject.Layer)) == 0) continue;
             if (renderer.Mesh is not { TriangleCount: > 0 } mesh || renderer.Material is not { } material) continue;
             var world = renderer.Transform.LocalToWorld;
             var bounds = mesh.Bounds.Transform(world);

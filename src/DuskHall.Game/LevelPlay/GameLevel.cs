@@ -118,10 +118,11 @@ public static class GameLevel
         link.crosshair = dot;
     }
 
-    /// <summary>Registers the level's own resources: the plan sketches of the level list.</summary>
+    /// <summary>Registers the level's own resources: the buildings' plans and their sketches for the level list.</summary>
     public static void RegisterResources(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        LevelScene.RegisterPlans(world.Resources);
         PlanSketch.Register(world.Resources);
     }
 }

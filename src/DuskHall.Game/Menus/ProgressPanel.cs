@@ -134,19 +134,7 @@ public abstract class ProgressPanel : BasePanel
         var stage = Stage(form, Pin.Bottom, "Bottom");
         panel.loadText = Label(stage, "LoadText", new Vector2(0f, -350f), new Vector2(1000f, 60f), (captionChinese, captionEnglish), 38f, Color.White);
 
-        var barRect = Rect("Slider", stage, new Vector2(0f, -420f), new Vector2(1100f, 30f));
-        var track = Paint(Fill("Track", barRect), Theme.Inset, 15f);
-        track.OutlineColor = Theme.PanelEdge;
-        track.OutlineWidth = 2f;
-        var fillArea = Fill("Fill Area", barRect);
-        fillArea.OffsetMin = new Vector2(4f, 4f);
-        fillArea.OffsetMax = new Vector2(-4f, -4f);
-        var fill = Fill("Fill", fillArea);
-        var fillImage = Paint(fill, Color.White, 11f);
-        fillImage.Picture = MenuPictures.BarFill;
-        fillImage.Fill = ImageFill.Filled;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        fillImage.FillOrigin = FillOrigin.Left;
+        var (barRect, fill, fillImage) = ProgressBar(stage, "Slider", new Vector2(0f, -420f), new Vector2(1100f, 30f));
         panel.fillImg = fillImage;
         var slider = barRect.SceneObject.AddComponent<Slider>();
         slider.Interactable = false;

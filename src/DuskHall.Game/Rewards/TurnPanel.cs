@@ -10,6 +10,7 @@ using DuskHall.Game.Host;
 using DuskHall.Game.Host.Ads;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Shell;
+using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Rewards;
@@ -127,7 +128,7 @@ public sealed class TurnPanel : BasePanel
             return;
         }
         profile.DelCoins(drawPrice);
-        UIManager.Instance.GetPanel<MainPanel>()?.ChangeCoins();
+        ShopCoins.Refresh();
         PlayDraw();
     }
 
@@ -236,9 +237,8 @@ public sealed class TurnPanel : BasePanel
             busy = false;
             if (spinsLeft == 0) SetButtons(true);
         }
-        var menu = UIManager.Instance.GetPanel<MainPanel>();
-        menu?.ChangeBrawn();
-        menu?.ChangeCoins();
+        UIManager.Instance.GetPanel<MainPanel>()?.ChangeBrawn();
+        ShopCoins.Refresh();
     }
 
     // The video's answer finds the wheel through the panel manager: the panel that asked may have been closed since.

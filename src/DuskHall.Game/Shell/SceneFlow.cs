@@ -7,8 +7,9 @@ namespace DuskHall.Game.Shell;
 
 /// <summary>
 /// The shell's scenes in build order: the privacy-policy scene first (where the game starts; it
-/// passes on to position 1), the splash at position 1, then the main menu, the loading screen
-/// and the level. Each scene holds one entry object whose component
+/// passes on to position 1), the splash at position 1 (or, when content bundles are configured,
+/// the bundle scene at position 1, which opens the splash once they are in), then the main
+/// menu, the loading screen and the level. Each scene holds one entry object whose component
 /// opens the scene's first panel on the scene's first frame, and the audio service (made once,
 /// kept across scenes).
 /// </summary>
@@ -26,12 +27,13 @@ public static class SceneFlow
     /// <summary>The level's scene.</summary>
     public const string GameSceneName = "GameScene";
 
-    /// <summary>Adds the shell's scenes to the end of the build list.</summary>
-    public static void AddScenes(World world)
+    /// <summary>Adds the shell's scenes to the end of the build list, with the bundle scene ahead of the splash when <paramref name="withBundles"/>.</summary>
+    public static void AddScenes(World world, bool withBundles = false)
     {
         ArgumentNullException.ThrowIfNull(world);
+        world.Scenes.Add(new SceneDefinition(Menus.Privacy.PrivacyScene.Name, Menus.Privacy.PrivacyScene.Build));
+        if (withBundles) world.Scenes.Add(new SceneDefinition(Bundles.BundleScene.Name, Bundles.BundleScene.Build));
         world.Scenes.Add(
-            new SceneDefinition(Menus.Privacy.PrivacyScene.Name, Menus.Privacy.PrivacyScene.Build),
             new SceneDefinition(StartSceneName, Entry<StartScene>),
             new SceneDefinition(MainSceneName, w =>
             {

@@ -91,6 +91,9 @@ public sealed class GunShopPanel : BasePanel
     /// <summary>Opens the role and wear shop.</summary>
     public Button? roleShopBtn { get; set; }
 
+    /// <summary>The turning model of the gun shown.</summary>
+    public ModelPreview? showcase { get; private set; }
+
     /// <inheritdoc />
     public override void Init()
     {
@@ -133,8 +136,10 @@ public sealed class GunShopPanel : BasePanel
         }
         selectGunId = id;
         World.Log.Debug($"Gun shop: gun {id} shown");
-        foreach (var item in gunsItems) item.SceneObject.SetActive(item.id == id);
+        foreach (var item in gunsItems)
+            if (IsAlive(item)) item.SceneObject.SetActive(item.id == id);
         var gun = gunsItems[id];
+        if (showcase is not null && IsAlive(showcase) && IsAlive(gun)) showcase.Frame(gun.SceneObject);
         if (GunName is not null) GunName.Content = AdShow.AdFanYi(gun.nameCh, gun.name);
         if (pageText is not null) pageText.Content = string.Create(CultureInfo.InvariantCulture, $"{id + 1} / {gunsItems.Length}");
         Fill(damageBar, gun.Damage);
@@ -143,6 +148,18 @@ public sealed class GunShopPanel : BasePanel
         Fill(portablityBar, gun.Portablity);
         Fill(bulletsBar, gun.Bullets);
 
+        ShowOwnership(gun);
+    }
+
+    /// <summary>Shows again whether the gun on show is owned, its bars left as they are.</summary>
+    public void RefreshOwned()
+    {
+        if (selectGunId >= 0 && selectGunId < gunsItems.Length) ShowOwnership(gunsItems[selectGunId]);
+    }
+
+    private void ShowOwnership(GunsItem gun)
+    {
+        int id = gun.id;
         gun.state = ReadOwned(id);
         if (id == 0 && gun.state != 1)
         {
@@ -250,12 +267,13 @@ public sealed class GunShopPanel : BasePanel
 
         var showcase = Rect("Showcase", window, new Vector2(-330f, 50f), new Vector2(820f, 440f));
         Paint(showcase, Theme.Inset, 16f).OutlineColor = Theme.PanelEdge.WithAlpha(0.6f);
+        var preview = ModelPreview.Create(Rect("Preview", showcase, Vector2.Zero, showcase.SizeDelta - new Vector2(16f)), "Gun showcase", startAngle: -150f);
+        panel.showcase = preview;
         var items = new List<GunsItem>();
         foreach (var gun in GunCatalogue.Guns)
         {
-            var look = Rect("Gun" + gun.Id.ToString(CultureInfo.InvariantCulture), showcase, Vector2.Zero, showcase.SizeDelta);
-            GunSilhouette.Paint(look, gun.Shape);
-            var item = look.SceneObject.AddComponent<GunsItem>();
+            var model = preview.Add(GunModel.Build("Gun" + gun.Id.ToString(CultureInfo.InvariantCulture), gun.Shape, preview.Turntable));
+            var item = model.AddComponent<GunsItem>();
             item.id = gun.Id;
             item.name = gun.Name;
             item.nameCh = gun.NameCh;

@@ -33,15 +33,8 @@ public static class ShopCards
     public static T Coin<T>(UiRect parent, int id, Vector2 at, SkinCatalogue.Entry entry, bool wear = false) where T : ShopItem, new()
     {
         var (card, picture) = Frame(parent, (wear ? "Wear" : "Skin") + id, at, entry);
-        if (wear)
-        {
-            var figure = RoleFigure.Paint(picture, Color.FromBytes(60, 54, 58), Color.FromBytes(90, 80, 80), 0.9f);
-            RoleFigure.Wear(figure, id, entry.Coat, entry.Trim, 0.9f);
-        }
-        else
-        {
-            RoleFigure.Paint(picture, entry.Coat, entry.Trim, 0.9f);
-        }
+        if (wear) WearModel(picture, id, entry);
+        else Figure(picture, entry);
         var item = card.SceneObject.AddComponent<T>();
         item.id = id;
         item.price = entry.Price;
@@ -55,6 +48,24 @@ public static class ShopCards
         Feedback(item.buyBtn, item.UseBtn);
         item.UpdateState(0);
         return item;
+    }
+
+    /// <summary>A card's picture: the figure in the skin's colours, turning slowly.</summary>
+    public static ModelPreview Figure(UiRect picture, SkinCatalogue.Entry entry)
+    {
+        var preview = ModelPreview.Create(picture, entry.Name);
+        var (figure, _, _) = RoleModel.Build(entry.Name, preview.Turntable, entry.Coat, entry.Trim);
+        preview.Frame(preview.Add(figure));
+        return preview;
+    }
+
+    // A wear's card: the wear on a plain figure's head, seen close; the bust ends clear of the name.
+    private static void WearModel(UiRect picture, int id, SkinCatalogue.Entry entry)
+    {
+        var preview = ModelPreview.Create(Rect("Model", picture, new Vector2(0f, 14f), picture.SizeDelta - new Vector2(0f, 28f)), entry.Name);
+        var (figure, _, _) = RoleModel.Build("Stand-in", preview.Turntable, new Color(0.24f, 0.22f, 0.23f), new Color(0.36f, 0.32f, 0.32f));
+        RoleModel.Wear(id, figure.Transform, entry.Coat, entry.Trim);
+        preview.Frame(preview.Add(figure), RoleModel.Head);
     }
 
     /// <summary>The "In use" mark at the card's foot: a button without an action.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
+using DuskHall.Engine.Rendering;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Menus;
 using DuskHall.Game.Rewards;
@@ -27,6 +28,7 @@ public sealed class ShopPanel : HomeDialogPanel
     public const string WearKey = "RunItemWear";
 
     private ItemShelf? roles;
+    private Material? fittingCoat, fittingTrim;
     private ItemShelf? wearShelf;
 
     /// <summary>The coin balance.</summary>
@@ -65,6 +67,9 @@ public sealed class ShopPanel : HomeDialogPanel
     /// <summary>The figure wearing the wear in use.</summary>
     public WearEquip? wearEquip { get; set; }
 
+    /// <summary>The turning model of the wears tab: the role in use with the wear in use.</summary>
+    public ModelPreview? fitting { get; private set; }
+
     private ItemShelf Roles => roles ??= new ItemShelf(new ItemStates(World, SaveSkinName, CurrentSkinKey, skinItems.Length), skinItems);
 
     private ItemShelf Wears => wearShelf ??= new ItemShelf(new ItemStates(World, SaveWearName, WearEquip.CurrentKey, wearItems.Length), wearItems);
@@ -83,6 +88,7 @@ public sealed class ShopPanel : HomeDialogPanel
         Wears.States.KeepOneInUse();
         RefItem();
         RefWearItem();
+        DressFitting();
         // The figure sits on the wears tab, which is closed at first: it would dress only once shown.
         if (wearEquip is not null) wearEquip.Refresh();
     }
@@ -105,6 +111,7 @@ public sealed class ShopPanel : HomeDialogPanel
     {
         Click();
         Roles.Use(id);
+        DressFitting();
     }
 
     /// <summary>Shows every role skin's stored state.</summary>
@@ -127,6 +134,15 @@ public sealed class ShopPanel : HomeDialogPanel
     public void ChangeCoins()
     {
         if (coins is not null) coins.Content = BrawnManager.Instance.Coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // The fitting figure wears the role skin in use.
+    private void DressFitting()
+    {
+        if (fittingCoat is null || fittingTrim is null) return;
+        var role = SkinCatalogue.Roles[Math.Clamp(Roles.States.Current(0), 0, SkinCatalogue.Roles.Count - 1)];
+        fittingCoat.BaseColor = role.Coat;
+        fittingTrim.BaseColor = role.Trim;
     }
 
     private void SwitchTab(bool roles)
@@ -176,10 +192,15 @@ public sealed class ShopPanel : HomeDialogPanel
         var stand = Rect("Fitting", wearForm, new Vector2(-640f, 0f), new Vector2(260f, 480f));
         Paint(stand, Theme.Inset, 16f).OutlineColor = Theme.Gold.WithAlpha(0.5f);
         Label(stand, "Heading", new Vector2(0f, 205f), new Vector2(240f, 44f), ("穿戴中", "Wearing"), 28f, Theme.Dawn);
-        var figure = RoleFigure.Paint(Rect("Picture", stand, new Vector2(0f, -10f), new Vector2(240f, 380f)), Color.FromBytes(90, 60, 50), Color.FromBytes(180, 150, 110), 1.1f);
-        var equip = figure.SceneObject.AddComponent<WearEquip>();
-        equip.wears = [.. wears.Select((entry, id) => RoleFigure.Wear(figure, id, entry.Coat, entry.Trim, 1.1f).SceneObject)];
+        var fitting = ModelPreview.Create(Rect("Picture", stand, new Vector2(0f, -20f), new Vector2(240f, 400f)), "Fitting");
+        var role = roles[0];
+        var (figure, coat, trim) = RoleModel.Build("Fitting figure", fitting.Turntable, role.Coat, role.Trim);
+        var equip = figure.AddComponent<WearEquip>();
+        equip.wears = [.. wears.Select((entry, id) => RoleModel.Wear(id, figure.Transform, entry.Coat, entry.Trim))];
+        fitting.Frame(fitting.Add(figure));
         panel.wearEquip = equip;
+        panel.fitting = fitting;
+        (panel.fittingCoat, panel.fittingTrim) = (coat, trim);
         panel.WearForm = wearForm.SceneObject;
 
         panel.SwitchTab(roles: true);

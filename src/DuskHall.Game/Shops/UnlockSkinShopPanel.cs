@@ -116,7 +116,7 @@ public sealed class UnlockSkinShopPanel : HomeDialogPanel
         panel.skinItems = [.. skins.Select((entry, id) =>
         {
             var (card, picture) = ShopCards.Frame(row, "Skin" + id, new Vector2(ShopCards.X(id, skins.Count), 0f), entry);
-            RoleFigure.Paint(picture, entry.Coat, entry.Trim, 0.9f);
+            ShopCards.Figure(picture, entry);
             var item = card.SceneObject.AddComponent<UnlockSkinItem>();
             item.id = id;
             item.unlockBtn = Button(card, "UnlockBtn", new Vector2(0f, -190f), new Vector2(250f, 70f), ("看视频解锁", "Watch to unlock"), fill: Theme.Accent, fontSize: 26f);

@@ -107,6 +107,28 @@ public static partial class Look
         return slider;
     }
 
+    /// <summary>
+    /// A progress bar of the loading screens: a dark rounded track with the red edge and, inset
+    /// in it, the red fill picture filled from the left (<see cref="Image.FillAmount"/>).
+    /// </summary>
+    public static (UiRect Bar, UiRect Fill, Image FillImage) ProgressBar(Transform parent, string name, Vector2 position, Vector2 size)
+    {
+        var bar = Rect(name, parent, position, size);
+        var track = Paint(Fill("Track", bar), Theme.Inset, 15f);
+        track.OutlineColor = Theme.PanelEdge;
+        track.OutlineWidth = 2f;
+        var fillArea = Fill("Fill Area", bar);
+        fillArea.OffsetMin = new Vector2(4f, 4f);
+        fillArea.OffsetMax = new Vector2(-4f, -4f);
+        var fill = Fill("Fill", fillArea);
+        var fillImage = Paint(fill, Color.White, 11f);
+        fillImage.Picture = MenuPictures.BarFill;
+        fillImage.Fill = ImageFill.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillOrigin = FillOrigin.Left;
+        return (bar, fill, fillImage);
+    }
+
     /// <summary>A check box with a caption to its right.</summary>
     public static Toggle Toggle(Transform parent, string name, Vector2 position, Words caption, bool isOn)
     {

@@ -126,9 +126,7 @@ public sealed class LevelWindowTests
     {
         Start(game);
         Mouse(game, TurnToPage, LookDownToPage);
-        game.Display.Xdo("keydown", "w");
-        try { game.WaitForLine(PageInReach, 30); }
-        finally { game.Display.Xdo("keyup", "w"); }
+        game.Display.TapUntil("w", () => game.Log.Contains(PageInReach, StringComparison.Ordinal), "the page within reach");
     }
 
     // Moves the captured mouse by (dx, dy) pixels in small steps, as a hand would.

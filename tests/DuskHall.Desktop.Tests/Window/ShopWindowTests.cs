@@ -42,8 +42,9 @@ public sealed class ShopWindowTests
             game.WaitFor("Cell: CustomizeImg , parame: 3");
             ClickAt(700f, 34f);
             game.WaitFor("Gun shop opened");
-            Settle();
-            game.Display.Screenshot(Shot(1, "guns"));
+            // The gun turns in the showcase, lit: a good part of it is far brighter than the showcase's dark.
+            game.ScreenshotWhen(Shot(1, "guns"), s => Lit(s, Box(-700f, -150f, 40f, 250f)) is >= 0.04 and <= 0.6,
+                "the gun is not drawn lit in the showcase");
 
             ClickAt(130f, 50f);
             game.WaitFor("Gun shop: gun 1 shown");
@@ -71,8 +72,12 @@ public sealed class ShopWindowTests
 
             ClickAt(-40f, -365f);
             game.WaitFor("Role and wear shop opened");
-            Settle();
-            game.Display.Screenshot(Shot(5, "roles"));
+            // Each of the four role cards shows its figure, lit.
+            game.ScreenshotWhen(Shot(5, "roles"), s => Enumerable.Range(0, 4).All(card =>
+                {
+                    float x = (card - 1.5f) * 336f;
+                    return Lit(s, Box(x - 110f, -180f, x + 110f, 100f)) is >= 0.08 and <= 0.6;
+                }), "a role card's figure is not drawn lit");
             ClickAt(150f, 250f);
             ClickAt(-324f, -316f);
             game.WaitFor("Shop \"RunItemWear\": item 0 bought for 300 coins");
@@ -101,6 +106,10 @@ public sealed class ShopWindowTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    // The share of the box's pixels well above the shop's dark surfaces: what a lit model covers.
+    private static double Lit(StbImageSharp.ImageResult shot, (int X0, int Y0, int X1, int Y1) box) =>
+        Share(shot, box, (r, g, b) => r + g + b > 100);
 
     // Waits until the screen round a design point looks the same on two grabs in a row.
     private static void WaitStill(VirtualDisplay display, float x, float y, double seconds = 30)

@@ -126,6 +126,22 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>
+    /// Taps a key (down, a short hold timed by xdotool itself, up) until <paramref name="done"/>
+    /// holds: a walk that stops within one tap of its goal however slowly the machine runs,
+    /// where a held key overshoots by as long as the test takes to notice.
+    /// </summary>
+    public void TapUntil(string key, Func<bool> done, string what, double seconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Xdo("keydown", key, "sleep", "0.1", "keyup", key);
+            if (done()) return;
+        }
+        Assert.Fail($"{what} did not come within {seconds} s of tapping {key}");
+    }
+
+    /// <summary>
     /// Clicks at a point again and again until <paramref name="done"/> says it took effect (a button
     /// may pop in late on a slow machine), each press held longer than the one before.
     /// </summary>

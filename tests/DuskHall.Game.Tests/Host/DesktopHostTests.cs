@@ -26,6 +26,7 @@ public sealed class DesktopHostTests : IDisposable
 
     private DesktopHost Start(DesktopHostOptions? options = null, bool chinese = false)
     {
+        world?.Dispose();
         world = new World(seed: 3, clock: new ManualWallClock(new DateTime(2026, 3, 1), CultureInfo.GetCultureInfo("en-US")));
         world.Log.AddSink(log);
         world.SetService<IGameLanguage>(new Language(chinese));
@@ -462,5 +463,31 @@ public sealed class DesktopHostTests : IDisposable
         world.Input.SetMouseButton(Engine.Input.MouseButton.Left, false);
         Frame();
         Frame();
+    }
+
+    [Fact]
+    public void The_host_answers_the_bundle_request_with_the_data_folders_bundles_in_name_order_then_the_named_ones()
+    {
+        var env = Env(("XDG_DATA_HOME", Path.Combine(temp.FullName, "data")));
+        var folder = DesktopBundles.Folder(env);
+        Directory.CreateDirectory(folder);
+        foreach (var name in new[] { "b.zip", "a.zip", "notes.txt" }) File.WriteAllText(Path.Combine(folder, name), "");
+        Directory.CreateDirectory(Path.Combine(folder, "c.zip"));
+        var named = WriteFile("mine.zip", "");
+        var bundles = DesktopBundles.Find([named, Path.Combine(folder, "a.zip")], new Log(), env);
+        Assert.Equal([Path.Combine(folder, "a.zip"), Path.Combine(folder, "b.zip"), named], bundles);
+        Assert.Empty(DesktopBundles.Find([], new Log(), Env(("XDG_DATA_HOME", Path.Combine(temp.FullName, "nowhere")))));
+
+        Start(new DesktopHostOptions { Bundles = bundles });
+        var received = new List<List<string>>();
+        ClientIdeSystem.Control(ClientIde.ABPath, (List<string> paths) => received.Add(paths));
+        Frame();
+        Assert.Equal(bundles, Assert.Single(received));
+
+        Start();
+        received.Clear();
+        ClientIdeSystem.Control(ClientIde.ABPath, (List<string> paths) => received.Add(paths));
+        Frame();
+        Assert.Empty(Assert.Single(received));
     }
 }

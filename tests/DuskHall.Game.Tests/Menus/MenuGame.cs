@@ -20,7 +20,7 @@ internal sealed class MenuGame : IDisposable
 
     public static readonly DateTime Start = new(2026, 3, 14, 20, 0, 0);
 
-    public MenuGame(Language language = Language.English, bool pictures = true)
+    public MenuGame(Language language = Language.English, bool pictures = true, bool withBundles = false)
     {
         LanguageManager.Reset();
         LanguageManager.Override = language;
@@ -30,7 +30,7 @@ internal sealed class MenuGame : IDisposable
         Host = ScriptedHost.Install(World);
         Host.Reply(ClientIde.Img, index => ("callImgArr", index + PictureAnswer.Separator));
         AnswerChannel(moreGames: true, showLogout: false, ysclBtn: true);
-        GameSetup.Install(World);
+        GameSetup.Install(World, withBundles);
         if (!pictures) Receiver.customizeImgArr.Clear();
     }
 

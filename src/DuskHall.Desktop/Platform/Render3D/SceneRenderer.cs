@@ -57,18 +57,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws the world's 3D view into a target of <paramref name="target"/> pixels (the window, or
     /// a smaller picture scaled up to it), through the player's brightness curve.
     /// </summary>
-    public bool Draw(World world, Vector2 target)
+    public bool Draw(World world, Vector2 target) => Draw(world, Camera.FindMain(world), target);
+
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees into the picture drawing is pointed at, of
+    /// <paramref name="target"/> pixels. A camera with a target picture draws at a neutral
+    /// brightness and leaves the clearing to its caller (see <see cref="RaylibRenderTargets"/>).
+    /// </summary>
+    public bool Draw(World world, Camera? camera, Vector2 target)
     {
         frame++;
         drawCount = 0;
         if (shader is null || failed) return false;
         try
         {
-            if (!list.Build(world)) return false;
+            if (!list.Build(world, camera)) return false;
             var settings = list.Settings!;
-            float gamma = GameOptions.Of(world).Get(GameOptions.Brightness);
+            bool offscreen = camera!.TargetTexture is not null;
+            // The player's brightness curve is for the dark level; a shop's model is shown as lit.
+            float gamma = offscreen ? 1f : GameOptions.Of(world).Get(GameOptions.Brightness);
             var clear = settings.ClearColor;
-            Raylib.ClearBackground(ToRaylib(new EngineColor(GameOptions.Curve(clear.R, gamma), GameOptions.Curve(clear.G, gamma), GameOptions.Curve(clear.B, gamma), 1f)));
+            if (!offscreen) Raylib.ClearBackground(ToRaylib(new EngineColor(GameOptions.Curve(clear.R, gamma), GameOptions.Curve(clear.G, gamma), GameOptions.Curve(clear.B, gamma), 1f)));
             Frame = FrameUniformsOf(world, settings, list.CameraPosition, target, gamma);
             Prepare();
             Submit(shader, Frame, Draws);

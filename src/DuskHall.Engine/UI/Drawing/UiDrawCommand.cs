@@ -1,4 +1,5 @@
 using DuskHall.Engine.Maths;
+using DuskHall.Engine.Rendering;
 using DuskHall.Engine.Resources;
 
 namespace DuskHall.Engine.UI;
@@ -23,6 +24,9 @@ public struct UiDrawCommand
 
     /// <summary>Shape: the picture to map over the quad, or null for a plain fill in <see cref="Color"/> (which tints a picture).</summary>
     public Picture? Picture { readonly get; internal set; }
+
+    /// <summary>Shape: the picture a camera draws, mapped over the quad in place of <see cref="Picture"/> (tinted by <see cref="Color"/>).</summary>
+    public RenderTarget? Target { readonly get; internal set; }
 
     /// <summary>Shape: the part of the picture, in [0,1] with (0,0) at its bottom-left, y up; the picture's rows run from the top, so its pixel row is (1 − v) × height.</summary>
     public UiBox Uv { readonly get; internal set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DuskHall.Engine.Maths;
+using DuskHall.Engine.Rendering;
 using DuskHall.Engine.Resources;
 
 namespace DuskHall.Engine.UI;
@@ -17,6 +18,12 @@ public sealed class Image : Graphic
 
     /// <summary>The picture drawn, or null for a plain shape in <see cref="Graphic.Color"/>.</summary>
     public Picture? Picture { get; set; }
+
+    /// <summary>
+    /// A picture a camera draws into, shown in place of <see cref="Picture"/> while it is set and
+    /// not released (with none drawn yet it shows as nothing).
+    /// </summary>
+    public RenderTarget? Target { get; set; }
 
     /// <summary>The part of the picture shown, in [0,1] texture units with (0,0) at the picture's bottom-left, y up.</summary>
     public UiBox UvRect
@@ -80,7 +87,9 @@ public sealed class Image : Graphic
         var box = rect.Rect;
         if (box.IsEmpty) return;
         var uv = uvRect;
-        if (PreserveAspect && Picture is { } p) box = FitAspect(box, p.Width * MathF.Abs(uv.Width), p.Height * MathF.Abs(uv.Height));
+        var target = Target is { IsReleased: false } live ? live : null;
+        if (PreserveAspect && target is not null) box = FitAspect(box, target.Width * MathF.Abs(uv.Width), target.Height * MathF.Abs(uv.Height));
+        else if (PreserveAspect && Picture is { } p) box = FitAspect(box, p.Width * MathF.Abs(uv.Width), p.Height * MathF.Abs(uv.Height));
 
         bool radial = false;
         if (Fill == ImageFill.Filled)
@@ -122,7 +131,8 @@ public sealed class Image : Graphic
         ref var c = ref list.Add(UiDrawKind.Shape, this);
         c.Quad = UiQuad.FromBox(box, m);
         c.Color = color;
-        c.Picture = Picture;
+        c.Picture = target is null ? Picture : null;
+        c.Target = target;
         c.Uv = uv;
         c.CornerRadius = MathF.Min(cornerRadius, 0.5f * MathF.Min(box.Width, box.Height)) * scale;
         if (outlined)

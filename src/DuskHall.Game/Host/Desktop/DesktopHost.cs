@@ -318,8 +318,8 @@ public sealed class DesktopHost : IHostSdk
                 Vibrated?.Invoke(true);
                 break;
             case ClientIde.ABPath:
-                // No content bundles on the desktop: the list is empty.
-                Answer("callAbPath", "");
+                // The bundles of the game's data folder and the command line; "" when there are none.
+                Answer("callAbPath", options.Bundles.Count == 0 ? "" : System.Text.Json.JsonSerializer.Serialize(options.Bundles));
                 break;
             case ClientIde.Ready:
             case ClientIde.onInit:

@@ -52,6 +52,9 @@ public sealed record DesktopHostOptions
 
     /// <summary>Commands sent to the game on their own, in this order (the command line's --host-send).</summary>
     public IReadOnlyList<HostSend> Sends { get; init; } = [];
+
+    /// <summary>The content bundle files the host hands the game when it asks for them (see <see cref="DesktopBundles"/>).</summary>
+    public IReadOnlyList<string> Bundles { get; init; } = [];
 }
 
 /// <summary>One entry of the host menu: a command the host sends to the game, or (with no method) the host's own policy page.</summary>

@@ -50,6 +50,20 @@ public static class LevelPlans
     /// <summary>True for a level id that has a building of its own.</summary>
     public static bool IsLevel(int level) => level >= 1 && level <= LevelCount;
 
+    /// <summary>The folder of the buildings' resource paths.</summary>
+    public const string PlanRoot = "Levels/";
+
+    /// <summary>The resource path of a level's building ("Levels/Level3"): a content bundle registered there replaces it.</summary>
+    public static string PlanPath(int level) => PlanRoot + "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The level whose building lives at <paramref name="path"/>, or 0 for any other path.</summary>
+    public static int LevelOfPlanPath(string path)
+    {
+        for (int level = 1; level <= LevelCount; level++)
+            if (path == PlanPath(level)) return level;
+        return 0;
+    }
+
     /// <summary>The plan text of a level (1 to 9).</summary>
     public static string TextOf(int level) =>
         IsLevel(level) ? Texts[level - 1].Value : throw new ArgumentOutOfRangeException(nameof(level), $"Levels are 1 to {LevelCount}, not {level}");

@@ -1,6 +1,7 @@
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Maths;
 using DuskHall.Engine.Rendering;
+using DuskHall.Engine.Resources;
 
 namespace DuskHall.Game.LevelPlay.Building;
 
@@ -26,8 +27,31 @@ public static class LevelScene
     /// <summary>The plan the first level is built from.</summary>
     public static FloorPlan Plan => PlanOf(1);
 
-    /// <summary>The plan of a level id, 1 to 9.</summary>
+    /// <summary>The plan of a level id, 1 to 9, as the game ships it.</summary>
     public static FloorPlan PlanOf(int level) => LevelPlan[LevelPlans.IsLevel(level) ? level - 1 : 0].Value;
+
+    /// <summary>
+    /// The plan of a level id in <paramref name="resources"/>: the one a content bundle put at
+    /// <see cref="LevelPlans.PlanPath"/>, else the shipped one.
+    /// </summary>
+    public static FloorPlan PlanOf(ResourceRegistry resources, int level)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        if (!LevelPlans.IsLevel(level)) level = 1;
+        var path = LevelPlans.PlanPath(level);
+        return (resources.Exists(path) ? resources.Load<FloorPlan>(path) : null) ?? PlanOf(level);
+    }
+
+    /// <summary>Registers every level's shipped plan under its path, made when first loaded.</summary>
+    public static void RegisterPlans(ResourceRegistry resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        for (int level = 1; level <= LevelPlans.LevelCount; level++)
+        {
+            int id = level;
+            resources.RegisterAsset(LevelPlans.PlanPath(id), () => PlanOf(id));
+        }
+    }
 
     /// <summary>
     /// Builds the first level. The pages' spots are drawn from the world's random source, or from
@@ -47,7 +71,7 @@ public static class LevelScene
             world.Log.Warning($"Level {level} does not exist (levels are 1 to {LevelPlans.LevelCount}); building level 1");
             level = 1;
         }
-        return Build(world, PlanOf(level), seed, level);
+        return Build(world, PlanOf(world.Resources, level), seed, level);
     }
 
     /// <summary>

@@ -34,11 +34,14 @@ public static class PlanSketch
     public static void Register(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        for (int level = 1; level <= LevelPlans.LevelCount; level++)
-        {
-            int id = level;
-            resources.RegisterAsset(LevelPictures.PlanPath(id), () => Paint(LevelScene.PlanOf(id), LevelPictures.PlanPath(id)));
-        }
+        for (int level = 1; level <= LevelPlans.LevelCount; level++) Register(resources, level);
+    }
+
+    /// <summary>Registers (again) the sketch of one level, painted from the plan the registry holds for it when first shown.</summary>
+    public static void Register(ResourceRegistry resources, int level)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        resources.RegisterAsset(LevelPictures.PlanPath(level), () => Paint(LevelScene.PlanOf(resources, level), LevelPictures.PlanPath(level)));
     }
 
     /// <summary>Paints a plan as a blueprint, centred and as large as the picture allows.</summary>

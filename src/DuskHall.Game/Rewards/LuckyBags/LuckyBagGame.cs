@@ -5,6 +5,7 @@ using DuskHall.Engine.Tweening;
 using DuskHall.Engine.UI;
 using DuskHall.Game.Host;
 using DuskHall.Game.Menus;
+using DuskHall.Game.Shops;
 using DuskHall.Game.UI;
 
 namespace DuskHall.Game.Rewards.LuckyBags;
@@ -93,9 +94,10 @@ public static class LuckyBagGame
         foreach (var found in world.FindAllWithTag(tag)) world.Destroy(found);
     }
 
-    // The main menu's counters, when it is up; a menu made later reads the profile anyway.
+    // The main menu's counters and the open shops', when they are up; a panel made later reads the profile anyway.
     private static void RefreshMenu()
     {
+        ShopCoins.RefreshShops();
         if (!UIManager.Instance.panelDic.TryGetValue(nameof(MainPanel), out var live) || live is not MainPanel menu) return;
         menu.ChangeBrawn();
         menu.ChangeCoins();

@@ -29,9 +29,9 @@ internal sealed class LevelGame : IDisposable
 
     private int placementMark;
 
-    public LevelGame(Language language = Language.English, int stamina = 10)
+    public LevelGame(Language language = Language.English, int stamina = 10, bool withBundles = false)
     {
-        Game = new MenuGame(language);
+        Game = new MenuGame(language, withBundles: withBundles);
         Game.SetProfile(stamina);
         Game.AnswerVideos(watched: true);
     }
