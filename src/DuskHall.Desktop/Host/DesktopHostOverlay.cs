@@ -86,6 +86,8 @@ public sealed class DesktopHostOverlay : Component
         videoTime = Label(player, "Time", new Vector2(0f, -245f), new Vector2(900f, 44f), "", 28f, Theme.TextDim);
         VideoClose = Button(player, "Close", new Vector2(390f, 250f), new Vector2(170f, 64f), "", () => host.CloseVideo());
         Said(Caption(VideoClose), "关闭", "Close");
+        // Escape or the pad's B close the video early too: the game then hears it was not watched.
+        KeyScope(video, () => host.CloseVideo());
 
         // Toasts: pills stacked upwards from near the bottom, the newest lowest.
         var toastArea = Rect("Toasts", root, new Vector2(0f, 140f), new Vector2(1600f, ToastHeight * DesktopHost.MaxToasts), new Vector2(0.5f, 0f));
@@ -124,6 +126,7 @@ public sealed class DesktopHostOverlay : Component
         dialogText = Label(Fill("Text", dialogContent), "", 30f, align: TextAlign.UpperLeft);
         DialogClose = Button(box, "Close", new Vector2(0f, -330f), new Vector2(260f, 72f), "", () => host.CloseDialog(), Theme.Accent);
         Said(Caption(DialogClose), "关闭", "Close");
+        KeyScope(dialog, () => host.CloseDialog());
 
         Refresh();
     }
@@ -165,6 +168,18 @@ public sealed class DesktopHostOverlay : Component
         MenuClose = Button(box, "Close", new Vector2(340f, -top + 55f), new Vector2(220f, 64f),
             "", () => { if (host.MenuOpen) host.ToggleMenu(); }, Theme.Accent);
         Said(Caption(MenuClose), "关闭", "Close");
+        KeyScope(menu, () => { if (host.MenuOpen) host.ToggleMenu(); });
+    }
+
+    // Each window of the host takes the keys while it is up, in front of the game's panels.
+    private static void KeyScope(UiRect layer, Action close)
+    {
+        var scope = layer.SceneObject.AddComponent<FocusScope>();
+        scope.Cancel = () =>
+        {
+            close();
+            return true;
+        };
     }
 
     // A fixed text of the overlay in both languages; it follows the host's language from frame to frame.
@@ -191,6 +206,7 @@ public sealed class DesktopHostOverlay : Component
         var backdrop = Fill("Backdrop", layer);
         Paint(backdrop, new Color(0f, 0f, 0f, 0.7f), catchesPointer: true);
         var button = backdrop.SceneObject.AddComponent<Button>();
+        button.Focusable = false; // the whole screen: the keys go to the window's own buttons
         button.Tints = new ColorTints(Color.White, Color.White, Color.White, Color.White, 0f);
         button.OnClick.AddListener(close);
         return button;

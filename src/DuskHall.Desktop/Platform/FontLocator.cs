@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.RegularExpressions;
+using DuskHall.Engine.Storage;
 
 namespace DuskHall.Desktop.Platform;
 
@@ -15,7 +17,9 @@ public sealed record FontChoice(FontFace? Latin, FontFace? Cjk);
 /// Finds system fonts by scanning the font folders: the usual ones of the system and those that
 /// fontconfig's own configuration files name, read directly, so no helper program is started.
 /// Known good files come first; every candidate is opened and its character map checked, so a
-/// wrong match never reaches the renderer.
+/// wrong match never reaches the renderer. The choice is kept in a small cache file and used again
+/// at the next start once its faces pass the same check, so the folders are scanned only when the
+/// fonts changed.
 /// </summary>
 public sealed class FontLocator
 {
@@ -39,26 +43,39 @@ public sealed class FontLocator
 
     private static readonly string[] CjkNameHints = ["cjk", "hei", "song", "ming", "kai", "fallback", "sc", "cn", "gb", "zh", "han"];
 
+    private const int MaxCacheBytes = 8 * 1024;
+
     private readonly Action<string> log;
     private readonly Func<string, string?> environment;
-    private readonly IReadOnlyList<string> fontDirectories;
+    private readonly Lazy<IReadOnlyList<string>> fontDirectories;
+    private readonly string? cacheFile;
 
     public FontLocator(Action<string> log)
-        : this(log, Environment.GetEnvironmentVariable, DefaultFontDirectories(log))
+        : this(log, Environment.GetEnvironmentVariable, () => DefaultFontDirectories(log), DefaultCacheFile())
     {
     }
 
-    internal FontLocator(Action<string> log, Func<string, string?> environment, IReadOnlyList<string> fontDirectories)
+    internal FontLocator(Action<string> log, Func<string, string?> environment, IReadOnlyList<string> fontDirectories, string? cacheFile = null)
+        : this(log, environment, () => fontDirectories, cacheFile)
+    {
+    }
+
+    private FontLocator(Action<string> log, Func<string, string?> environment, Func<IReadOnlyList<string>> fontDirectories, string? cacheFile)
     {
         this.log = log;
         this.environment = environment;
-        this.fontDirectories = fontDirectories;
+        this.fontDirectories = new Lazy<IReadOnlyList<string>>(fontDirectories);
+        this.cacheFile = cacheFile;
     }
 
     public FontChoice Locate()
     {
-        var latin = FromVariable(LatinVariable, LatinSample) ?? FindLatin();
-        var cjk = FromVariable(CjkVariable, CjkSample) ?? FindCjk();
+        var latin = FromVariable(LatinVariable, LatinSample);
+        var cjk = FromVariable(CjkVariable, CjkSample);
+        var cached = latin is null || cjk is null ? FromCache() : null;
+        latin ??= cached?.Latin ?? FindLatin();
+        cjk ??= cached?.Cjk ?? FindCjk();
+        if (cached is null && latin is not null && cjk is not null) SaveCache(latin, cjk);
 
         log(latin is null
             ? "Fonts: no Latin font found; English text uses the built-in fallback font."
@@ -95,6 +112,54 @@ public sealed class FontLocator
         return null;
     }
 
+    /// <summary>The faces of the cache file when both are still there and still cover their scripts; else null (and the folders are scanned).</summary>
+    private FontChoice? FromCache()
+    {
+        if (cacheFile is null) return null;
+        var read = SafeFile.Read(cacheFile, MaxCacheBytes);
+        if (read.Bytes is null)
+        {
+            if (!read.Missing) log($"Fonts: the font cache {cacheFile} cannot be read ({read.Problem}); scanning the font folders");
+            return null;
+        }
+        FontFace? latin = null, cjk = null;
+        foreach (var line in Encoding.UTF8.GetString(read.Bytes).Split('\n'))
+        {
+            var parts = line.Split('\t');
+            if (parts.Length != 3 || !int.TryParse(parts[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index)) continue;
+            if (parts[0] == "latin") latin = new FontFace(parts[1], index);
+            else if (parts[0] == "cjk") cjk = new FontFace(parts[1], index);
+        }
+        if (latin is not null && cjk is not null && Accept(latin, LatinSample, out _) && Accept(cjk, CjkSample, out _))
+            return new FontChoice(latin, cjk);
+        log($"Fonts: the font cache {cacheFile} names fonts that are gone or do not fit; scanning the font folders");
+        return null;
+    }
+
+    private void SaveCache(FontFace latin, FontFace cjk)
+    {
+        if (cacheFile is null) return;
+        var text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"latin\t{latin.Path}\t{latin.Index}\ncjk\t{cjk.Path}\t{cjk.Index}\n");
+        try { SafeFile.WriteReplacing(cacheFile, Encoding.UTF8.GetBytes(text), flushToDisk: false); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log($"Fonts: the font cache {cacheFile} cannot be written ({e.Message}); the folders are scanned again next time");
+        }
+    }
+
+    // $XDG_CACHE_HOME/DuskHall/fonts.txt, else ~/.cache/DuskHall/fonts.txt; none when neither can be told.
+    private static string? DefaultCacheFile()
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrWhiteSpace(root) || !Path.IsPathRooted(root))
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (string.IsNullOrEmpty(home)) return null;
+            root = Path.Combine(home, ".cache");
+        }
+        return Path.Combine(root, "DuskHall", "fonts.txt");
+    }
+
     private FontFace? FindLatin() =>
         Scan(LatinFiles, LatinSample, name => name.Contains("sans", StringComparison.OrdinalIgnoreCase));
 
@@ -104,7 +169,7 @@ public sealed class FontLocator
     private FontFace? Scan(string[] preferredFiles, string sample, Func<string, bool> hint)
     {
         var files = new List<string>();
-        foreach (var dir in fontDirectories.Distinct(StringComparer.Ordinal).Where(Directory.Exists))
+        foreach (var dir in fontDirectories.Value.Distinct(StringComparer.Ordinal).Where(Directory.Exists))
         {
             try
             {

@@ -15,8 +15,6 @@ public sealed class TextRenderer : IDisposable
 {
     public const int DefaultBaseSize = 64;
 
-    private const string CjkPunctuation = "，。！？、：；（）“”‘’《》「」…—";
-
     private readonly Action<string> log;
     private readonly TextLayout layout;
     private readonly IGlyphSource?[] sources;
@@ -40,7 +38,9 @@ public sealed class TextRenderer : IDisposable
         this.log = log;
         var faces = new IGlyphMetrics?[2];
         sources = new IGlyphSource?[2];
-        var initial = new[] { Enumerable.Range(32, 95).ToArray(), CjkPunctuation.EnumerateRunes().Select(r => r.Value).ToArray() };
+        // The atlases take the glyphs the screens draw, as they come: the first frame rasterizes only
+        // its own few characters instead of the whole of ASCII. One glyph each proves the face works.
+        var initial = new[] { new[] { (int)'A' }, new[] { (int)'。' } };
         var choices = new[] { fonts.Latin, fonts.Cjk };
         for (int slot = 0; slot < 2; slot++)
         {
@@ -386,9 +386,10 @@ public sealed class TextRenderer : IDisposable
             }
 
             Texture2D texture;
-            fixed (byte* data = pixels)
+            var chain = MipChain.Build(pixels, layout.Width, layout.Height, out int levels);
+            fixed (byte* data = chain)
             {
-                var image = new Image { Data = data, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                var image = new Image { Data = data, Width = layout.Width, Height = layout.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
                 texture = Raylib.LoadTextureFromImage(image);
             }
 
@@ -397,7 +398,6 @@ public sealed class TextRenderer : IDisposable
                 return false;
             }
 
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             // Text drawn earlier this frame still waits in the draw batch with the old atlas: it
             // goes out now, before that texture is let go and its id handed to another with other

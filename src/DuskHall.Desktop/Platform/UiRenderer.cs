@@ -40,6 +40,9 @@ internal sealed class UiRenderer : IDisposable
     {
         frame++;
         screenHeight = list.ScreenSize.Y;
+        // Every character of the frame is known before the atlases are rebuilt, so none waits a frame.
+        foreach (ref readonly var command in list.Commands)
+            if (command.Kind == UiDrawKind.Text && command.Text is { } content) text.Prepare(content);
         text.BeginFrame();
         foreach (ref readonly var command in list.Commands)
         {

@@ -110,6 +110,21 @@ public sealed class InputState
     /// <summary>True in the frame the key went up.</summary>
     public bool GetKeyUp(Key key) => !keys[(int)key] && previousKeys[(int)key];
 
+    /// <summary>
+    /// Uses up this frame's press of <paramref name="key"/>: <see cref="GetKeyDown"/> reads false for
+    /// the rest of the frame (the key still reads held). The UI calls it for keys it acted on.
+    /// </summary>
+    public void ConsumeKeyDown(Key key)
+    {
+        if (keys[(int)key]) previousKeys[(int)key] = true;
+    }
+
+    /// <summary>Uses up this frame's press of a gamepad button, as <see cref="ConsumeKeyDown"/> does for a key.</summary>
+    public void ConsumeGamepadButtonDown(GamepadButton button)
+    {
+        if (padButtons[(int)button]) previousPadButtons[(int)button] = true;
+    }
+
     /// <summary>True while the mouse button is held.</summary>
     public bool GetMouseButton(MouseButton button) => buttons[(int)button];
 

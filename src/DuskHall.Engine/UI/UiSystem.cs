@@ -21,7 +21,11 @@ public sealed class UiSystem
         World = world;
         walker = new UiWalker(this);
         Pointers = new PointerRouter(this);
+        Focus = new FocusNavigator(this);
     }
+
+    /// <summary>The keyboard and pad focus: which scope takes the keys, the focused control, the ring.</summary>
+    public FocusNavigator Focus { get; }
 
     internal Core.World World { get; }
 
@@ -120,10 +124,11 @@ public sealed class UiSystem
 
     internal bool HitTestTopNoLayout(Vector2 screenPoint, out UiHit hit) => walker.HitTop(screenPoint, out hit);
 
-    /// <summary>The input phase's UI part: routes pointer events to the topmost hit targets.</summary>
+    /// <summary>The input phase's UI part: routes pointer events to the topmost hit targets, then the keys to the focus.</summary>
     internal void DispatchPointer()
     {
         UpdateLayout();
         Pointers.Dispatch(World.Input);
+        Focus.Step(World.Input);
     }
 }

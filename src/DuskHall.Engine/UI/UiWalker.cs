@@ -42,6 +42,7 @@ internal sealed class UiWalker
                 DrawNode(rect, alpha, hasClip, clip, layerRoot: true);
                 if (hasClip) target.PopClip(false, default);
             }
+            ui.Focus.EmitRing(target);
         }
         finally
         {

@@ -138,7 +138,14 @@ public sealed class MainPanel : BasePanel, ICoinDisplay, IStaminaDisplay
         AdShow.AdHome();
     }
 
+    /// <inheritdoc />
+    protected override Control? FirstFocus => playBtn;
+
+    /// <summary>Escape on the main menu asks whether to quit, as the quit button does.</summary>
+    protected override Button? CancelButton => exitBtn is { IsInteractable: true } ? exitBtn : null;
+
     /// <summary>Disappears at once, then the base hide runs (the object goes half a second later).</summary>
+    /// <inheritdoc />
     public override void HidePanel(Action? cellBack)
     {
         SceneObject.SetActive(false);

@@ -52,6 +52,9 @@ public sealed partial class OptionsPanel : BasePanel
     /// <summary>The row of the tab shown whose key (an option key or an action name) is <paramref name="key"/>.</summary>
     public OptionRow Row(string key) => Rows.First(r => r.Key == key);
 
+    /// <summary>The rows, tabs and sliders answer the keys and the pad in <see cref="Step"/>, with the row marker as the focus.</summary>
+    protected override bool ReadsOwnKeys => true;
+
     /// <inheritdoc />
     public override void Init()
     {

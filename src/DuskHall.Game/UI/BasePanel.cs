@@ -70,6 +70,43 @@ public abstract class BasePanel : Component
     public bool IsFadingOut => fadingOut;
 
     /// <summary>
+    /// The panel's place for the keyboard and the pad: while it is the panel in front, the arrows
+    /// and Tab move between its controls, Enter presses one and Escape runs <see cref="Cancel"/>.
+    /// Null for a panel that leaves the keys to the level (the HUD).
+    /// </summary>
+    public FocusScope? focusScope { get; private set; }
+
+    /// <summary>False for a panel that leaves the keys and the pad to what runs under it.</summary>
+    protected virtual bool TakesFocus => true;
+
+    /// <summary>True for a panel that reads the keys itself (rows and tabs of its own): it still keeps them from the panels behind.</summary>
+    protected virtual bool ReadsOwnKeys => false;
+
+    /// <summary>The control the focus starts on; the first in reading order when null.</summary>
+    protected virtual Control? FirstFocus => null;
+
+    /// <summary>
+    /// The button Escape and the pad's B press: the window's close button, else its "No" answer;
+    /// null when the panel has no way out of its own.
+    /// </summary>
+    protected virtual Button? CancelButton
+    {
+        get
+        {
+            var buttons = SceneObject.GetComponentsInChildren<Button>();
+            foreach (var name in CancelNames)
+                foreach (var b in buttons)
+                    if (b.Name == name && b.IsInteractable) return b;
+            return null;
+        }
+    }
+
+    private static readonly string[] CancelNames = ["Close", "No", "NoBtn"];
+
+    /// <summary>Escape or the pad's B while the panel is in front: presses <see cref="CancelButton"/>; false when there is none (the key is then left to the game).</summary>
+    public virtual bool Cancel() => CancelButton is { } button && button.Click();
+
+    /// <summary>
     /// True when no panel shown over this one (and not closing) covers it, so it takes the keys
     /// (the stamina offer over the pause, say); panels of the type <paramref name="besides"/> do not count as covering.
     /// </summary>
@@ -112,6 +149,7 @@ public abstract class BasePanel : Component
         StopFade();
         fadingOut = false;
         hideCellBack = null;
+        if (focusScope is not null) focusScope.Enabled = true;
         SceneObject.SetActive(true);
         var inner = canvasGroup!;
         var outer = panelCanvasGroup!;
@@ -142,6 +180,8 @@ public abstract class BasePanel : Component
         EnsureCreated();
         StopFade();
         fadingOut = true;
+        // On its way out it takes no keys: the panel behind has them at once.
+        if (focusScope is not null) focusScope.Enabled = false;
         var inner = canvasGroup!;
         var outer = panelCanvasGroup!;
         inner.Alpha = 1f;
@@ -245,6 +285,13 @@ public abstract class BasePanel : Component
         }
         if (formTransForm is null)
             World.Log.Warning($"{GetType().Name} on '{Name}' has no content frame (formTransForm); it fades without moving");
+        if (TakesFocus)
+        {
+            focusScope = SceneObject.GetOrAddComponent<FocusScope>();
+            focusScope.Cancel = Cancel;
+            focusScope.FirstFocus = FirstFocus;
+            focusScope.HandlesKeys = ReadsOwnKeys;
+        }
         RequestChannelInfo();
     }
 
@@ -259,6 +306,7 @@ public abstract class BasePanel : Component
         if (!fadingOut) return;
         StopFade();
         fadingOut = false;
+        if (focusScope is not null) focusScope.Enabled = true;
         canvasGroup!.Alpha = 1f;
         panelCanvasGroup!.Alpha = 1f;
         if (IsAlive(formTransForm))

@@ -35,6 +35,15 @@ public static partial class Look
         return button;
     }
 
+    /// <summary>The ring around the control the keys work on: the pale gold of the escape, rounded like the buttons, standing a little off them.</summary>
+    public static void FocusRing(FocusNavigator focus)
+    {
+        focus.RingColor = Theme.Dawn;
+        focus.RingWidth = 5f;
+        focus.RingPadding = 7f;
+        focus.RingCornerRadius = 20f;
+    }
+
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
     public static Text Caption(Button button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
 

@@ -19,11 +19,12 @@ public static class UiResources
     /// <summary>The dim laid over the game behind a panel.</summary>
     public static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
 
-    /// <summary>Registers the UI root with <paramref name="world"/>'s resources.</summary>
+    /// <summary>Registers the UI root with <paramref name="world"/>'s resources and gives the keyboard's focus ring the game's look.</summary>
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(CanvasPath, BuildCanvas);
+        Look.FocusRing(world.Ui.Focus);
     }
 
     /// <summary>The resource path of the panel named <paramref name="panelTypeName"/>.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Input;
 using DuskHall.Engine.Resources;
 using DuskHall.Engine.Storage;
 using DuskHall.Game.Host;
@@ -378,6 +379,53 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Null(host.Dialog);
         Frame();
         Assert.False(overlay.DialogClose.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_hosts_windows_answer_the_keys_and_the_pad_and_a_video_closed_by_a_key_is_not_watched()
+    {
+        var host = Start(new DesktopHostOptions { VideoSeconds = 4f });
+        world!.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        DesktopHostOverlay.Create(world, host);
+        var results = new List<bool>();
+        world.Input.SetGamepadConnected(true);
+
+        // Each window takes keys from its second frame on: its first one wires it.
+        void Opened()
+        {
+            Frame();
+            Frame();
+        }
+
+        ClientIdeSystem.Control("ADShowVideo", "revive", true, ok => results.Add(ok));
+        Opened();
+        KeyTaps.Tap(world, Key.Escape, Frame);
+        ClientIdeSystem.Control("ADShowVideo", "Coins", true, ok => results.Add(ok));
+        Opened();
+        world.Input.SetGamepadButton(GamepadButton.East, true);
+        Frame();
+        world.Input.SetGamepadButton(GamepadButton.East, false);
+        Frame();
+        ClientIdeSystem.Control("ADShowVideo", "Stamina", true, ok => results.Add(ok));
+        Opened();
+        KeyTaps.Tap(world, Key.Enter, Frame); // the focus starts on its close button
+        host.Advance(10f);
+        Frame();
+        Assert.Equal([false, false, false], results);
+        Assert.Null(host.ActiveVideo);
+
+        host.ToggleMenu();
+        Opened();
+        // The keys were in use, so the menu opens with its first entry focused.
+        foreach (var key in new[] { Key.Down, Key.Enter })
+            KeyTaps.Tap(world, key, Frame);
+        Assert.False(host.MenuOpen);
+        Assert.Contains("Desktop host: menu entry \"Random props\" chosen", log.Messages);
+
+        AdShow.AdMore();
+        Opened();
+        KeyTaps.Tap(world, Key.Escape, Frame);
+        Assert.Null(host.Dialog);
     }
 
     [Theory]

@@ -24,6 +24,27 @@ public sealed class FontLocatorTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    [Fact]
+    public void The_choice_is_kept_and_used_again_without_a_scan_until_its_fonts_change()
+    {
+        var cache = Path.Combine(dir, "cache", "fonts.txt");
+        var log = new List<string>();
+        var first = new FontLocator(log.Add, _ => null, [dir], cache).Locate();
+        Assert.True(File.Exists(cache));
+
+        // With no folder to scan, only the cache can name the fonts.
+        Assert.Equal(first, new FontLocator(log.Add, _ => null, [], cache).Locate());
+
+        // A font of the cache is gone, or the cache is garbage: the folders are scanned again.
+        File.Delete(At(Collection));
+        var after = new FontLocator(log.Add, _ => null, [dir], cache).Locate();
+        Assert.Equal(first.Latin, after.Latin);
+        Assert.Null(after.Cjk);
+        Assert.Contains(log, l => l.Contains("names fonts that are gone", StringComparison.Ordinal));
+        File.WriteAllText(cache, "latin\tnot a line\n\0\0");
+        Assert.Equal(first.Latin, new FontLocator(log.Add, _ => null, [dir], cache).Locate().Latin);
+    }
+
     [Theory]
     [InlineData("folders", Latin, Collection + "#0", "Chinese text uses")]
     [InlineData("no chinese font", Latin, null, "Chinese text will show as boxes")]

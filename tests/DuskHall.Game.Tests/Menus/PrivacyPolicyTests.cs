@@ -8,6 +8,7 @@ using DuskHall.Game.Flow;
 using DuskHall.Game.Services.Audio;
 using DuskHall.Game.Services.Profile;
 using DuskHall.Game.Tests.UI;
+using DuskHall.Tests.Shared;
 
 namespace DuskHall.Game.Tests.Menus;
 
@@ -160,6 +161,28 @@ public sealed class PrivacyPolicyTests
         game.Step();
         Assert.True(details.View.ActiveSelf);
         Assert.Equal("", details.contetText.Content);
+    }
+
+    [Fact]
+    public void The_dialog_and_its_details_work_with_the_keyboard_alone()
+    {
+        using var game = AtHeldDialog();
+        void Tap(Key key) => KeyTaps.Tap(game.World, key, () => game.Step());
+        var details = Details(game);
+        Tap(Key.Tab);
+        Assert.Same(DialogButton(game, "Read"), game.World.Ui.Focus.Focused);
+        Tap(Key.Enter);
+        game.Host.Post("callYSVal", "Policy text.");
+        game.Step();
+        Assert.True(details.View!.ActiveSelf);
+
+        Tap(Key.Escape);
+        Assert.False(details.View.ActiveSelf);
+        Assert.Same(DialogButton(game, "Read"), game.World.Ui.Focus.Focused);
+        Tap(Key.Down);
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Assert.Equal(KPrivacyPolicy.AgreedValue, game.World.Prefs.GetString("Agree to the privacy policy"));
     }
 
     [Fact]

@@ -171,10 +171,23 @@ public sealed class BKMusicTests : IDisposable
         Assert.Empty(TempSounds());
     }
 
+    [Theory]
+    [InlineData(false, "Sounds/BGM")]
+    [InlineData(true, "Sounds/Drone")] // music asked for early is not replaced by the drone
+    public void The_music_starts_once_the_first_frames_are_out_unless_other_music_was_asked_for(bool askEarly, string playing)
+    {
+        Step();
+        if (askEarly) music.PlayMusic("Sounds/Drone");
+        else Assert.Null(music.bgmSource!.Clip); // the first pictures go out before the drone is made
+        Step(BKMusic.MusicDelayFrames + 1);
+        Assert.Equal(playing, music.bgmSource!.Clip!.Name);
+        Assert.True(music.bgmSource.IsPlaying);
+    }
+
     [Fact]
     public void A_scene_change_removes_temporary_sounds_but_not_the_service()
     {
-        Step();
+        Step(BKMusic.MusicDelayFrames + 1); // the music is going
         music.PlaySound("Sounds/Scream");
         music.PlaySound1("Sounds/Drone");
         world.Scenes.Load("LoadScene"); // applied at the end of this frame; its build installs the service again
@@ -244,6 +257,11 @@ public sealed class BKMusicTests : IDisposable
         world.FindAllWithTag("TempSounds").Select(o => o.GetComponent<AudioSource>()!).ToList();
 
     private void Step() => world.Loop.Step(Dt);
+
+    private void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
 
     private void StepFor(float seconds) => world.Loop.RunFor(seconds, Dt);
 

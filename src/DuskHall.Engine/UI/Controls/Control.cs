@@ -46,6 +46,9 @@ public abstract class Control : Component, IPointerEnterTarget, IPointerExitTarg
         }
     }
 
+    /// <summary>Whether the keyboard and the pad can focus it (true unless set: a backdrop that closes a window on a click is not).</summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>The tints of each state.</summary>
     public ColorTints Tints { get; set; } = ColorTints.Default;
 

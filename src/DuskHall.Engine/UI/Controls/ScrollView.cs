@@ -66,6 +66,41 @@ public sealed class ScrollView : Component, IDragBeginTarget, IDragTarget, IDrag
     /// <summary>Scrolls to the top (vertical position 1).</summary>
     public void ScrollToTop() => VerticalNormalizedPosition = 1f;
 
+    /// <summary>Moves the content just as far as it takes to show <paramref name="target"/> (a rectangle inside it) whole, or as much of it as fits.</summary>
+    public void ScrollIntoView(UiRect target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (Content is not { } c || Viewport is not { } v) return;
+        World.Ui.UpdateLayout();
+        var view = v.Rect;
+        var toView = target.LocalToWorld * v.WorldToLocal;
+        var box = UiBox.FromCorners(Vector2.Transform(target.Rect.Min, toView), Vector2.Transform(target.Rect.Max, toView));
+        var shift = Vector2.Zero;
+        // Past the top (or the left) wins over past the bottom when the target is taller than the view.
+        if (Vertical)
+        {
+            if (box.Y + box.Height > view.Y + view.Height) shift.Y = view.Y + view.Height - (box.Y + box.Height);
+            else if (box.Y < view.Y) shift.Y = view.Y - box.Y;
+        }
+        if (Horizontal)
+        {
+            if (box.X < view.X) shift.X = view.X - box.X;
+            else if (box.X + box.Width > view.X + view.Width) shift.X = view.X + view.Width - (box.X + box.Width);
+        }
+        if (shift == Vector2.Zero) return;
+        c.AnchoredPosition += shift;
+        Clamp();
+    }
+
+    /// <summary>Moves the content by a share of the viewport's height: positive shows what is below.</summary>
+    public void ScrollBy(float viewports)
+    {
+        if (!float.IsFinite(viewports) || Content is not { } c || Viewport is not { } v) return;
+        if (Vertical) c.AnchoredPosition += new Vector2(0f, viewports * v.Rect.Height);
+        else if (Horizontal) c.AnchoredPosition -= new Vector2(viewports * v.Rect.Width, 0f);
+        Clamp();
+    }
+
     /// <inheritdoc />
     public void OnDragBegin(PointerEvent e)
     {

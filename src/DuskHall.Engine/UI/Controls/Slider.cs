@@ -111,6 +111,18 @@ public sealed class Slider : Control, IDragBeginTarget, IDragTarget
         }
     }
 
+    /// <summary>How far one key press moves the value; when 0 (unless set), a twentieth of the range, or 1 for whole numbers over a short range.</summary>
+    public float KeyStep { get; set; }
+
+    /// <summary>Moves the value by <see cref="KeyStep"/> times <paramref name="steps"/> (Left and Right on a focused slider) while it is interactable.</summary>
+    public void Nudge(int steps)
+    {
+        if (!IsInteractable || steps == 0) return;
+        float range = MathF.Abs(maxValue - minValue);
+        float step = KeyStep > 0f && float.IsFinite(KeyStep) ? KeyStep : wholeNumbers ? MathF.Max(1f, MathF.Round(range / 20f)) : range / 20f;
+        Value = value + MathF.Sign(maxValue - minValue) * step * steps;
+    }
+
     /// <summary>Sets the value without running the listeners (to show a stored setting).</summary>
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
 

@@ -53,7 +53,15 @@ public sealed class Toggle : Control, IPointerClickTarget
     /// <inheritdoc />
     public void OnPointerClick(PointerEvent e)
     {
-        if (IsPrimary(e) && IsInteractable) IsOn = !isOn;
+        if (IsPrimary(e)) Press();
+    }
+
+    /// <summary>Flips it as a click does (keyboard, tests), while it is interactable; true when it did.</summary>
+    public bool Press()
+    {
+        if (!IsInteractable) return false;
+        IsOn = !isOn;
+        return true;
     }
 
     /// <inheritdoc />

@@ -19,6 +19,9 @@ namespace DuskHall.Game.Level.Hud;
 /// </summary>
 public sealed class GamePanel : BasePanel
 {
+    /// <summary>The HUD leaves the keys and the pad to the level: they walk, look and pause.</summary>
+    protected override bool TakesFocus => false;
+
     /// <summary>Opens the pause panel.</summary>
     public Button? pauseBtn { get; set; }
 

@@ -71,7 +71,14 @@ public sealed class LostPanel : LevelResultPanel
         AdShow.AdLost();
     }
 
+    /// <inheritdoc />
+    protected override Control? FirstFocus => reviveBtn;
+
+    /// <summary>Caught: there is nothing to go back to, so Escape leaves the choice open.</summary>
+    protected override Button? CancelButton => null;
+
     /// <summary>Fades out, then the in-game placement.</summary>
+    /// <inheritdoc />
     public override void HidePanel(Action? cellBack)
     {
         base.HidePanel(cellBack);

@@ -109,6 +109,12 @@ public sealed class PausePanel : LevelResultPanel
     }
 
     /// <inheritdoc />
+    protected override Control? FirstFocus => resumeBtn;
+
+    /// <summary>Escape and the pad's B resume, as the pause key does.</summary>
+    protected override Button? CancelButton => resumeBtn;
+
+    /// <inheritdoc />
     protected override void HideThroughManager() => UIManager.Instance.HidePanel<PausePanel>();
 
     /// <summary>The controls for the device used last (move, look, run, use), and how to resume with it.</summary>

@@ -50,7 +50,14 @@ public sealed class WinPanel : LevelResultPanel
         AdShow.AdWin();
     }
 
+    /// <inheritdoc />
+    protected override Control? FirstFocus => nextBtn;
+
+    /// <summary>The level is over: there is nothing to go back to, so Escape leaves the choice open.</summary>
+    protected override Button? CancelButton => null;
+
     /// <summary>Fades out, then the in-game placement.</summary>
+    /// <inheritdoc />
     public override void HidePanel(Action? cellBack)
     {
         base.HidePanel(cellBack);

@@ -39,12 +39,18 @@ public static class PrivacyScene
         Background(screen, "Background", MenuPictures.StartBackground);
         Paint(Fill("Shade", screen), new Color(0f, 0f, 0f, 0.55f));
         var stage = Stage(screen);
+        screen.SceneObject.AddComponent<FocusScope>();
         BuildDialog(stage, entry, details);
 
         var view = Fill("Details", canvas);
         view.SceneObject.SetActive(false);
         details.View = view.SceneObject;
         Paint(view, new Color(0f, 0f, 0f, 0.6f), catchesPointer: true);
+        view.SceneObject.AddComponent<FocusScope>().Cancel = () =>
+        {
+            details.hide();
+            return true;
+        };
         BuildDetails(Stage(view), details);
     }
 

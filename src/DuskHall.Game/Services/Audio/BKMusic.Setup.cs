@@ -20,11 +20,14 @@ public sealed partial class BKMusic
 
     private static readonly string[] WhisperLines = ["Voice/Whisper1", "Voice/Whisper2", "Voice/Whisper3", "Voice/Whisper4"];
 
+    /// <summary>Frames the service lets go by before it makes the music: the first pictures go out before the drone is synthesised.</summary>
+    public const int MusicDelayFrames = 2;
+
     /// <summary>
-    /// Builds a service object in the scene being built (or the active one): the music player
-    /// looping "Sounds/BGM" from its first frame, a pool of "Sounds/Button" players and the
-    /// four whisper lines. It wakes when the surrounding construction ends, becoming
-    /// <see cref="Instance"/>.
+    /// Builds a service object in the scene being built (or the active one): the music player,
+    /// which loops "Sounds/BGM" from its third frame (see <see cref="MusicDelayFrames"/>), a pool
+    /// of "Sounds/Button" players and the four whisper lines. It wakes when the surrounding
+    /// construction ends, becoming <see cref="Instance"/>.
     /// </summary>
     public static BKMusic Create(World world)
     {
@@ -35,13 +38,11 @@ public sealed partial class BKMusic
             var root = new SceneObject(ObjectName);
             var music = root.AddComponent<BKMusic>();
 
-            var musicClip = world.Resources.Load<AudioClip>(MusicRes);
             var bgm = Child(root, "BGM").AddComponent<AudioSource>();
-            bgm.Clip = musicClip;
             bgm.Loop = true;
             bgm.Mix = AudioMix.Music;
-            bgm.PlayOnStart = musicClip is not null;
             music.bgmSource = bgm;
+            music.musicPending = true;
 
             var buttonClip = world.Resources.Load<AudioClip>(ButtonRes);
             for (int i = 0; i < ButtonPoolSize; i++)

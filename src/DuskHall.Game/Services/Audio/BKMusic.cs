@@ -69,6 +69,22 @@ public sealed partial class BKMusic : Component
         else World.Log.Warning($"BKMusic on '{Name}' is not on a root object, so it cannot be kept across scenes; it ends with its scene");
     }
 
+    // The looping music waits a few frames after the service is made (see MusicDelayFrames).
+    private bool musicPending;
+    private int framesLived;
+
+    /// <summary>Starts the looping music once the first frames are out, unless some music was asked for already.</summary>
+    protected override void Step()
+    {
+        if (!musicPending || ++framesLived <= MusicDelayFrames) return;
+        musicPending = false;
+        if (!IsAlive(bgmSource) || bgmSource!.Clip is not null) return;
+        if (World.Resources.Load<AudioClip>(MusicRes) is not { } clip) return;
+        bgmSource.Clip = clip;
+        bgmSource.Volume = BrawnManager.Instance.MusicValue;
+        bgmSource.Play();
+    }
+
     /// <summary>Stops being the current service.</summary>
     protected override void OnDestroy()
     {
@@ -78,6 +94,7 @@ public sealed partial class BKMusic : Component
     /// <summary>Restarts the music player with the clip at <paramref name="res"/>; no clip there: the music stops.</summary>
     public void PlayMusic(string res)
     {
+        musicPending = false;
         if (!IsAlive(bgmSource))
         {
             World.Log.Warning($"BKMusic has no music player; music '{res}' is not played");

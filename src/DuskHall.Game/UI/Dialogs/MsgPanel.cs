@@ -26,6 +26,9 @@ public sealed class MsgPanel : BasePanel
         OnClick(okBtm, () => UIManager.Instance.HidePanel<MsgPanel>());
     }
 
+    /// <summary>Escape and the pad's B answer OK.</summary>
+    protected override Button? CancelButton => okBtm;
+
     /// <inheritdoc />
     public override void ShowPanel()
     {

@@ -49,6 +49,9 @@ public sealed class TipsPanel : BasePanel
         });
     }
 
+    /// <summary>The prize is collected, not dropped: whatever paid it waits for its collect.</summary>
+    protected override Button? CancelButton => getBtn;
+
     /// <inheritdoc />
     public override void ShowPanel()
     {
