@@ -1,5 +1,6 @@
 using DuskHall.Engine.Core;
 using DuskHall.Game.Bundles;
+using DuskHall.Tools;
 
 namespace DuskHall.Benchmarks;
 

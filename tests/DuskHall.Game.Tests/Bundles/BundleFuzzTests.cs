@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using DuskHall.Game.Bundles;
 using DuskHall.Game.Tests.Host;
+using DuskHall.Tools;
 
 namespace DuskHall.Game.Tests.Bundles;
 
