@@ -42,6 +42,7 @@ internal static class DesktopGame
         world.SetService<INativeAdPictures>(adDownloader);
         using var adPictures = AdPictureServer.TryStart(AdPictures.Names, AdPictures.Png, world.Log);
         var bundles = DesktopBundles.Find(options.Bundles, world.Log);
+        DesktopBundles.InstallReader(world);
         var host = DesktopHost.Install(world, new DesktopHostOptions
         {
             AdPictureBase = adPictures?.BaseUrl,
