@@ -105,16 +105,20 @@ public sealed class OptionsWindowTests
     private static void OpenOptions(RunningGame game, string dump)
     {
         int opened = Count(game.Log, OptionsPanelOpen);
-        for (int i = 0; i < 5 && !game.Texts.Contains("Settings"); i++)
+        // Escape again only when the first did not pause: on the pause panel Escape resumes.
+        int paused = Count(game.Log, PauseShown);
+        for (int i = 0; i < 5 && Count(game.Log, PauseShown) == paused; i++)
         {
             game.Display.Press("Escape");
-            Poll.Until(() => game.Texts.Contains("Settings"), 3);
+            Poll.Until(() => Count(game.Log, PauseShown) > paused, 15);
         }
         ClickText(game, dump, "Settings", SettingsOptionsEntry, onScreen: true);
         ClickText(game, dump, SettingsOptionsEntry, OptionsPanelOpen, nth: opened + 1);
     }
 
     private const string OptionsPanelOpen = "Options: open";
+
+    private const string PauseShown = "The level shows: PausePanel";
 
     private const string SettingsOptionsEntry = "Options: picture, sound, controls, language";
 
@@ -125,13 +129,13 @@ public sealed class OptionsWindowTests
         for (int i = 0; i < 5 && game.Texts.Contains("Options"); i++)
         {
             game.Display.Press("Escape");
-            Poll.Until(() => !game.Texts.Contains("Options"), 3);
+            Poll.Until(() => !game.Texts.Contains("Options"), 15);
         }
         game.Display.ClickUntil(X(540f - 62f), Y(470f - 62f), () => !game.Texts.Contains(SettingsOptionsEntry), "the settings' close button");
         for (int i = 0; i < 5 && game.Texts.Contains("Resume"); i++)
         {
             game.Display.Press("Escape");
-            Poll.Until(() => !game.Texts.Contains("Resume"), 3);
+            Poll.Until(() => !game.Texts.Contains("Resume"), 15);
         }
         game.WaitForTexts(t => t.Contains("Take") && !t.Contains("Resume"), "the level did not come back with the page offered");
     }
