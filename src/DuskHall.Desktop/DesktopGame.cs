@@ -55,6 +55,8 @@ internal static class DesktopGame
             ? ExternalHost.Install(world, host, endpoint, options.HostArguments, options.HostToken)
             : null;
         LanguageManager.Override = LanguageManager.ParseCode(options.Language);
+        // The pictures painted in code are painted once and read back on later starts.
+        if (PictureCacheFolder.Default(world.Log.Warning) is { } pictureCache) world.SetService<IPictureCache>(pictureCache);
         GameSetup.Install(world, withBundles: bundles.Count > 0);
         ControlSettings.Load(world, ControlsFile.Beside(prefsPath));
         DesktopHostOverlay.Create(world, host);

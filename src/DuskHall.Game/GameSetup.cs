@@ -13,7 +13,8 @@ public static class GameSetup
     /// (<see cref="Host.IHostSdk"/>) first: the receiver greets it at once. A language chosen on
     /// the command line goes into <see cref="UI.LanguageManager.Override"/> before this. With
     /// <paramref name="withBundles"/> (content bundles are configured) the bundle scene loads them
-    /// between the privacy scene and the splash.
+    /// between the privacy scene and the splash. A picture cache
+    /// (<see cref="Content.Pictures.IPictureCache"/>) set as a service before this keeps the painted pictures between runs.
     /// </summary>
     public static void Install(World world, bool withBundles = false)
     {
@@ -30,7 +31,7 @@ public static class GameSetup
         DuskHall.Game.Level.Sticks.ControlSettings.Of(world);
         Content.Sounds.SoundLibrary.Register(world.Resources);
         Content.Textures.TextureLibrary.Register(world.Resources);
-        Content.Pictures.PictureLibrary.Register(world.Resources);
+        Content.Pictures.PictureLibrary.Register(world.Resources, world.GetService<Content.Pictures.IPictureCache>());
         UI.UiResources.Register(world);
         Panels.Register(world);
         Rewards.LuckyBags.LuckyBagResources.Register(world);

@@ -148,17 +148,8 @@ public sealed class FontLocator
     }
 
     // $XDG_CACHE_HOME/DuskHall/fonts.txt, else ~/.cache/DuskHall/fonts.txt; none when neither can be told.
-    private static string? DefaultCacheFile()
-    {
-        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrWhiteSpace(root) || !Path.IsPathRooted(root))
-        {
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (string.IsNullOrEmpty(home)) return null;
-            root = Path.Combine(home, ".cache");
-        }
-        return Path.Combine(root, "DuskHall", "fonts.txt");
-    }
+    private static string? DefaultCacheFile() =>
+        DuskHall.Desktop.Storage.CacheFolder.Default() is { } folder ? Path.Combine(folder, "fonts.txt") : null;
 
     private FontFace? FindLatin() =>
         Scan(LatinFiles, LatinSample, name => name.Contains("sans", StringComparison.OrdinalIgnoreCase));

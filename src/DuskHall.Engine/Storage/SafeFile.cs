@@ -124,7 +124,9 @@ public static partial class SafeFile
     {
         // The reported length is not trusted (a device or a growing file says what it likes):
         // the cap is counted on the bytes actually read.
-        var buffer = new MemoryStream();
+        // A file's own length only sizes the buffer, so a large file is not copied as it grows.
+        long hint = stream.CanSeek ? Math.Min(stream.Length, maxBytes + 1) : 0;
+        var buffer = new MemoryStream((int)Math.Min(hint, int.MaxValue));
         var chunk = new byte[64 * 1024];
         while (true)
         {

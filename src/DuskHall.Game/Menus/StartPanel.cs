@@ -32,6 +32,19 @@ public sealed class StartPanel : ProgressPanel
         AdShow.AdLoad();
         ResetLook();
         ClientIdeSystem.Control(ClientIde.Img, PictureIndex, OnPicture);
+        StartRoutine(PaintBackgrounds());
+    }
+
+    // The splash's first frame shows only its own background. The loading screen's and the main
+    // menu's are made on the frames after it, one a frame, while the bar waits to show, so that
+    // neither the first frame nor a bar later waits on a painting (or on the cache that keeps them).
+    private static IEnumerator<Wait> PaintBackgrounds()
+    {
+        foreach (var picture in new[] { MenuPictures.LoadingBackground, MenuPictures.MainBackground })
+        {
+            yield return Wait.NextFrame;
+            _ = picture.Rgba;
+        }
     }
 
     /// <summary>Activates the splash with its bar at 0; no fade.</summary>
@@ -63,9 +76,6 @@ public sealed class StartPanel : ProgressPanel
     /// <summary>Builds the resource "UI/StartPanel".</summary>
     internal static SceneObject Build()
     {
-        // The menus' backgrounds are painted here, before the splash counts its time, so that
-        // neither the splash bar nor the loading bar waits on a painting later.
-        MenuPictures.PaintBackgrounds();
         var panel = BuildScreen<StartPanel>(MenuPictures.StartBackground, "正在进入暮色大厅…", "Entering DuskHall…");
         var stage = Stage(panel.formTransForm!, Pin.Top, "Top");
         var title = Label(stage, "Title", new Vector2(0f, 400f), new Vector2(1400f, 150f), "", 120f, Theme.Text);

@@ -60,12 +60,6 @@ public static class MenuPictures
     /// <summary>The three backgrounds in host picture order: 1 start, 2 loading, 3 main menu.</summary>
     public static List<Picture?> HostDefaults() => [StartBackground, LoadingBackground, MainBackground];
 
-    /// <summary>Paints the three backgrounds now if they are not yet (the menus are about to show them).</summary>
-    public static void PaintBackgrounds()
-    {
-        foreach (var picture in HostDefaults()) _ = picture!.Rgba;
-    }
-
     // ---- the building ----
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
