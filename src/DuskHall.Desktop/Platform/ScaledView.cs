@@ -59,8 +59,15 @@ internal sealed class ScaledView : IDisposable
     {
         if (!offscreen) return;
         Raylib.EndTextureMode();
+        if (!drawn) return;
+        // The picture covers the window whole, so it is copied over it rather than blended: no
+        // read of the window's old pixels, and an alpha below 1 left by a surface shows no stale frame.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // A render texture is stored bottom row first: drawn with a negative height to stand upright.
-        if (drawn) Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose() => Release();

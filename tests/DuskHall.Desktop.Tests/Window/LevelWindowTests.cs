@@ -33,6 +33,37 @@ public sealed class LevelWindowTests
     }
 
     [WindowFact]
+    public void At_half_render_scale_the_view_is_as_bright_and_the_same_way_up_as_at_full()
+    {
+        // The same fixed frame drawn whole and drawn at half size then stretched over the window:
+        // patch by patch down the middle they must match (a picture lost, darkened, left
+        // upside down or laid over a stale frame does not).
+        var full = Bands(WakeAt("level-scale-100", 100));
+        var half = Bands(WakeAt("level-scale-50", 50));
+        for (int i = 0; i < full.Length; i++)
+            Assert.True(Math.Abs(full[i] - half[i]) <= 2.0 + 0.15 * full[i],
+                $"band {i} of {full.Length}: {full[i]:F1} at full scale, {half[i]:F1} at half ({string.Join(" ", full.Select(b => b.ToString("F1", CultureInfo.InvariantCulture)))} against {string.Join(" ", half.Select(b => b.ToString("F1", CultureInfo.InvariantCulture)))})");
+        Assert.True(full.Max() - full.Min() > 3, "the frame has no bands to tell up from down");
+
+        static StbImageSharp.ImageResult WakeAt(string name, int scale)
+        {
+            var prefs = Path.Combine(GameProcess.ArtifactsFolder, name + "-prefs.json");
+            File.WriteAllText(prefs, "{\"version\": 1, \"values\": {\"optionRenderScale\": {\"f\": " + scale.ToString(CultureInfo.InvariantCulture) + "}}}");
+            var run = GameProcess.Run(name, Level("--frames", "120", "--prefs", prefs));
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}. Output:\n{run.Output}");
+            return run.LoadScreenshot();
+        }
+
+        static double[] Bands(StbImageSharp.ImageResult shot)
+        {
+            var bands = new double[8];
+            int h = shot.Height / bands.Length;
+            for (int i = 0; i < bands.Length; i++) bands[i] = Luma(shot, shot.Width / 2, i * h + h / 2, h / 2);
+            return bands;
+        }
+    }
+
+    [WindowFact]
     public void Standing_up_brings_the_mission()
     {
         var dump = GameProcess.DumpPath("level-mission");

@@ -19,10 +19,12 @@ public static class LevelScene
     private static readonly Lazy<FloorPlan> FallbackPlan = new(() => FloorPlan.Parse(LevelPlans.Fallback));
 
     /// <summary>
-    /// Edge of the static batches' cells, metres: the fog hides everything past about 20 m, so
-    /// cells of that size keep the draws few and still let whole wings drop out of view.
+    /// Edge of the static batches' cells, metres: about a room. A software rasteriser pays for
+    /// every triangle sent and every light a draw carries on each of its pixels, so cells this
+    /// small leave the rooms behind the viewer and past the fog out of the frame (in the first
+    /// building a third of the triangles of 20 m cells) for some twenty more draws.
     /// </summary>
-    public const float BatchCellSize = 20f;
+    public const float BatchCellSize = 6f;
 
     /// <summary>The plan the first level is built from.</summary>
     public static FloorPlan Plan => PlanOf(1);
