@@ -17,7 +17,11 @@ public sealed class MenuWindowTests
     [InlineData("zh")]
     public void The_menus_play_through_with_real_clicks(string lang)
     {
-        using var game = new LiveGame("--lang", lang, "--size", $"{W}x{H}", "--host-video", "success");
+        // On the fixed step at no more than 30 frames a second the splash and the loading bar take
+        // at least twice their time, and longer still on a busy machine, so their screenshots
+        // never race them.
+        using var game = new LiveGame(GameProcess.WithPreferences($"menus-{lang}", """{"optionFrameLimit": {"i": 30}}""",
+            "--fixed-step", "--lang", lang, "--size", $"{W}x{H}", "--host-video", "success"));
         var x = game.Display;
         string Shot(int step, string what) => $"menus-{lang}-{step}-{what}";
 
