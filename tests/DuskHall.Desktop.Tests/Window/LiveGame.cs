@@ -97,7 +97,7 @@ internal sealed class LiveGame : IDisposable
     public ImageResult ScreenshotWhen(string name, Func<ImageResult, bool> check, string what, double seconds = Patience.Seconds)
     {
         ImageResult shot = Display.Grab();
-        bool seen = Poll.Until(() => check(shot = Display.Grab()), seconds, pause: 1);
+        bool seen = Poll.Until(() => check(shot = Display.Grab()), seconds, pause: 10);
         Display.Save(name, shot);
         if (!seen) Assert.Fail($"{what} (screenshot {name}.png)");
         return shot;

@@ -30,8 +30,9 @@ public sealed class MenuWindowTests
             "the splash is not painted with its bar filling");
 
         game.WaitFor("Cell: CustomizeImg , parame: 3");
-        var menu = game.ScreenshotWhen(Shot(2, "main"), s => Painted(s) && RedShare(s, Box(-740, -60, -560, 40)) > 0.7,
-            "the main menu is not painted with its play button");
+        // The buttons pop in: the pointer comes once the play button is at rest.
+        var menu = game.ScreenshotWhen(Shot(2, "main"), Settled(Box(-800, -80, -240, 60), s => Painted(s) && RedShare(s, Box(-740, -60, -560, 40)) > 0.7),
+            "the main menu is not painted with its play button at rest");
 
         // Hovering swells the play button past its resting edge.
         var outside = Box(-785, -10, -765, -10, 6);
