@@ -1,5 +1,7 @@
 using DuskHall.Engine.Core;
 using DuskHall.Game.Bundles;
+using DuskHall.Game.Host.Desktop;
+using DuskHall.Tools;
 
 namespace DuskHall.Benchmarks;
 
@@ -22,6 +24,7 @@ internal static class BundleBench
                 Bench.Run("bundle: load the sample file into a world", "once, before the splash", () =>
                 {
                     using var world = new World(seed: 1);
+                    DesktopBundles.InstallReader(world);
                     var load = BundleCache.Of(world).LoadFromCacheOrFile(file, 1);
                     if (load.Error is { } e) throw new InvalidOperationException(e);
                 }, warmup: 5, iterations: 40),
@@ -29,6 +32,7 @@ internal static class BundleBench
 
             // What a loaded bundle keeps for the rest of the run.
             using var kept = new World(seed: 1);
+            DesktopBundles.InstallReader(kept);
             long before = GC.GetTotalMemory(forceFullCollection: true);
             var bundle = BundleCache.Of(kept).LoadFromCacheOrFile(file, 1).Bundle!;
             long after = GC.GetTotalMemory(forceFullCollection: true);

@@ -12,7 +12,7 @@ namespace DuskHall.Benchmarks;
 /// <summary>
 /// A headless main-menu frame (steps, layout, draw list) with the host's native ads up: the
 /// three-picture card and the mini icon, their pictures fetched from the desktop host's
-/// loopback server through the game's downloader; and the same menu before the ads came.
+/// loopback server through the desktop downloader; and the same menu before the ads came.
 /// </summary>
 internal static class NativeAdBench
 {
@@ -20,6 +20,8 @@ internal static class NativeAdBench
     {
         using var server = AdPictureServer.TryStart(AdPictures.Names, AdPictures.Png, new Log())!;
         using var menu = new MenuWorld();
+        using var downloader = new NativeAdDownloader();
+        menu.World.SetService<INativeAdPictures>(downloader);
         yield return Bench.Run("main menu: one frame, no ad + draw list", "", menu.Step, warmup: 1000, iterations: 4000);
 
         var ads = new DesktopNativeAds(menu.World, server.BaseUrl, enabled: true, testMode: false, (_, _) => { });

@@ -6,7 +6,7 @@ namespace DuskHall.Benchmarks;
 
 /// <summary>
 /// Start-up in a real window (run it under a virtual X server): the game started with
-/// "--frames 1" (it opens, draws its first splash frame and quits) against a bare raylib window
+/// "--frames 2" (it opens, passes the privacy scene in its first frame, draws its first splash frame and quits) against a bare raylib window
 /// with the same audio device that draws one empty frame and quits, both as new processes,
 /// interleaved. Prints each run's wall time from start to exit, the medians, the game's first
 /// frame beyond the bare window, and the ratio. The game is the DuskHall.dll beside this program,
@@ -31,6 +31,8 @@ internal static class StartupBench
             return 1;
         }
 
+        // Frame 1 is the privacy scene passing on; frame 2 is the splash's first.
+        string[] upToTheSplash = ["--frames", "2"];
         string self = Path.Combine(AppContext.BaseDirectory, "DuskHall.Benchmarks.dll");
         // The game keeps everything it writes in a folder of its own here, never in the player's folders.
         var home = Directory.CreateTempSubdirectory("duskhall-startup-");
@@ -40,11 +42,11 @@ internal static class StartupBench
         try
         {
             // One unmeasured run of each warms the disk cache.
-            Time(game, ["--frames", "1", "--prefs", prefs], home.FullName);
+            Time(game, [.. upToTheSplash, "--prefs", prefs], home.FullName);
             Time(self, [BareArgument], home.FullName);
             for (int i = 0; i < runs; i++)
             {
-                gameTimes.Add(Time(game, ["--frames", "1", "--prefs", prefs], home.FullName));
+                gameTimes.Add(Time(game, [.. upToTheSplash, "--prefs", prefs], home.FullName));
                 bareTimes.Add(Time(self, [BareArgument], home.FullName));
             }
         }

@@ -10,6 +10,7 @@ using DuskHall.Game;
 using DuskHall.Game.UI;
 using DuskHall.Game.Content.Pictures;
 using DuskHall.Game.Host.Desktop;
+using DuskHall.Game.Host.NativeAds;
 using DuskHall.Game.Flow;
 using DuskHall.Game.Level.Sticks;
 using DuskHall.Game.Services.Profile;
@@ -35,9 +36,13 @@ internal static class DesktopGame
         world.Prefs = new PreferenceStore(prefsPath, world.Log.Warning, namedByUser: named);
         world.Log.Debug($"Preferences: {prefsPath}");
 
-        // The host's native ads fetch their pictures from its own loopback server, the game's real download path.
+        // The ad views fetch their pictures through the program's downloader; the host's native
+        // ads serve theirs from its own loopback server, so they take the real download path.
+        using var adDownloader = NativeAdDownloader.ForProgram();
+        world.SetService<INativeAdPictures>(adDownloader);
         using var adPictures = AdPictureServer.TryStart(AdPictures.Names, AdPictures.Png, world.Log);
         var bundles = DesktopBundles.Find(options.Bundles, world.Log);
+        DesktopBundles.InstallReader(world);
         var host = DesktopHost.Install(world, new DesktopHostOptions
         {
             AdPictureBase = adPictures?.BaseUrl,

@@ -4,6 +4,7 @@ using System.Text;
 using DuskHall.Engine.Diagnostics;
 using DuskHall.Engine.Resources;
 using DuskHall.Game.Content.Pictures;
+using DuskHall.Game.Host.Desktop;
 using DuskHall.Game.Host.NativeAds;
 
 namespace DuskHall.Desktop.Tests;

@@ -67,7 +67,11 @@ public sealed class TestWorld : IDisposable
         if (Options.HostChinese is { } chinese) World.SetService<IGameLanguage>(new FixedLanguage(chinese));
         if (Options.Host) host = ScriptedHost.Install(World);
         Options.BeforeSetup?.Invoke(this);
-        if (Options.Game) GameSetup.Install(World, Options.WithBundles);
+        if (Options.Game)
+        {
+            BundleFileReader.Install(World);
+            GameSetup.Install(World, Options.WithBundles);
+        }
         if (Options.Panels)
         {
             UiResources.Register(World);

@@ -1,4 +1,5 @@
 using DuskHall.Game.Bundles;
+using DuskHall.Tools;
 
 namespace DuskHall.Bundler;
 

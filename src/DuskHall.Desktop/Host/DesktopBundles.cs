@@ -1,4 +1,7 @@
+using DuskHall.Engine.Core;
 using DuskHall.Engine.Diagnostics;
+using DuskHall.Engine.Storage;
+using DuskHall.Game.Bundles;
 
 namespace DuskHall.Game.Host.Desktop;
 
@@ -9,6 +12,19 @@ namespace DuskHall.Game.Host.Desktop;
 /// </summary>
 public static class DesktopBundles
 {
+    /// <summary>
+    /// Lets the world's bundle cache read bundles from this computer: a path or a file URL,
+    /// regular files only, no more than the bundle cap.
+    /// </summary>
+    public static void InstallReader(World world) => BundleCache.Of(world).ReadLocation = Read;
+
+    /// <summary>The bytes of the bundle file at <paramref name="location"/>, or null and the reason.</summary>
+    public static (byte[]? Bytes, string? Problem) Read(string location)
+    {
+        var read = SafeFile.ReadLocation(location, BundleReader.MaxBundleBytes);
+        return (read.Bytes, read.Problem);
+    }
+
     /// <summary>The bundle folder.</summary>
     public static string Folder(Func<string, string?>? getEnv = null) => Path.Combine(UserFolders.DataHome(getEnv), "DuskHall", "bundles");
 

@@ -60,6 +60,23 @@ public static partial class SafeFile
     }
 
     /// <summary>
+    /// Reads a location on this computer, named by path or by a file URL, as <see cref="Read"/>
+    /// does; any other URL is refused. Never throws for what is on the disk.
+    /// </summary>
+    public static FileRead ReadLocation(string location, long maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(location);
+        var path = location;
+        if (location.Contains("://", StringComparison.Ordinal))
+        {
+            if (!Uri.TryCreate(location, UriKind.Absolute, out var uri) || !uri.IsFile)
+                return new FileRead(null, "only files on this computer are read (a path or a file: URL)");
+            path = uri.LocalPath;
+        }
+        return Read(path, maxBytes);
+    }
+
+    /// <summary>
     /// Reads the whole file at <paramref name="path"/> when it is a regular file of at most
     /// <paramref name="maxBytes"/> bytes. With <paramref name="within"/>, the file, once every
     /// link is followed, must lie inside that folder. Never throws for what is on the disk.

@@ -30,8 +30,12 @@ public sealed class BundleCache
     /// <summary>True when the cache takes loads; a test may hold it back.</summary>
     public bool IsReady { get; set; } = true;
 
-    /// <summary>Reads a bundle's bytes from its location; replaced by tests. Null bytes come with the reason.</summary>
-    public Func<string, (byte[]? Bytes, string? Problem)> ReadLocation { get; set; } = BundleFiles.Read;
+    /// <summary>
+    /// Reads a bundle's bytes from its location (at most <see cref="BundleReader.MaxBundleBytes"/>);
+    /// null bytes come with the reason. The program sets it (on the desktop, a safe read of a
+    /// file on this computer); until then every location is refused.
+    /// </summary>
+    public Func<string, (byte[]? Bytes, string? Problem)> ReadLocation { get; set; } = _ => (null, "no bundle reader is installed");
 
     /// <summary>The bundles loaded so far, in load order.</summary>
     public IReadOnlyList<ContentBundle> Bundles => order;

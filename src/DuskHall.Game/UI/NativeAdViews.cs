@@ -37,13 +37,12 @@ public static class NativeAdViews
 
     /// <summary>
     /// Puts the card, the icon view and the ad mask on a canvas kept across scenes, so the
-    /// receiver finds them in the menu and in the levels, and installs the picture downloader.
+    /// receiver finds them in the menu and in the levels. Their pictures come from the world's
+    /// <see cref="INativeAdPictures"/>, which the program installs.
     /// </summary>
     public static void Spawn(World world)
     {
         world.MakeCurrent();
-        if (world.GetService<NativeAdDownloader>() is null)
-            world.SetService(new NativeAdDownloader(contentFolder: Path.Combine(AppContext.BaseDirectory, "Content")));
         var canvas = Look.Canvas(CanvasName, SortOrder);
         world.KeepAcrossScenes(canvas.SceneObject);
         var card = BuildCard(canvas);

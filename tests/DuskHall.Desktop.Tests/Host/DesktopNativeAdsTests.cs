@@ -40,7 +40,7 @@ public sealed class DesktopNativeAdsTests
     {
         using var t = new HostTestWorld(chinese);
         var pictures = new FakePictures();
-        t.World.SetService(new NativeAdDownloader(pictures));
+        t.World.SetService<INativeAdPictures>(pictures);
         var canvas = UiFactory.Canvas("AdCanvas", new Vector2(1920, 1080));
         var card = NativeAdViews.BuildCard(canvas.Transform);
         var icon = NativeAdViews.BuildIcon(canvas.Transform);
@@ -121,7 +121,7 @@ public sealed class DesktopNativeAdsTests
         world.Scenes.Add(new SceneDefinition("MainScene", _ => { }));
         world.Scenes.LoadNow("MainScene");
         ClientIdeMessage.Spawn(world);
-        world.SetService(new NativeAdDownloader(new FakePictures()));
+        world.SetService<INativeAdPictures>(new FakePictures());
         var card = NativeAdViews.BuildCard(UiFactory.Canvas("AdCanvas", new Vector2(1920, 1080)).Transform);
         world.KeepAcrossScenes(card.Transform.Root.SceneObject);
         return (host, log, world, card);

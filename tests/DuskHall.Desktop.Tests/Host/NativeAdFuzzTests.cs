@@ -68,7 +68,7 @@ public sealed class NativeAdFuzzTests
     public void Random_and_mutated_native_ads_never_break_the_views_and_memory_stays_bounded()
     {
         using var t = new HostTestWorld();
-        t.World.SetService(new NativeAdDownloader(new FakePictures()));
+        t.World.SetService<INativeAdPictures>(new FakePictures());
         var canvas = UiFactory.Canvas("AdCanvas", new Vector2(1920, 1080));
         var card = NativeAdViews.BuildCard(canvas.Transform);
         var icon = NativeAdViews.BuildIcon(canvas.Transform);

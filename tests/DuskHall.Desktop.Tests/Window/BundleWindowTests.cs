@@ -1,5 +1,6 @@
 using DuskHall.Game.Bundles;
 using static DuskHall.Desktop.Tests.Window.DesignScreen;
+using DuskHall.Tools;
 
 namespace DuskHall.Desktop.Tests.Window;
 

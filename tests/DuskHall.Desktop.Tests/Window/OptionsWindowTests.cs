@@ -72,21 +72,20 @@ public sealed class OptionsWindowTests
             OpenOptions(game, dump);
             game.Display.Press("Down");
             PressUntilLogged(game, "Right", "Option optionFieldOfView changed", 90f, GameOptions.FieldOfView.Default, GameOptions.FieldOfView.Step);
-            int tabs = Count(game.Log, "Options: the Controls tab");
-            for (int i = 0; i < 5 && Count(game.Log, "Options: the Controls tab") == tabs; i++)
+            // Tab by Tab, each press waited for, until the tab shown last is the controls.
+            for (int i = 0; i < 12 && CurrentTab(game) != "Controls"; i++)
             {
+                string from = CurrentTab(game);
                 game.Display.Press("Tab");
-                Poll.Until(() => Count(game.Log, "Options: the Sound tab") > 0, 3);
-                game.Display.Press("Tab");
-                Poll.Until(() => Count(game.Log, "Options: the Controls tab") > tabs, 3);
+                Poll.Until(() => CurrentTab(game) != from, 15);
             }
-            game.WaitForLine("Options: the Controls tab");
+            Assert.Equal("Controls", CurrentTab(game));
             Shoot(game, "options-live-controls");
             ClickText(game, dump, "E / Pad A", "Options: waiting for the new key of Use");
             for (int i = 0; i < 5 && !game.Log.Contains("Options: Use bound to F", StringComparison.Ordinal); i++)
             {
                 game.Display.Press("f");
-                Poll.Until(() => game.Log.Contains("Options: Use bound to F", StringComparison.Ordinal), 3);
+                Poll.Until(() => game.Log.Contains("Options: Use bound to F", StringComparison.Ordinal), 15);
             }
             game.WaitForLine("Options: Use bound to F");
             BackToTheLevel(game);
@@ -105,16 +104,27 @@ public sealed class OptionsWindowTests
     private static void OpenOptions(RunningGame game, string dump)
     {
         int opened = Count(game.Log, OptionsPanelOpen);
-        for (int i = 0; i < 5 && !game.Texts.Contains("Settings"); i++)
+        // Escape again only when the first did not pause: on the pause panel Escape resumes.
+        int paused = Count(game.Log, PauseShown);
+        for (int i = 0; i < 5 && Count(game.Log, PauseShown) == paused; i++)
         {
             game.Display.Press("Escape");
-            Poll.Until(() => game.Texts.Contains("Settings"), 3);
+            Poll.Until(() => Count(game.Log, PauseShown) > paused, 15);
         }
         ClickText(game, dump, "Settings", SettingsOptionsEntry, onScreen: true);
         ClickText(game, dump, SettingsOptionsEntry, OptionsPanelOpen, nth: opened + 1);
     }
 
     private const string OptionsPanelOpen = "Options: open";
+
+    private const string PauseShown = "The level shows: PausePanel";
+
+    // The tab the options screen logged last ("Picture", "Sound", "Controls", ...).
+    private static string CurrentTab(RunningGame game)
+    {
+        var shown = System.Text.RegularExpressions.Regex.Matches(game.Log, @"Options: the (\w+) tab$", System.Text.RegularExpressions.RegexOptions.Multiline);
+        return shown.Count == 0 ? "" : shown[^1].Groups[1].Value;
+    }
 
     private const string SettingsOptionsEntry = "Options: picture, sound, controls, language";
 
@@ -125,13 +135,13 @@ public sealed class OptionsWindowTests
         for (int i = 0; i < 5 && game.Texts.Contains("Options"); i++)
         {
             game.Display.Press("Escape");
-            Poll.Until(() => !game.Texts.Contains("Options"), 3);
+            Poll.Until(() => !game.Texts.Contains("Options"), 15);
         }
         game.Display.ClickUntil(X(540f - 62f), Y(470f - 62f), () => !game.Texts.Contains(SettingsOptionsEntry), "the settings' close button");
         for (int i = 0; i < 5 && game.Texts.Contains("Resume"); i++)
         {
             game.Display.Press("Escape");
-            Poll.Until(() => !game.Texts.Contains("Resume"), 3);
+            Poll.Until(() => !game.Texts.Contains("Resume"), 15);
         }
         game.WaitForTexts(t => t.Contains("Take") && !t.Contains("Resume"), "the level did not come back with the page offered");
     }

@@ -62,6 +62,20 @@ internal static class FolderReferences
             .ThenBy(r => r.User, StringComparer.Ordinal).ThenBy(r => r.Used, StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>
+    /// Every type of other assemblies that each type of <paramref name="assembly"/> uses (nested
+    /// and compiler-made types on their own, generic types as their definitions), in a stable order.
+    /// </summary>
+    public static List<(Type User, Type Used)> Outside(Assembly assembly)
+    {
+        var found = new HashSet<(Type, Type)>();
+        foreach (var type in assembly.GetTypes())
+            foreach (var used in Used(type))
+                if (used.Assembly != assembly && !used.IsGenericParameter)
+                    found.Add((type, used.IsGenericType ? used.GetGenericTypeDefinition() : used));
+        return found.OrderBy(f => f.Item1.FullName, StringComparer.Ordinal).ThenBy(f => f.Item2.FullName, StringComparer.Ordinal).ToList();
+    }
+
     private static Type? Outermost(Type? type)
     {
         while (type is { IsNested: true }) type = type.DeclaringType;

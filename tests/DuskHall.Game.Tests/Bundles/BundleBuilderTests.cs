@@ -1,5 +1,6 @@
 using DuskHall.Game.Bundles;
 using DuskHall.Game.Level.Building;
+using DuskHall.Tools;
 
 namespace DuskHall.Game.Tests.Bundles;
 

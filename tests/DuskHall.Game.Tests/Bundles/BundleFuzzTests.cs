@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using DuskHall.Game.Bundles;
 using DuskHall.Game.Tests.Host;
+using DuskHall.Tools;
 
 namespace DuskHall.Game.Tests.Bundles;
 
@@ -15,6 +16,8 @@ public sealed class BundleFuzzTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("duskhall-fuzz-").FullName;
     private readonly HostTestWorld t = new();
+
+    public BundleFuzzTests() => BundleFileReader.Install(t.World);
 
     public void Dispose()
     {
@@ -74,18 +77,6 @@ public sealed class BundleFuzzTests : IDisposable
         Assert.Null(BundleReader.TryRead(bomb, "bomb.zip", out var error));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 4L * BundleReader.MaxEntryBytes);
         Assert.Equal($"entry 'a.png' (Pictures/A): it inflates to more than {BundleReader.MaxEntryBytes} bytes", error);
-    }
-
-    [Theory]
-    [InlineData("/dev/zero", "not a regular file")]
-    [InlineData("/tmp", "folder")]
-    [InlineData("/no/such/bundle.zip", "no such file")]
-    [InlineData("https://example.com/b.zip", "only files on this computer are read")]
-    public void A_location_that_is_not_a_bundle_file_is_refused_at_once(string location, string reason)
-    {
-        var load = BundleCache.Of(t.World).LoadFromCacheOrFile(location, 1);
-        Assert.Null(load.Bundle);
-        Assert.Contains(reason, load.Error!);
     }
 
     private static byte[] Flip(byte[] seed, Random random, int count)

@@ -11,6 +11,7 @@ using DuskHall.Game.Services.Profile;
 using DuskHall.Game.Tests.LevelPlay.Results;
 using DuskHall.Game.Tests.Menus;
 using DuskHall.Game.Tests.UI;
+using DuskHall.Tools;
 
 namespace DuskHall.Game.Tests.Bundles;
 

@@ -13,7 +13,7 @@ public sealed class NativeAdViewTests : IDisposable
 
     public NativeAdViewTests()
     {
-        t.World.SetService(new NativeAdDownloader(pictures));
+        t.World.SetService<INativeAdPictures>(pictures);
         var canvas = UiFactory.Canvas("AdCanvas", new Vector2(1024, 576));
         Card = NativeAdViews.BuildCard(canvas.Transform);
         Icon = NativeAdViews.BuildIcon(canvas.Transform);
@@ -135,11 +135,9 @@ public sealed class NativeAdViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ftp://ads.test/a.png", "scheme")]
-    [InlineData("file:///etc/passwd", "file URLs")]
-    [InlineData("http://ads.test/huge.png", "more than")]
     [InlineData("http://ads.test/broken.png", "")]
-    [InlineData("http://ads.test/missing.png", "HTTP 404")]
+    [InlineData("http://ads.test/missing.png", FakePictures.MissingReason)]
+    [InlineData("http://ads.test/throws.png", "the picture source failed")]
     public void A_bad_picture_leaves_the_image_empty_and_logs_why(string url, string reason)
     {
         t.Send("callNaviteData", Ad(3, $"\"{url}\""));

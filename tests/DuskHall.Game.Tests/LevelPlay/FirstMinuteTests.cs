@@ -147,6 +147,18 @@ public sealed class FirstMinuteTests : LevelTest
     }
 
     [Fact]
+    public void The_controls_card_goes_down_when_the_level_is_paused_under_it()
+    {
+        LoadLevel();
+        WakeUp();
+        var hint = Hud.controlsHint!;
+        Assert.True(hint.IsShown);
+        UIManager.Instance.ShowPanel<PausePanel>();
+        Step();
+        Assert.False(hint.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_catch_as_the_player_stands_up_puts_the_lost_panel_over_the_message_and_the_level_runs_under_it()
     {
         LoadLevel();

@@ -82,15 +82,19 @@ public static class NativeAdLayout
     {
         var log = world.Log;
         if (verbose) log.Debug("开始加载图片" + HostText.Clip(url, 200) + "请求中");
-        var downloader = world.GetService<NativeAdDownloader>();
-        if (downloader is null)
+        var source = INativeAdPictures.Of(world);
+        if (source is null)
         {
-            log.Error($"No picture downloader is installed; the ad picture {HostText.Clip(url, 200)} is not loaded");
+            log.Error($"No picture source is installed; the ad picture {HostText.Clip(url, 200)} is not loaded");
             yield break;
         }
-        var task = downloader.Fetch(url);
+        Task<(byte[]? Bytes, string Error)> task;
+        try { task = source.Fetch(url); }
+        catch (Exception e) { task = Task.FromException<(byte[]?, string)>(e); }
         yield return Wait.Until(() => task.IsCompleted);
-        var (bytes, error) = task.Result;
+        // A source that breaks its word and fails is a failed fetch like any other.
+        var (bytes, error) = task.IsCompletedSuccessfully ? task.Result
+            : (null, $"the picture source failed ({task.Exception?.GetBaseException().Message ?? "cancelled"})");
         if (verbose) log.Debug((bytes is not null ? "True" : "False") + "请求完毕");
         Picture? picture = null;
         if (bytes is not null)

@@ -66,6 +66,13 @@ public sealed class ControlsHint : Component
     protected override void Step()
     {
         if (left <= 0f) return;
+        // A stopped level (the pause, the window out of focus) has its own list of the controls
+        // in front: the card would only show through behind it.
+        if (World.Time.TimeScale == 0f)
+        {
+            Hide();
+            return;
+        }
         left -= World.Time.UnscaledDeltaTime;
         if (left <= 0f)
         {

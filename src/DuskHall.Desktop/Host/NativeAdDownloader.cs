@@ -1,10 +1,15 @@
-namespace DuskHall.Game.Host.NativeAds;
+using DuskHall.Engine.Storage;
+using DuskHall.Game.Host;
+using DuskHall.Game.Host.NativeAds;
+
+namespace DuskHall.Game.Host.Desktop;
 
 /// <summary>
 /// Fetches ad pictures off the frame: http and https only (and file URLs inside the game's own
-/// content folder), a size cap checked while reading, a time-out and few redirects.
+/// content folder, links followed only where they stay inside), a size cap checked while
+/// reading, a time-out and few redirects.
 /// </summary>
-public sealed class NativeAdDownloader : IDisposable
+public sealed class NativeAdDownloader : INativeAdPictures, IDisposable
 {
     /// <summary>Largest picture file accepted.</summary>
     public const int MaxBytes = 8 * 1024 * 1024;
@@ -23,7 +28,10 @@ public sealed class NativeAdDownloader : IDisposable
         this.contentFolder = contentFolder is null ? null : Path.GetFullPath(contentFolder);
     }
 
-    /// <summary>The bytes at the URL, or null with the reason; never throws.</summary>
+    /// <summary>The downloader the program installs: file URLs may name the content folder beside it.</summary>
+    public static NativeAdDownloader ForProgram() => new(contentFolder: Path.Combine(AppContext.BaseDirectory, "Content"));
+
+    /// <inheritdoc />
     public async Task<(byte[]? Bytes, string Error)> Fetch(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return (null, $"\"{HostText.Clip(url, 120)}\" is not an absolute URL");
@@ -45,16 +53,12 @@ public sealed class NativeAdDownloader : IDisposable
         }
     }
 
+    // Only regular files are read (a FIFO or a device would block or never end), off the frame.
     private async Task<(byte[]?, string)> ReadFile(Uri uri)
     {
         if (contentFolder is null) return (null, "file URLs are not allowed here");
-        var path = Path.GetFullPath(uri.LocalPath);
-        var root = contentFolder.EndsWith(Path.DirectorySeparatorChar) ? contentFolder : contentFolder + Path.DirectorySeparatorChar;
-        if (!path.StartsWith(root, StringComparison.Ordinal)) return (null, "the file is outside the game's content folder");
-        var info = new FileInfo(path);
-        if (!info.Exists || info.LinkTarget is not null) return (null, "the file does not exist or is a link");
-        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
-        return await ReadCapped(stream).ConfigureAwait(false);
+        var read = await Task.Run(() => SafeFile.Read(uri.LocalPath, MaxBytes, within: contentFolder)).ConfigureAwait(false);
+        return read.Ok ? (read.Bytes, "") : (null, $"the file cannot be read: {read.Problem}");
     }
 
     private static async Task<(byte[]?, string)> ReadCapped(Stream stream)

@@ -1,7 +1,8 @@
 using System.IO.Compression;
 using System.Text.Json;
+using DuskHall.Game.Bundles;
 
-namespace DuskHall.Game.Bundles;
+namespace DuskHall.Tools;
 
 /// <summary>
 /// Makes a content bundle from a folder laid out like the resource paths it fills:
