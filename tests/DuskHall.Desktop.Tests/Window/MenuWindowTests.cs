@@ -37,8 +37,15 @@ public sealed class MenuWindowTests
         // Hovering swells the play button past its resting edge.
         var outside = Box(-785, -10, -765, -10, 6);
         Assert.True(RedShare(menu, outside) < 0.1, "the play button already reaches past its edge");
-        x.MoveTo(X(-520), Y(-10));
-        game.ScreenshotWhen(Shot(3, "hover"), s => RedShare(s, outside) > 0.8, "the play button does not react to the pointer");
+        // The pointer comes in from off the button until the swell shows: an entry in the frame
+        // the button ends its pop-in is taken back by the pop-in's last step.
+        Assert.True(Poll.Until(() =>
+        {
+            x.MoveTo(X(0), Y(-10));
+            x.MoveTo(X(-520), Y(-10));
+            return Poll.Until(() => RedShare(x.Grab(), outside) > 0.8, 3);
+        }, Patience.Seconds), "the play button does not react to the pointer");
+        x.Screenshot(Shot(3, "hover"));
 
         // The coin offer, watched: the host grants at once (--host-video success).
         int panels = game.Count(Shown);
