@@ -158,6 +158,7 @@ public sealed class ShopPanel : HomeDialogPanel, ICoinDisplay, IItemStatesDispla
         WearForm?.SetActive(!roles);
         MarkTab(RoleBtn, roles);
         MarkTab(WearBtn, !roles);
+        World.Log.Debug(roles ? "Role and wear shop: roles shown" : "Role and wear shop: wears shown");
     }
 
     private static void MarkTab(Button? tab, bool current)

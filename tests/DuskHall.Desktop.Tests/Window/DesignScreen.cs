@@ -64,14 +64,18 @@ internal static class DesignScreen
     /// A test for <see cref="LiveGame.ScreenshotWhen"/> that holds once <paramref name="ready"/> does
     /// and the box has not changed since the picture before: fades, pop-ins and swells are over.
     /// </summary>
+    /// <remarks>The picture before is at least a quarter of a second older, so two readings of one frame never pass for a still screen.</remarks>
     public static Func<ImageResult, bool> Settled((int X0, int Y0, int X1, int Y1) box, Func<ImageResult, bool> ready)
     {
         byte[]? before = null;
+        var taken = System.Diagnostics.Stopwatch.StartNew();
         return shot =>
         {
+            if (before is not null && taken.Elapsed.TotalSeconds < 0.25) return false;
             var now = Cut(shot, box);
             bool still = before is not null && now.AsSpan().SequenceEqual(before);
             before = now;
+            taken.Restart();
             return still && ready(shot);
         };
     }

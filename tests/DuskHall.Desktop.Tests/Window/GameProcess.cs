@@ -27,7 +27,7 @@ internal sealed class RunningGame(Process process, VirtualDisplay display, strin
     public string Log => GameProcess.ReadShared(logPath);
 
     /// <summary>Waits until the log has a line containing <paramref name="text"/>; fails when it does not come.</summary>
-    public void WaitForLine(string text, double seconds = 90) =>
+    public void WaitForLine(string text, double seconds = Patience.Seconds) =>
         Assert.True(Poll.Until(() => Log.Contains(text, StringComparison.Ordinal) || Process.HasExited, seconds) && !Process.HasExited,
             $"'{text}' did not come within {seconds} s; log:\n{Log}");
 
@@ -35,7 +35,7 @@ internal sealed class RunningGame(Process process, VirtualDisplay display, strin
     public List<string> Texts => dumpPath is null ? [] : GameProcess.Texts(dumpPath);
 
     /// <summary>Waits until the texts on screen pass <paramref name="check"/>.</summary>
-    public void WaitForTexts(Func<List<string>, bool> check, string what, double seconds = 90) =>
+    public void WaitForTexts(Func<List<string>, bool> check, string what, double seconds = Patience.Seconds) =>
         Assert.True(Poll.Until(() => check(Texts), seconds), $"{what}; texts: {string.Join(" | ", Texts)}; log:\n{Log}");
 }
 
@@ -75,10 +75,14 @@ internal static class GameProcess
     /// The arguments with a preference file of the brightness curve at 1, so a test judges the
     /// 3D look as the shader lights it, before the player's brightness lifts the dark.
     /// </summary>
-    public static string[] AtPlainBrightness(string name, params string[] args)
+    public static string[] AtPlainBrightness(string name, params string[] args) =>
+        WithPreferences(name, """{"optionBrightness": {"f": 1}}""", args);
+
+    /// <summary>The arguments with a fresh preference file of the given values (the store's JSON "values" object).</summary>
+    public static string[] WithPreferences(string name, string values, params string[] args)
     {
         var prefs = Path.Combine(ArtifactsFolder, name + "-prefs.json");
-        File.WriteAllText(prefs, """{"version": 1, "values": {"optionBrightness": {"f": 1}}}""");
+        File.WriteAllText(prefs, $$"""{"version": 1, "values": {{values}}}""");
         return [.. args, "--prefs", prefs];
     }
 
@@ -143,10 +147,10 @@ internal static class GameProcess
                 whileRunning(new RunningGame(process, display, Path.Combine(home, "state", "DuskHall", "duskhall.log"), dumpAt >= 0 ? args[dumpAt + 1] : null));
                 if (!process.HasExited) kill(process.Id, SigTerm);
             }
-            if (!process.WaitForExit(120_000))
+            if (!process.WaitForExit(TimeSpan.FromSeconds(Patience.Seconds)))
             {
                 process.Kill(entireProcessTree: true);
-                Assert.Fail($"the game did not quit within 120 s. Output:\n{stdout.Result}{stderr.Result}");
+                Assert.Fail($"the game did not quit within {Patience.Seconds} s. Output:\n{stdout.Result}{stderr.Result}");
             }
         }
         catch

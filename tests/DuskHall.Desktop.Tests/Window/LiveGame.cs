@@ -49,7 +49,7 @@ internal sealed class LiveGame : IDisposable
     }
 
     /// <summary>Waits until the program prints a line containing <paramref name="text"/> for the <paramref name="nth"/> time.</summary>
-    public void WaitFor(string text, int nth = 1, double seconds = 90)
+    public void WaitFor(string text, int nth = 1, double seconds = Patience.Seconds)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -73,7 +73,7 @@ internal sealed class LiveGame : IDisposable
     }
 
     /// <summary>Waits for the program to end by itself; returns its exit code.</summary>
-    public int WaitForExit(double seconds = 60)
+    public int WaitForExit(double seconds = Patience.Seconds)
     {
         if (!process.WaitForExit(TimeSpan.FromSeconds(seconds))) Assert.Fail($"the game did not end within {seconds} s. Output:\n{Output}");
         process.WaitForExit(); // the output's end
@@ -89,12 +89,17 @@ internal sealed class LiveGame : IDisposable
         return n;
     }
 
-    /// <summary>Takes screenshots until <paramref name="check"/> holds for one (the last is kept in the artifacts folder); fails after the timeout.</summary>
-    public ImageResult ScreenshotWhen(string name, Func<ImageResult, bool> check, string what, double seconds = 90)
+    /// <summary>
+    /// Reads the screen until <paramref name="check"/> holds for one reading (the last is kept in
+    /// the artifacts folder); fails after the timeout. Only the kept one is written out, so the
+    /// screen is read as often as the machine allows and a short-lived state is not missed.
+    /// </summary>
+    public ImageResult ScreenshotWhen(string name, Func<ImageResult, bool> check, string what, double seconds = Patience.Seconds)
     {
-        ImageResult shot = Display.Screenshot(name);
-        if (Poll.Until(() => check(shot = Display.Screenshot(name)), seconds)) return shot;
-        Assert.Fail($"{what} (screenshot {name}.png)");
+        ImageResult shot = Display.Grab();
+        bool seen = Poll.Until(() => check(shot = Display.Grab()), seconds, pause: 10);
+        Display.Save(name, shot);
+        if (!seen) Assert.Fail($"{what} (screenshot {name}.png)");
         return shot;
     }
 

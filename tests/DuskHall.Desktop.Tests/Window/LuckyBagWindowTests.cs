@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -10,8 +9,8 @@ namespace DuskHall.Desktop.Tests.Window;
 /// The host sends "Lucky bag rain" from its menu (F2, then 1) over the main menu; the test
 /// starts the rain and catches falling bags with real clicks until the game asks for the video,
 /// which the desktop host grants at once, collects the prize and sees the coins or stamina
-/// arrive. Where each bag is comes from the line the game writes as it lets the bag fall (from,
-/// to, how long), stamped with the time the line arrived.
+/// arrive. The line the game writes as it lets a bag fall (from, to, how long) says where the bag
+/// will pass; the test waits there and clicks when the screen shows the bag under the pointer.
 /// </summary>
 public sealed partial class LuckyBagWindowTests
 {
@@ -20,7 +19,7 @@ public sealed partial class LuckyBagWindowTests
     [InlineData("zh")]
     public void The_host_sends_the_rain_and_bags_are_caught_with_real_clicks(string lang)
     {
-        using var game = new LiveGame("--scene", "MainScene", "--lang", lang, "--size", $"{W}x{H}", "--host-video", "success");
+        using var game = new LiveGame("--scene", "MainScene", "--fixed-step", "--lang", lang, "--size", $"{W}x{H}", "--host-video", "success");
         string Shot(int step, string what) => $"luckybags-{lang}-{step}-{what}";
 
         game.WaitFor("Cell: CustomizeImg , parame: 3");
@@ -56,76 +55,88 @@ public sealed partial class LuckyBagWindowTests
     // The middle of the window, where the host menu and the rain's opening panel stand.
     private static readonly (int X0, int Y0, int X1, int Y1) Middle = (320, 100, 960, 620);
 
-    // Clicks the bag that is easiest to hit until the game asks for the video; returns the bags caught.
+    // Waits with the pointer on the path of a falling bag and clicks the moment a bag's red
+    // shows under it, until the game asks for the video; returns the bags caught. The game runs
+    // on its fixed step, so on a slow machine the bags fall more slowly too, and nothing is
+    // predicted from the wall clock: the screen says when a bag is there.
     private static int CatchUntilTheVideo(LiveGame game, int firstLine, Action firstCatchShot)
     {
-        var bags = new List<Bag>();
         int read = firstLine, caught = 0;
-        var limit = Stopwatch.StartNew();
+        var falls = new List<Fall>();
+        var backdrop = game.Display.Grab();
         while (game.Count("Cell: ADShowVideo , parame: Lucky bag rain") == 0)
         {
-            Assert.True(limit.Elapsed.TotalSeconds < 25 && game.Count("红包雨结束") == 0,
-                $"the rain ended with {caught} bags caught. Output:\n{game.Output}");
-            foreach (var (at, line) in game.LinesFrom(read))
+            Assert.True(game.Count(RainEnded) == 0, $"the rain ended with {caught} bags caught. Output:\n{game.Output}");
+            foreach (var (_, line) in game.LinesFrom(read))
             {
                 read++;
-                if (FallPattern().Match(line) is { Success: true } m) bags.Add(Bag.Parse(m, at));
+                if (FallPattern().Match(line) is { Success: true } m) falls.Add(Fall.Parse(m));
             }
 
-            // Aim at where the bag will be halfway through the press.
-            var aim = game.Now + TimeSpan.FromSeconds(Lead);
-            var target = bags.Where(b => !b.Tried && b.Duration >= 1.8 && IsClear(b.At(aim)))
-                .OrderByDescending(b => b.Duration).FirstOrDefault();
-            if (target is null)
+            // The newest slow bag whose path crosses a clear spot it has not reached yet.
+            var target = falls.Count == 0 ? null : falls[^1];
+            if (target is null || target.Tried || target.Duration < 1.8 || AimFor(target, backdrop) is not { } spot)
             {
-                Thread.Sleep(15);
+                Thread.Sleep(5);
                 continue;
             }
             target.Tried = true;
-            var point = target.At(aim);
-            int before = game.Count("福袋雨:");
-            QuickClick(game.Display, X(point.X), Y(point.Y));
-            var wait = Stopwatch.StartNew();
-            while (game.Count("福袋雨:") == before && wait.Elapsed.TotalSeconds < 0.4) Thread.Sleep(10);
-            if (game.Count("福袋雨:") > before && ++caught == 1) firstCatchShot();
+            game.Display.MoveTo(X(spot.X), Y(spot.Y));
+            var under = Around(spot);
+            // A bag shows under the pointer, or the bag is given up once a few more have started
+            // to fall: more time on the game's own clock than it needs to get there.
+            while (game.Count(RainEnded) == 0 && FallsSince(game, read) < GiveUpAfter)
+            {
+                if (RedShare(game.Display.Grab(under), (0, 0, 8, 8), rest: 90) > 0.3)
+                {
+                    int before = game.Count(FDYCatch);
+                    game.Display.TapButton();
+                    if (Poll.Until(() => game.Count(FDYCatch) > before, 2) && ++caught == 1) firstCatchShot();
+                    break;
+                }
+                Thread.Sleep(2);
+            }
         }
         return caught;
     }
 
-    // From the start of the click to the middle of its press.
-    private const double Lead = 0.075;
+    private const string RainEnded = "红包雨结束";
+    private const string FDYCatch = "福袋雨:";
 
-    // Away from the timer at the top, the hint at the bottom and the close button.
-    private static bool IsClear(Vector2 p) => p.X is > -820f and < 820f && p.Y is > -360f and < 300f;
+    // Bags that start to fall after the one aimed at before it is given up (0.4 s of game time apart).
+    private const int GiveUpAfter = 6;
 
-    // The pointer goes there and the button is held for 60 ms, all in one xdotool run so the timing holds.
-    private static void QuickClick(VirtualDisplay display, int x, int y) =>
-        display.Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "sleep", "0.04", "mousedown", "1", "sleep", "0.06", "mouseup", "1");
+    // How many bags started to fall after the lines read so far.
+    private static int FallsSince(LiveGame game, int read) =>
+        game.LinesFrom(read).Count(l => l.Line.Contains("福袋落下", StringComparison.Ordinal));
 
-    private sealed class Bag
+    // The 9×9 pixels around a design point.
+    private static (int X0, int Y0, int X1, int Y1) Around(Vector2 p) => (X(p.X) - 4, Y(p.Y) - 4, X(p.X) + 4, Y(p.Y) + 4);
+
+    // A point on the bag's path, high enough that the bag has not passed it yet, away from the
+    // timer, the hint and the close button, and not red before the rain (a bag is the only red there).
+    private static Vector2? AimFor(Fall fall, StbImageSharp.ImageResult backdrop)
+    {
+        foreach (float y in new[] { 250f, 150f, 50f })
+        {
+            float done = (fall.From.Y - y) / (fall.From.Y - fall.To.Y);
+            var p = Vector2.Lerp(fall.From, fall.To, done);
+            if (p.X is > -820f and < 820f && RedShare(backdrop, Around(p), rest: 90) < 0.05) return p;
+        }
+        return null;
+    }
+
+    private sealed class Fall
     {
         public required Vector2 From { get; init; }
         public required Vector2 To { get; init; }
         public required double Duration { get; init; }
-        public required TimeSpan Start { get; init; }
         public bool Tried { get; set; }
 
-        public Vector2 At(TimeSpan when)
-        {
-            float done = (float)Math.Clamp((when - Start).TotalSeconds / Duration, 0, 2);
-            return done > 0.92f ? new Vector2(float.NaN) : Vector2.Lerp(From, To, done);
-        }
-
-        public static Bag Parse(Match m, TimeSpan arrived)
+        public static Fall Parse(Match m)
         {
             float F(int g) => float.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-            return new Bag
-            {
-                From = new Vector2(F(1), F(2)),
-                To = new Vector2(F(3), F(4)),
-                Duration = F(5),
-                Start = arrived,
-            };
+            return new Fall { From = new Vector2(F(1), F(2)), To = new Vector2(F(3), F(4)), Duration = F(5) };
         }
     }
 

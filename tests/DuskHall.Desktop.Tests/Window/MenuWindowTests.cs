@@ -17,7 +17,11 @@ public sealed class MenuWindowTests
     [InlineData("zh")]
     public void The_menus_play_through_with_real_clicks(string lang)
     {
-        using var game = new LiveGame("--lang", lang, "--size", $"{W}x{H}", "--host-video", "success");
+        // On the fixed step at no more than 30 frames a second the splash and the loading bar take
+        // at least twice their time, and longer still on a busy machine, so their screenshots
+        // never race them.
+        using var game = new LiveGame(GameProcess.WithPreferences($"menus-{lang}", """{"optionFrameLimit": {"i": 30}}""",
+            "--fixed-step", "--lang", lang, "--size", $"{W}x{H}", "--host-video", "success"));
         var x = game.Display;
         string Shot(int step, string what) => $"menus-{lang}-{step}-{what}";
 
@@ -26,14 +30,22 @@ public sealed class MenuWindowTests
             "the splash is not painted with its bar filling");
 
         game.WaitFor("Cell: CustomizeImg , parame: 3");
-        var menu = game.ScreenshotWhen(Shot(2, "main"), s => Painted(s) && RedShare(s, Box(-740, -60, -560, 40)) > 0.7,
-            "the main menu is not painted with its play button");
+        // The buttons pop in: the pointer comes once the play button is at rest.
+        var menu = game.ScreenshotWhen(Shot(2, "main"), Settled(Box(-800, -80, -240, 60), s => Painted(s) && RedShare(s, Box(-740, -60, -560, 40)) > 0.7),
+            "the main menu is not painted with its play button at rest");
 
         // Hovering swells the play button past its resting edge.
         var outside = Box(-785, -10, -765, -10, 6);
         Assert.True(RedShare(menu, outside) < 0.1, "the play button already reaches past its edge");
-        x.MoveTo(X(-520), Y(-10));
-        game.ScreenshotWhen(Shot(3, "hover"), s => RedShare(s, outside) > 0.8, "the play button does not react to the pointer");
+        // The pointer comes in from off the button until the swell shows: an entry in the frame
+        // the button ends its pop-in is taken back by the pop-in's last step.
+        Assert.True(Poll.Until(() =>
+        {
+            x.MoveTo(X(0), Y(-10));
+            x.MoveTo(X(-520), Y(-10));
+            return Poll.Until(() => RedShare(x.Grab(), outside) > 0.8, 3);
+        }, Patience.Seconds), "the play button does not react to the pointer");
+        x.Screenshot(Shot(3, "hover"));
 
         // The coin offer, watched: the host grants at once (--host-video success).
         int panels = game.Count(Shown);

@@ -68,7 +68,7 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>The id of the game's window once it is mapped, with the focus given to it.</summary>
-    public string WaitForWindow(Process game, double seconds = 90)
+    public string WaitForWindow(Process game, double seconds = Patience.Seconds)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -130,7 +130,7 @@ internal sealed class VirtualDisplay : IDisposable
     /// holds: a walk that stops within one tap of its goal however slowly the machine runs,
     /// where a held key overshoots by as long as the test takes to notice.
     /// </summary>
-    public void TapUntil(string key, Func<bool> done, string what, double seconds = 60)
+    public void TapUntil(string key, Func<bool> done, string what, double seconds = Patience.Seconds)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)
@@ -145,7 +145,7 @@ internal sealed class VirtualDisplay : IDisposable
     /// Clicks at a point again and again until <paramref name="done"/> says it took effect (a button
     /// may pop in late on a slow machine), each press held longer than the one before.
     /// </summary>
-    public void ClickUntil(int x, int y, Func<bool> done, string what, double seconds = 90, bool quick = false)
+    public void ClickUntil(int x, int y, Func<bool> done, string what, double seconds = Patience.Seconds, bool quick = false)
     {
         var clock = Stopwatch.StartNew();
         for (int hold = 100; clock.Elapsed.TotalSeconds < seconds; hold = Math.Min(2 * hold, 1600))
@@ -158,9 +158,11 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Reads the screen and saves it as a PNG file in the test artifacts folder; returns the pixels.</summary>
-    public ImageResult Screenshot(string name)
+    public ImageResult Screenshot(string name) => Save(name, Grab());
+
+    /// <summary>Saves a reading of the screen as a PNG file in the test artifacts folder; returns it.</summary>
+    public ImageResult Save(string name, ImageResult shot)
     {
-        var shot = Grab();
         File.WriteAllBytes(Path.Combine(GameProcess.ArtifactsFolder, name + ".png"), Png.Encode(shot.Width, shot.Height, shot.Data));
         return shot;
     }
@@ -188,19 +190,47 @@ internal sealed class VirtualDisplay : IDisposable
     [DllImport(X11)] private static extern int XDisplayWidth(IntPtr display, int screen);
     [DllImport(X11)] private static extern int XDisplayHeight(IntPtr display, int screen);
     [DllImport(X11)] private static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planes, int format);
+    [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int DestroyImage(IntPtr image);
-
-    /// <summary>Reads the root window into RGBA pixels.</summary>
-    public ImageResult Grab()
+    /// <summary>
+    /// The left button pressed and let go where the pointer is, sent through the X server as
+    /// xdotool sends it but without starting a process: for a click that must land within a few
+    /// milliseconds of the test deciding on it, whatever the machine's load.
+    /// </summary>
+    public void TapButton()
     {
         var display = XOpenDisplay(Name);
         Assert.True(display != IntPtr.Zero, $"the X display {Name} cannot be opened");
         try
         {
-            int width = XDisplayWidth(display, 0), height = XDisplayHeight(display, 0);
-            var image = XGetImage(display, XDefaultRootWindow(display), 0, 0, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
+            XTestFakeButtonEvent(display, 1, true, 0);
+            XTestFakeButtonEvent(display, 1, false, 0);
+            XFlush(display);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int DestroyImage(IntPtr image);
+
+    /// <summary>Reads the root window into RGBA pixels.</summary>
+    public ImageResult Grab() => Grab(null);
+
+    /// <summary>Reads a box of the screen (pixels, inclusive edges) into RGBA pixels: quick enough to poll.</summary>
+    public ImageResult Grab((int X0, int Y0, int X1, int Y1)? box)
+    {
+        var display = XOpenDisplay(Name);
+        Assert.True(display != IntPtr.Zero, $"the X display {Name} cannot be opened");
+        try
+        {
+            var (left, top, width, height) = box is { } b
+                ? (b.X0, b.Y0, b.X1 - b.X0 + 1, b.Y1 - b.Y0 + 1)
+                : (0, 0, XDisplayWidth(display, 0), XDisplayHeight(display, 0));
+            var image = XGetImage(display, XDefaultRootWindow(display), left, top, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
             Assert.True(image != IntPtr.Zero, "the screen cannot be read");
             // XImage (64-bit): data at 16, bytes_per_line at 44, bits_per_pixel at 48, the destroy function at 96.
             var data = Marshal.ReadIntPtr(image, 16);
@@ -234,15 +264,25 @@ internal sealed class VirtualDisplay : IDisposable
 /// <summary>Waiting on a condition with a generous timeout, never on a count of frames or a fixed pause.</summary>
 internal static class Poll
 {
-    public static bool Until(Func<bool> done, double seconds)
+    public static bool Until(Func<bool> done, double seconds, int pause = 25)
     {
         var clock = Stopwatch.StartNew();
         do
         {
             if (done()) return true;
-            Thread.Sleep(25);
+            Thread.Sleep(pause);
         }
         while (clock.Elapsed.TotalSeconds < seconds);
         return done();
     }
+}
+
+/// <summary>
+/// How long a window test waits for a state before it calls it missing: generous, because a
+/// level build on a machine with every core busy takes minutes, and a test that passes only
+/// waits as long as the state takes.
+/// </summary>
+internal static class Patience
+{
+    public const double Seconds = 300;
 }
