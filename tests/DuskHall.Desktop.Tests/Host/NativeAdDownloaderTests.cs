@@ -9,13 +9,7 @@ public sealed class NativeAdDownloaderTests
     [Fact]
     public async Task Pictures_come_over_a_loopback_server_and_redirect_loops_are_cut()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        using var server = new HttpListener();
-        server.Prefixes.Add($"http://127.0.0.1:{port}/");
-        server.Start();
+        using var server = ListenOnAFreePort(out int port);
         var png = TestPng.Make(5, 4);
         var serving = Task.Run(async () =>
         {
@@ -43,6 +37,30 @@ public sealed class NativeAdDownloaderTests
         Assert.Null(bytes);
         Assert.NotEqual("", error);
         server.Stop();
+    }
+
+    // A free port is found by opening one and closing it again; another process may take it in
+    // between (suites run side by side), so a taken port is tried again with a new one.
+    private static HttpListener ListenOnAFreePort(out int port)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            var server = new HttpListener();
+            server.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                server.Start();
+                return server;
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                server.Close();
+            }
+        }
     }
 
     // Answers in memory: "missing" is a 404, "huge" says it is too long, "endless" never ends
