@@ -46,9 +46,9 @@ public sealed class HostMenuWindowTests
         game.ScreenshotWhen($"host-menu-{lang}-4-privacy-dialog", s => RedShare(s, Box(40, -300, 420, -230)) > 0.6, "the dialog's agree button is not there");
 
         x.ClickUntil(X(-230), Y(-110), () => game.Count("Desktop host: answer callYSVal") > 0, "the dialog's policy link");
-        var details = game.ScreenshotWhen($"host-menu-{lang}-5-privacy-details", s => RedShare(s, Box(40, -300, 420, -230)) < 0.3, "the policy text did not open");
-        Thread.Sleep(500); // the page settles before it is compared with its scrolled self
-        details = x.Screenshot($"host-menu-{lang}-5-privacy-details");
+        game.ScreenshotWhen($"host-menu-{lang}-5-privacy-details", s => RedShare(s, Box(40, -300, 420, -230)) < 0.3, "the policy text did not open");
+        // The page settles before it is compared with its scrolled self.
+        var details = game.ScreenshotWhen($"host-menu-{lang}-5-privacy-details", Still(), "the policy text did not settle");
         x.MoveTo(X(0), Y(0));
         x.Wheel(8);
         // The English text is longer than the view; the Chinese one fits and stays put.
